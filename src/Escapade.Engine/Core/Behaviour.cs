@@ -1,0 +1,80 @@
+using System.Collections;
+using Escapade.Engine.Routines;
+
+namespace Escapade.Engine.Core;
+
+/// <summary>
+/// A component with lifecycle callbacks. Order for one behaviour:
+/// <c>OnCreate</c> (once, when its object is first live) → <c>OnEnable</c> (each time it becomes
+/// enabled and live) → <c>OnStart</c> (once, at the start of the next frame's update, before the
+/// first <c>OnPhysicsStep</c>/<c>OnUpdate</c>) → per frame <c>OnPhysicsStep</c>, <c>OnUpdate</c>,
+/// <c>OnLateUpdate</c> → <c>OnDisable</c> → <c>OnDestroy</c> (once). Every callback runs on the
+/// main thread inside the frame loop; one that throws is logged with its object's path and the
+/// frame goes on.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool _enabled = true;
+
+    public LifecycleStage Stage { get; internal set; } = LifecycleStage.Attached;
+
+    /// <summary>True while <c>OnEnable</c> has run more recently than <c>OnDisable</c>.</summary>
+    public bool IsEnabledNow { get; internal set; }
+
+    /// <summary>The behaviour's own switch; it runs only when also live in the hierarchy.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (SceneObject is not null) World.Lifecycle.RefreshEnabled(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => IsEnabledNow;
+
+    /// <summary>Position in the world's enabled list, or -1; kept by the lifecycle.</summary>
+    internal int EnabledIndex = -1;
+    internal bool StartQueued;
+
+    /// <summary>Ran once, when the object is first live. Fields from templates are already set.</summary>
+    protected internal virtual void OnCreate() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void OnStart() { }
+    protected internal virtual void OnUpdate() { }
+    /// <summary>Each fixed physics step, before the simulation advances.</summary>
+    protected internal virtual void OnPhysicsStep() { }
+    protected internal virtual void OnLateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    /// <summary>The window gained (true) or lost (false) focus.</summary>
+    protected internal virtual void OnFocusChanged(bool focused) { }
+
+    // ---- routines ----
+
+    /// <summary>
+    /// Runs an iterator across frames. Yield <c>null</c> for the next frame, or a wait from
+    /// <see cref="Wait"/>. The routine stops when this behaviour is disabled or destroyed.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator routine)
+    {
+        if (!IsEnabledNow)
+            throw new InvalidOperationException($"{GetType().Name} on '{SceneObject.Path}' cannot start a routine while disabled.");
+        return World.Routines.Start(this, routine);
+    }
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines() => World.Routines.StopAll(this);
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of game time.</summary>
+    public Routine InvokeAfter(float seconds, Action action) => StartRoutine(Delayed(seconds, action));
+
+    private static IEnumerator Delayed(float seconds, Action action)
+    {
+        yield return Wait.Seconds(seconds);
+        action();
+    }
+}

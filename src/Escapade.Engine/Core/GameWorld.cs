@@ -1,0 +1,95 @@
+using Escapade.Engine.Input;
+using Escapade.Engine.Logging;
+using Escapade.Engine.Routines;
+using Escapade.Engine.Timing;
+
+namespace Escapade.Engine.Core;
+
+/// <summary>
+/// One running game: its objects, clock, routines, input, log, scenes, shared assets and engine
+/// systems. Hosts call <see cref="RunFrame"/> once per frame. Everything here runs on the thread
+/// that calls <see cref="RunFrame"/>.
+/// </summary>
+public sealed partial class GameWorld : IDisposable
+{
+    private readonly List<IFrameSystem> _systems = new();
+
+    public GameWorld(int seed = 0, Log? log = null)
+    {
+        Seed = seed;
+        Random = new Random(seed);
+        Log = log ?? new Log();
+        Log.Clock = () => Time.RealTime;
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneManager(this);
+        Assets = new SharedAssets(this);
+    }
+
+    public int Seed { get; }
+
+    /// <summary>The world's only random source for game logic (seeded, so runs repeat).</summary>
+    public Random Random { get; }
+
+    public GameClock Time { get; } = new();
+    public Log Log { get; }
+    public InputState Input { get; } = new();
+    public SceneManager Scenes { get; }
+    public SharedAssets Assets { get; }
+    public RoutineScheduler Routines { get; }
+    internal Lifecycle Lifecycle { get; }
+
+    public PhysicsStepMode PhysicsStepMode { get; set; } = PhysicsStepMode.Fixed;
+
+    /// <summary>Folder the preference store, log and analytics live in; null keeps nothing on disk.</summary>
+    public string? DataFolder { get; set; }
+
+    /// <summary>Whether the window has focus (hosts report changes through <see cref="SetFocus"/>).</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Set by a behaviour or the host to end the run after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
+    public IReadOnlyList<IFrameSystem> Systems => _systems;
+
+    public T AddSystem<T>(T system) where T : IFrameSystem
+    {
+        _systems.Add(system);
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : class
+    {
+        foreach (var s in _systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>The window gained or lost focus: tells every enabled behaviour at once.</summary>
+    public void SetFocus(bool focused)
+    {
+        if (HasFocus == focused) return;
+        HasFocus = focused;
+        Input.SetFocus(focused);
+        Lifecycle.Broadcast(focused ? static b => b.OnFocusChanged(true) : static b => b.OnFocusChanged(false), "OnFocusChanged");
+    }
+
+    /// <summary>Runs a callback of a behaviour; an exception is logged with the object's path.</summary>
+    internal void Invoke(Behaviour b, Action<Behaviour> callback, string name)
+    {
+        try { callback(b); }
+        catch (Exception e) { Log.Error($"{b.GetType().Name}.{name} on '{b.SceneObject.Path}' threw: {e}"); }
+    }
+
+    public void Dispose()
+    {
+        foreach (var root in _roots.ToArray()) DestroyNow(root);
+        _roots.Clear();
+        foreach (var s in _systems)
+            if (s is IDisposable d) d.Dispose();
+        _systems.Clear();
+        Assets.Clear();
+    }
+}

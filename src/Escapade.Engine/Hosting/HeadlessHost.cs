@@ -1,0 +1,55 @@
+using Escapade.Engine.Core;
+using Escapade.Engine.Input;
+
+namespace Escapade.Engine.Hosting;
+
+/// <summary>
+/// Runs a world without a window at a fixed simulated frame time (1/60 s by default). Real time
+/// is simulated too, so the same inputs and seed give the same run every time.
+/// </summary>
+public sealed class HeadlessHost
+{
+    private double _simulatedRealTime;
+
+    public HeadlessHost(GameWorld world, IInputSource? input = null, float frameTime = 1f / 60f)
+    {
+        if (!(frameTime > 0)) throw new ArgumentOutOfRangeException(nameof(frameTime), frameTime, "Frame time must be positive.");
+        World = world;
+        Input = input;
+        FrameTime = frameTime;
+        world.Time.RealClock = () => _simulatedRealTime;
+    }
+
+    public GameWorld World { get; }
+    public IInputSource? Input { get; set; }
+    public float FrameTime { get; }
+
+    /// <summary>Runs one frame: poll input, then the world's frame.</summary>
+    public void Step()
+    {
+        Input?.Poll(World.Input, World.Time);
+        _simulatedRealTime += FrameTime;
+        World.RunFrame(FrameTime);
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames, or fewer if the world asks to quit.</summary>
+    public void RunFrames(int frames)
+    {
+        for (int i = 0; i < frames && !World.QuitRequested; i++) Step();
+    }
+
+    public void RunSeconds(double seconds) => RunFrames((int)Math.Ceiling(seconds / FrameTime - 1e-9));
+
+    /// <summary>Steps until <paramref name="condition"/> holds; false if it did not within <paramref name="maxSeconds"/>.</summary>
+    public bool RunUntil(Func<bool> condition, double maxSeconds)
+    {
+        int frames = (int)Math.Ceiling(maxSeconds / FrameTime);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            if (World.QuitRequested) return false;
+            Step();
+        }
+        return condition();
+    }
+}

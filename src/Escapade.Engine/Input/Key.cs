@@ -1,0 +1,21 @@
+namespace Escapade.Engine.Input;
+
+/// <summary>
+/// Every key and button the game reads. Names are those used in scripted input files
+/// ("W", "Space", "Escape", "GamepadSouth"...).
+/// </summary>
+public enum Key
+{
+    None,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
+    Space, Enter, Escape, Tab, Backspace, Delete,
+    LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+    Up, Down, Left, Right,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Minus, Equal, Comma, Period,
+    MouseLeft, MouseRight, MouseMiddle,
+    GamepadSouth, GamepadEast, GamepadWest, GamepadNorth,
+    GamepadStart, GamepadSelect, GamepadLeftShoulder, GamepadRightShoulder,
+    GamepadDpadUp, GamepadDpadDown, GamepadDpadLeft, GamepadDpadRight,
+}

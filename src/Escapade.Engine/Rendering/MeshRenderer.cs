@@ -1,0 +1,40 @@
+using System.Numerics;
+using Escapade.Engine.Core;
+
+namespace Escapade.Engine.Rendering;
+
+/// <summary>
+/// Draws a primitive mesh with a material at its object's transform (scaled by <see cref="Size"/>,
+/// shifted by <see cref="Offset"/>). Static renderers never move after placement, so the desktop
+/// renderer may merge them into one mesh per material.
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    public Primitive Mesh { get; set; } = Primitive.Cube;
+    public Material Material { get; set; } = new();
+    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Offset { get; set; }
+    public bool Visible { get; set; } = true;
+
+    /// <summary>Never moves once placed (level geometry): eligible for merging.</summary>
+    public bool Static { get; set; }
+
+    /// <summary>Throws a soft round shadow on the ground below.</summary>
+    public bool CastsShadow { get; set; } = true;
+
+    /// <summary>Set by the renderer when it merged this mesh; changes then need <see cref="MarkChanged"/>.</summary>
+    public bool IsMerged { get; internal set; }
+
+    /// <summary>Bumped when a merged renderer must be rebuilt (colour or visibility changed).</summary>
+    public int ChangeVersion { get; private set; }
+
+    public void MarkChanged() => ChangeVersion++;
+
+    /// <summary>Drawn this frame: visible, on a live object.</summary>
+    public bool IsDrawn => Visible && SceneObject.ActiveInHierarchy && !IsDestroyed;
+
+    /// <summary>The mesh's model matrix (unit primitive → world).</summary>
+    public Matrix4x4 ModelMatrix => Matrix4x4.CreateScale(Size) * Matrix4x4.CreateTranslation(Offset) * Transform.LocalToWorld;
+
+    public void SetMergedFlag(bool merged) => IsMerged = merged;
+}
