@@ -13,6 +13,7 @@ public sealed partial class GameWorld
     /// </summary>
     public void RunFrame(float realDelta)
     {
+        _current = this;
         Time.BeginFrame(realDelta);
 
         foreach (var s in _systems) s.EarlyUpdate();

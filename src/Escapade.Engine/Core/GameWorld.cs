@@ -14,8 +14,20 @@ public sealed partial class GameWorld : IDisposable
 {
     private readonly List<IFrameSystem> _systems = new();
 
+    [ThreadStatic] private static GameWorld? _current;
+
+    /// <summary>
+    /// The world running on this thread: the last one created or stepped here. Game code that the
+    /// platform reached through statics ("load the toast template", "create the analytics object")
+    /// uses it; everything else should use <see cref="Component.World"/>.
+    /// </summary>
+    public static GameWorld Current => _current ?? throw new InvalidOperationException("No game world is running on this thread.");
+
+    public static GameWorld? CurrentOrNull => _current;
+
     public GameWorld(int seed = 0, Log? log = null)
     {
+        _current = this;
         Seed = seed;
         Random = new Random(seed);
         Log = log ?? new Log();
@@ -85,6 +97,7 @@ public sealed partial class GameWorld : IDisposable
 
     public void Dispose()
     {
+        if (ReferenceEquals(_current, this)) _current = null;
         foreach (var root in _roots.ToArray()) DestroyNow(root);
         _roots.Clear();
         foreach (var s in _systems)
