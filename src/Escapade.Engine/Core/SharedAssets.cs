@@ -29,6 +29,7 @@ public sealed class SharedAssets
             ?? throw new InvalidOperationException($"Cannot create shared asset '{name}' of type {type.Name}.");
         if (asset is ISharedAsset named) named.AssetName = name;
         _assets[(type, name)] = asset;
+        if (asset is ISharedAssetEnable enable) enable.OnEnable();
         return asset;
     }
 
@@ -38,6 +39,7 @@ public sealed class SharedAssets
         if (!_assets.TryAdd((typeof(T), name), asset))
             throw new InvalidOperationException($"A shared {typeof(T).Name} named '{name}' already exists.");
         if (asset is ISharedAsset named) named.AssetName = name;
+        if (asset is ISharedAssetEnable enable) enable.OnEnable();
     }
 
     public bool TryGet<T>(string name, out T asset) where T : class
@@ -60,4 +62,14 @@ public sealed class SharedAssets
 public interface ISharedAsset
 {
     string AssetName { get; set; }
+}
+
+/// <summary>
+/// An asset that prepares itself once it is configured. <see cref="OnEnable"/> runs once, right
+/// after the asset is created and its fields loaded (or registered with <c>Add</c>), before
+/// anyone else receives it. Shared variables reset or reload their value here.
+/// </summary>
+public interface ISharedAssetEnable
+{
+    void OnEnable();
 }

@@ -1,0 +1,71 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Escapade.Engine.Core;
+
+namespace Escapade.Game.Core;
+
+/// <summary>
+/// Configuration records read from <c>Content/Config/NAME.json</c> beside the executable and
+/// shared through the world's assets under NAME. Unknown fields are rejected so a typo in a
+/// file is reported instead of silently ignored.
+/// </summary>
+public static class ConfigAssets
+{
+    public static readonly JsonSerializerOptions Options = new()
+    {
+        IncludeFields = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    };
+
+    /// <summary>The content folder; the game copies <c>Content/**/*.json</c> next to the executable.</summary>
+    public static string ContentRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "Content");
+
+    public static string PathOf(string name) => Path.Combine(ContentRoot, "Config", name + ".json");
+
+    /// <summary>
+    /// The shared record NAME, read from its file on first use. A missing or broken file is
+    /// logged with its path and the record starts from the defaults its class sets.
+    /// </summary>
+    public static T Get<T>(GameWorld world, string name) where T : class, new()
+    {
+        if (world.Assets.TryGet<T>(name, out var existing)) return existing;
+        T asset;
+        try
+        {
+            asset = Read<T>(PathOf(name));
+        }
+        catch (ConfigException e)
+        {
+            world.Log.Error(e.Message + " Using the built-in defaults.");
+            asset = new T();
+        }
+        world.Assets.Add(name, asset);
+        return asset;
+    }
+
+    public static T Read<T>(string path)
+    {
+        if (!File.Exists(path)) throw new ConfigException($"Configuration file {path} is missing.");
+        return Parse<T>(File.ReadAllText(path), path);
+    }
+
+    /// <summary>Parses <paramref name="json"/>; errors name <paramref name="file"/>, the JSON path and the line.</summary>
+    public static T Parse<T>(string json, string file)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<T>(json, Options)
+                ?? throw new ConfigException($"{file}: the file holds null instead of a {typeof(T).Name}.");
+        }
+        catch (JsonException e)
+        {
+            var line = e.LineNumber is { } n ? $" line {n + 1}," : "";
+            throw new ConfigException($"{file}:{line} at {e.Path ?? "$"}: {e.Message}");
+        }
+    }
+}
+
+/// <summary>A configuration file that cannot be used; the message names the file and the place.</summary>
+public sealed class ConfigException(string message) : Exception(message);

@@ -1,0 +1,45 @@
+using BaseArchitecture.Variables;
+using Escapade.Engine.Core;
+using Escapade.Engine.Logging;
+using Escapade.Engine.Storage;
+
+namespace Escapade.Game.Core;
+
+/// <summary>
+/// The run's preference store, shared by <see cref="UserPrefs"/> and the persisted variables,
+/// and the calendar source for stored timestamps. Open it once at setup, after the data folder is
+/// known; a world without a data folder keeps preferences in memory only.
+/// </summary>
+public static class GameStorage
+{
+    private static PreferenceStore? _store;
+    private static GameWorld? _world;
+
+    public static PreferenceStore Store =>
+        _store ?? throw new InvalidOperationException("No preference store is open: call GameStorage.Open(world) at setup.");
+
+    /// <summary>Where storage problems (corrupted entries) are reported.</summary>
+    public static Log Log { get; private set; } = new();
+
+    public static IDateTimeSource Dates { get; private set; } = SystemDateTimeSource.Instance;
+
+    public static bool IsOpenFor(GameWorld world) => _store is not null && ReferenceEquals(_world, world);
+
+    /// <summary>Opens <c>prefs.json</c> in <see cref="GameWorld.DataFolder"/> (memory when none) for this run.</summary>
+    public static PreferenceStore Open(GameWorld world, IDateTimeSource? dates = null)
+    {
+        var store = world.DataFolder is { } folder ? new PreferenceStore(folder, world.Log) : new PreferenceStore(world.Log);
+        Use(world, store, dates);
+        return store;
+    }
+
+    /// <summary>Uses a store made elsewhere (tests hand in a memory or temp-folder store and a fixed calendar).</summary>
+    public static void Use(GameWorld world, PreferenceStore store, IDateTimeSource? dates = null)
+    {
+        _world = world;
+        _store = store;
+        Log = world.Log;
+        Dates = dates ?? SystemDateTimeSource.Instance;
+        DBManager.Attach(store, world.Log);
+    }
+}

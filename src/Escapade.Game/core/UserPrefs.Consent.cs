@@ -1,0 +1,28 @@
+namespace Escapade.Game.Core;
+
+public sealed partial class UserPrefs
+{
+    /// <summary>Consent usable for personalised services, derived by <see cref="SetGDPRConsent"/>.</summary>
+    public static bool GDPRConsentStatus { get; set; }
+
+    /// <summary>Last status from the consent service: 0 not yet determined, 1 not required, 2 required, 3 obtained.</summary>
+    public static int GDPRConsentValue { get; set; }
+
+    /// <summary>Consent flag handed to ad mediation; writing it also sets <see cref="GDPRConsentStatus"/>.</summary>
+    public static bool GDPRConsent
+    {
+        get => Store.GetInt(PrefKeys.GDPRConsent, 1) == 1;
+        set
+        {
+            Store.SetInt(PrefKeys.GDPRConsent, value ? 1 : 0);
+            GDPRConsentStatus = value;
+        }
+    }
+
+    /// <summary>Records a status from the consent service; values outside 0–3 keep the derived status.</summary>
+    public static void SetGDPRConsent(int value)
+    {
+        if (value is >= 0 and <= 3) GDPRConsentStatus = value is 1 or 3;
+        GDPRConsentValue = value;
+    }
+}
