@@ -33,7 +33,8 @@ internal static class TemplateJson
 
     private static string FirstSentence(string message)
     {
-        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        // The parser appends its own position; the line and column are already in the path.
+        int cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
         return cut > 0 ? message[..cut].TrimEnd() : message;
     }
 }

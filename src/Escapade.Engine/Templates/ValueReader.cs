@@ -203,5 +203,5 @@ internal sealed class ValueReader(string file, TemplateLibrary library, IReadOnl
     }
 
     private TemplateException Wrong(Type type, string expected, JsonElement found, string path) =>
-        new(file, path, $"wrong type for a {Describe(type)}: expected {expected}, found {JsonPaths.Describe(found)}");
+        new(file, path, $"wrong type: expected {expected} ({Describe(type)}), found {JsonPaths.Describe(found)}");
 }

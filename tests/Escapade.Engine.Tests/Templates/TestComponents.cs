@@ -110,3 +110,9 @@ public sealed class TplDerived : TplBase
 {
     public float own;
 }
+
+/// <summary>A behaviour that breaks only once it runs, which loading alone cannot see.</summary>
+public sealed class TplThrowsOnStart : Behaviour
+{
+    protected internal override void OnStart() => throw new InvalidOperationException("broken at start");
+}
