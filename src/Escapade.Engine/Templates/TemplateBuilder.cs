@@ -79,8 +79,11 @@ internal sealed class TemplateBuilder
                 obj.Attach(component, wake: false);
                 scope.Components[spec] = component;
                 _components.Add(component);
-                foreach (var (field, fromOverride) in Overrides.Effective(spec, overrides))
-                    _fields.Add((component, field, fromOverride ? overrideScope! : scope));
+                if (overrides is null || !overrides.Components.ContainsKey(spec))
+                    foreach (var field in spec.Fields) _fields.Add((component, field, scope));
+                else
+                    foreach (var (field, fromOverride) in Overrides.Effective(spec, overrides))
+                        _fields.Add((component, field, fromOverride ? overrideScope! : scope));
             }
             foreach (var child in node.Children)
                 CreatePlacementOrObject(child, child.Props.With(overrides?.For(child)), scope, overrides, overrideScope, obj.Transform, file);
