@@ -25,16 +25,20 @@ internal sealed class TemplateBuilder
     {
         var scope = new BuildScope(_world);
         var root = CreatePlacementOrObject(template.Root, template.Root.Props, scope, null, null, parent: null, template.File);
+        int woken = 0;
         try
         {
-            foreach (var (target, field, fieldScope) in _fields) Set(target, field, fieldScope);
-            foreach (var c in _components) _world.Lifecycle.Wake(c);
+            // Placed first, so components see their final pose when they wake.
             if (parent is not null) root.Transform.SetParent(parent, keepWorld: false);
             if (position is { } p) root.Transform.Position = p;
             if (rotation is { } r) root.Transform.Rotation = r;
+            foreach (var (target, field, fieldScope) in _fields) Set(target, field, fieldScope);
+            for (; woken < _components.Count; woken++) _world.Lifecycle.Wake(_components[woken]);
         }
         catch
         {
+            // Components that never woke are taken off first: they get no detach without an attach.
+            for (int i = woken; i < _components.Count; i++) _components[i].SceneObject.RemoveComponent(_components[i]);
             _world.DestroyNow(root);
             throw;
         }
@@ -90,6 +94,7 @@ internal sealed class TemplateBuilder
         }
         catch when (isRoot)
         {
+            foreach (var c in _components) c.SceneObject.RemoveComponent(c);
             _world.DestroyNow(obj);
             throw;
         }

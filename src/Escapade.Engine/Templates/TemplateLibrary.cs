@@ -17,6 +17,9 @@ public sealed class TemplateLibrary
         Components = components ?? new ComponentRegistry();
     }
 
+    /// <summary>Content/ beside the executable, where the game's build copies its templates.</summary>
+    public static string ShippedContentRoot => System.IO.Path.Combine(AppContext.BaseDirectory, "Content");
+
     /// <summary>The folder template paths are relative to (the game ships it as Content/ beside the executable).</summary>
     public string ContentRoot { get; }
 

@@ -97,15 +97,15 @@ internal sealed class TemplateReader
         {
             if (p.Name is "type" or "id") continue;
             var field = p;
-            _values.Add(() => component.Fields.Add(ReadField(type, field, JsonPaths.Key(path, field.Name))));
+            _values.Add(() => component.Fields.Add(ReadField(type, owner.Props.Name, field, JsonPaths.Key(path, field.Name))));
         }
         return component;
     }
 
-    private FieldValue ReadField(Type type, JsonProperty p, string path)
+    private FieldValue ReadField(Type type, string? owner, JsonProperty p, string path)
     {
         var fields = TypeFields.For(type);
-        if (!fields.TryGet(p.Name, out var member)) throw Error(path, fields.UnknownFieldProblem(p.Name));
+        if (!fields.TryGet(p.Name, out var member)) throw Error(path, fields.UnknownFieldProblem(p.Name, owner));
         return new FieldValue(member, _reader.Read(p.Value, member.ValueType, path), p.Value.Clone(), _file, path);
     }
 
@@ -146,7 +146,7 @@ internal sealed class TemplateReader
                 var fieldPath = JsonPaths.Key(at, field.Name);
                 _values.Add(() =>
                 {
-                    var value = ReadField(component.Type, field, fieldPath);
+                    var value = ReadField(component.Type, $"{NameOf(node)}' in '{nested.Path}", field, fieldPath);
                     if (list.Exists(f => f.Member.Name == value.Member.Name)) throw Error(fieldPath, $"field '{field.Name}' of this component is overridden twice");
                     list.Add(value);
                 });

@@ -41,13 +41,13 @@ public sealed class TypeFields
 
     public bool TryGet(string name, out FieldMember member) => _byName.TryGetValue(name, out member!);
 
-    /// <summary>"unknown field 'spead' on Mover; did you mean ...; its fields: a, b".</summary>
-    internal string UnknownFieldProblem(string name)
+    /// <summary>"unknown field 'spead' on Mover of 'Crate'; did you mean ...; its fields are a, b".</summary>
+    internal string UnknownFieldProblem(string name, string? owner = null)
     {
         var hint = Members.FirstOrDefault(m => string.Equals(m.Name, name, StringComparison.OrdinalIgnoreCase));
         var near = hint is not null ? new List<string> { hint.Name } : NameHints.Near(name, _byName.Keys, 3);
         string fields = Members.Count == 0 ? "it has no settable fields" : "its fields are " + string.Join(", ", Members.Select(m => m.Name));
-        return $"unknown field '{name}' on {Type.Name}" + (near.Count > 0 ? $" (did you mean {NameHints.List(near)}? names match exactly)" : "") + $"; {fields}";
+        return $"unknown field '{name}' on {Type.Name}" + (owner is null ? "" : $" of '{owner}'") + (near.Count > 0 ? $" (did you mean {NameHints.List(near)}? names match exactly)" : "") + $"; {fields}";
     }
 }
 

@@ -51,6 +51,8 @@ internal sealed class ValueReader(string file, TemplateLibrary library, IReadOnl
             return new ListSpec(element, isArray, items);
         }
         if (IsReferenceTarget(type)) throw Wrong(type, "a reference {\"ref\": \"localId\"}", e, path);
+        if (type == typeof(Template))
+            throw new TemplateException(file, path, "a field that names a template must be a TemplateRef (written as the path string), not a Template");
         if (type.IsPrimitive || type == typeof(object) || type.IsAbstract || type.IsInterface || typeof(Delegate).IsAssignableFrom(type)
             || type.Namespace?.StartsWith("System", StringComparison.Ordinal) == true)
             throw new TemplateException(file, path, $"fields of type {Describe(type)} cannot be set from a template");

@@ -95,18 +95,21 @@ public class InstantiateTests
         Assert.Equal(1, obj.GetComponent<TplLinks>()!.Creates);
     }
 
-    [Fact]
-    public void A_failed_creation_leaves_nothing_in_the_world()
+    [Theory]
+    [InlineData("""{"type": "TplFussy", "mustBePositive": -1}""", "$.root.children[1].components[0].mustBePositive", "setting TplFussy.mustBePositive threw ArgumentOutOfRangeException")]
+    [InlineData("""{"type": "TplBrokenConstructor"}""", "$.root.children[1].components[0]", "creating TplBrokenConstructor threw InvalidOperationException")]
+    public void A_failed_creation_leaves_nothing_in_the_world(string failing, string jsonPath, string problem)
     {
-        using var f = new TemplateFixture(("Bad", Doc("""
+        using var f = new TemplateFixture(("Bad", Doc($$"""
             {"name": "Bad", "components": [{"type": "TplLinks"}],
-             "children": [{"name": "Fine"}, {"name": "Fails", "components": [{"type": "TplFussy", "mustBePositive": -1}]}]}
+             "children": [{"name": "Fine", "components": [{"type": "TplLinks"}]}, {"name": "Fails", "components": [{{failing}}]}]}
             """)));
         var holder = f.World.CreateObject("Holder");
 
         var e = Assert.Throws<TemplateException>(() => f.Resources.Instantiate("Bad", holder.Transform));
-        Assert.Equal("$.root.children[1].components[0].mustBePositive", e.JsonPath);
-        Assert.Contains("setting TplFussy.mustBePositive threw ArgumentOutOfRangeException", e.Problem);
+        Assert.Equal(f.Library.FileOf("Bad"), e.File);
+        Assert.Equal(jsonPath, e.JsonPath);
+        Assert.Contains(problem, e.Problem);
         Assert.Equal([holder], f.World.Roots);
         Assert.Equal(0, holder.Transform.ChildCount);
         Assert.Empty(f.World.FindObjectsOfType<TplLinks>(includeInactive: true));

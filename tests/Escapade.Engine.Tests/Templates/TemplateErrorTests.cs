@@ -14,7 +14,7 @@ public class TemplateErrorTests
     {
         // case name, file content of "A" (plus Props/Candy), file the error names, JSON path, words of the problem
         { "unknown component", One("""{"type": "MeshRender"}"""), "A", "$.root.components[0].type", ["unknown component type 'MeshRender'", "'MeshRenderer'"] },
-        { "unknown field", One("""{"type": "TplLinks", "sped": 1}"""), "A", "$.root.components[0].sped", ["unknown field 'sped' on TplLinks", "'speed'", "its fields are", "anchor"] },
+        { "unknown field", One("""{"type": "TplLinks", "sped": 1}"""), "A", "$.root.components[0].sped", ["unknown field 'sped' on TplLinks of 'A'", "'speed'", "its fields are", "anchor"] },
         { "field names are exact", One("""{"type": "TplLinks", "Speed": 1}"""), "A", "$.root.components[0].Speed", ["unknown field 'Speed'", "did you mean 'speed'"] },
         { "get-only member", One("""{"type": "TplKinds", "GetOnly": 1}"""), "A", "$.root.components[0].GetOnly", ["unknown field 'GetOnly'"] },
         { "wrong type", One("""{"type": "TplLinks", "speed": "fast"}"""), "A", "$.root.components[0].speed", ["wrong type: expected a number (float)", "found a string \"fast\""] },
@@ -34,7 +34,7 @@ public class TemplateErrorTests
         { "missing template", Doc("""{"name": "A", "children": [{"template": "Props/Candi"}]}"""), "A", "$.root.children[0].template", ["missing template 'Props/Candi'", "did you mean 'Props/Candy'"] },
         { "missing template field", One("""{"type": "TplKinds", "spawn": "Props/Nothing"}"""), "A", "$.root.components[0].spawn", ["missing template 'Props/Nothing'"] },
         { "override target", Doc("""{"name": "A", "children": [{"template": "Props/Candy", "overrides": {"Glw": {"active": false}}}]}"""), "A", "$.root.children[0].overrides.Glw", ["override target 'Glw' not found", "in template 'Props/Candy'", "[Glow]"] },
-        { "override field", Doc("""{"name": "A", "children": [{"template": "Props/Candy", "overrides": {"TplLinks": {"sped": 2}}}]}"""), "A", "$.root.children[0].overrides.TplLinks.sped", ["unknown field 'sped' on TplLinks"] },
+        { "override field", Doc("""{"name": "A", "children": [{"template": "Props/Candy", "overrides": {"TplLinks": {"sped": 2}}}]}"""), "A", "$.root.children[0].overrides.TplLinks.sped", ["unknown field 'sped' on TplLinks of 'Candy' in 'Props/Candy'"] },
         { "override object key", Doc("""{"name": "A", "children": [{"template": "Props/Candy", "overrides": {"Glow": {"components": []}}}]}"""), "A", "$.root.children[0].overrides.Glow.components", ["unknown key 'components'"] },
         { "unknown object key", Doc("""{"name": "A", "postion": [0, 0, 0]}"""), "A", "$.root.postion", ["unknown key 'postion' on a scene object", "position"] },
         { "missing name", Doc("""{"tag": "A"}"""), "A", "$.root", ["missing key 'name'"] },

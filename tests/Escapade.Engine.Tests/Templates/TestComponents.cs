@@ -116,3 +116,8 @@ public sealed class TplThrowsOnStart : Behaviour
 {
     protected internal override void OnStart() => throw new InvalidOperationException("broken at start");
 }
+
+public sealed class TplBrokenConstructor : Component
+{
+    public TplBrokenConstructor() => throw new InvalidOperationException("cannot be made");
+}
