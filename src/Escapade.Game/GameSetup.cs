@@ -1,12 +1,22 @@
 using Escapade.Engine.Core;
+using Escapade.Engine.Templates;
+using Escapade.Game.Core;
 
 namespace Escapade.Game;
 
 /// <summary>Registers the game's scenes and services on a fresh world; every host starts here.</summary>
 public static class GameSetup
 {
-    public static void Configure(GameWorld world)
+    /// <summary>
+    /// Prepares <paramref name="world"/> for play: the preference store (in <see cref="GameWorld.DataFolder"/>,
+    /// set it first), the template library with the game's components, and the scenes by build index.
+    /// </summary>
+    public static void Configure(GameWorld world, string? contentRoot = null)
     {
+        GameStorage.Open(world);
+        var library = new TemplateLibrary(contentRoot ?? TemplateLibrary.ShippedContentRoot);
+        library.Components.Register(typeof(GameSetup).Assembly);
+        Resources.Install(world, library);
         Scenes.SandboxScene.Register(world);
     }
 }
