@@ -13,21 +13,22 @@ public static class LaunchCommand
     private sealed class Symbols
     {
         public readonly Option<bool> Headless = new("--headless") { Description = "Run without a window at a fixed 1/60 s frame time." };
-        public readonly Option<int?> Frames = Number<int>("--frames", "Stop after N frames.");
-        public readonly Option<double?> Seconds = Number<double>("--seconds", "Stop after S seconds of game time.");
-        public readonly Option<string?> DataDir = new("--data-dir") { Description = "Keep preferences and the log in DIR instead of the default data folder." };
-        public readonly Option<int?> Scene = Number<int>("--scene", "Start in the scene with build index N.");
-        public readonly Option<int?> Seed = Number<int>("--seed", "Seed of the game's random generator (default 0).");
-        public readonly Option<string?> Input = new("--input") { Description = "Play scripted input from FILE (JSON events)." };
-        public readonly Option<string?> Record = new("--record") { Description = "Write this run's input to FILE at exit, in the scripted input format." };
-        public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save the last frame as a PNG (window mode only)." };
-        public readonly Option<string?> Size = new("--size") { Description = "Window size as WxH, e.g. 1280x720." };
+        public readonly Option<int?> Frames = Number<int>("--frames", "N", "Stop after N frames.");
+        public readonly Option<double?> Seconds = Number<double>("--seconds", "S", "Stop after S seconds of game time.");
+        public readonly Option<string?> DataDir = new("--data-dir") { HelpName = "DIR", Description = "Keep preferences and the log in DIR instead of the default data folder." };
+        public readonly Option<int?> Scene = Number<int>("--scene", "N", "Start in the scene with build index N.");
+        public readonly Option<int?> Seed = Number<int>("--seed", "N", "Seed of the game's random generator (default 0).");
+        public readonly Option<string?> Input = new("--input") { HelpName = "FILE", Description = "Play scripted input from FILE (JSON events)." };
+        public readonly Option<string?> Record = new("--record") { HelpName = "FILE", Description = "Write this run's input to FILE at exit, in the scripted input format." };
+        public readonly Option<string?> Screenshot = new("--screenshot") { HelpName = "FILE", Description = "Save the last frame as a PNG (window mode only)." };
+        public readonly Option<string?> Size = new("--size") { HelpName = "WxH", Description = "Window size as WxH, e.g. 1280x720." };
         public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
     }
 
     // The library's own message for a bad number names the CLR type; this one says what was expected.
-    private static Option<T?> Number<T>(string name, string description) where T : struct, IParsable<T> => new(name)
+    private static Option<T?> Number<T>(string name, string helpName, string description) where T : struct, IParsable<T> => new(name)
     {
+        HelpName = helpName,
         Description = description,
         CustomParser = result =>
         {

@@ -94,11 +94,6 @@ public sealed class SceneRenderer : IDisposable
         var renderers = ComponentRegistry<MeshRenderer>.For(_world).Items;
         _batches.Clear();
         _shadows.Clear();
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (r.Static != r.IsMerged) _static.Invalidate();
-        }
         _static.Refresh(renderers);
         for (int i = 0; i < renderers.Count; i++)
         {

@@ -22,12 +22,14 @@ internal sealed class StaticLayer : IDisposable
     public int ChunkCount => _opaqueMeshes.Count + _transparentMeshes.Count;
     public int Rebuilds { get; private set; }
 
-    /// <summary>Asks for a rebuild before the next draw (a renderer became or stopped being static).</summary>
-    public void Invalidate() => _dirty = true;
-
-    /// <summary>Rebuilds if anything merged has changed. Returns true when it did.</summary>
+    /// <summary>
+    /// Rebuilds if a renderer became or stopped being static or anything merged has changed
+    /// (moved, shown, hidden, marked changed, destroyed). Returns true when it rebuilt.
+    /// </summary>
     public bool Refresh(IReadOnlyList<MeshRenderer> renderers, bool uploadToGpu = true)
     {
+        for (int i = 0; i < renderers.Count && !_dirty; i++)
+            if (renderers[i].Static != renderers[i].IsMerged) _dirty = true;
         if (!_dirty)
         {
             foreach (var m in _members)
@@ -77,7 +79,11 @@ internal sealed class StaticLayer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.Static || r.IsDestroyed) continue;
+            if (!r.Static || r.IsDestroyed)
+            {
+                r.SetMergedFlag(false);
+                continue;
+            }
             r.SetMergedFlag(true);
             _members.Add(new Member(r));
             if (!r.IsDrawn) continue;
