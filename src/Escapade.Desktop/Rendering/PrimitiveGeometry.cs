@@ -10,8 +10,10 @@ namespace Escapade.Desktop.Rendering;
 /// </summary>
 public static class PrimitiveGeometry
 {
-    public const int Segments = 24;
-    public const int Rings = 12;
+    // Software GL (llvmpipe) is vertex-bound on round shapes: 16 x 8 keeps a sphere near 250
+    // triangles while smooth normals hide the facets.
+    public const int Segments = 16;
+    public const int Rings = 8;
 
     private static readonly MeshData[] Cache = new MeshData[Enum.GetValues<Primitive>().Length];
 

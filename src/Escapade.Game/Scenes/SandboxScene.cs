@@ -21,7 +21,7 @@ public static class SandboxScene
         lighting.SunDirection = Vector3.Normalize(new Vector3(-0.5f, -1f, 0.55f));
         lighting.FogDensity = 0.014f;
 
-        Solid(world, "Ground", Primitive.Cube, new(0, -0.25f, 0), new(60, 0.5f, 60), "#8CC084");
+        Solid(world, "Ground", Primitive.Cube, new(0, -0.25f, 0), new(160, 0.5f, 160), "#8CC084");
         Solid(world, "Path", Primitive.Cube, new(0, 0.01f, 4), new(3, 0.04f, 26), "#E8D7B0");
         Solid(world, "Step 1", Primitive.Cube, new(4, 0.5f, 2), new(2.5f, 1, 2.5f), "#E07A5F");
         Solid(world, "Step 2", Primitive.Cube, new(5.5f, 1f, 5), new(2.5f, 2, 2.5f), "#F2CC8F");
