@@ -35,7 +35,7 @@ public static class WindowRenderBench
                 output.WriteLine($"1,000 {name}:");
                 output.WriteLine($"  renderer, moving (instanced):    {Engine(isStatic: false)}");
                 output.WriteLine($"  same, without blob shadows:      {Engine(isStatic: false, shadows: false)}");
-                output.WriteLine($"  renderer, static (merged):       {Engine(isStatic: true)}");
+                output.WriteLine($"  renderer, static (baked):        {Engine(isStatic: true)}");
                 output.WriteLine($"  plain Raylib, one DrawMesh each: {Plain()}");
             }
             BenchScene.Mix = BenchScene.Mixed;

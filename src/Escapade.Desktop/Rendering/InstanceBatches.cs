@@ -5,7 +5,8 @@ namespace Escapade.Desktop.Rendering;
 
 /// <summary>
 /// Moving renderers grouped for instanced drawing: one group per primitive, emission and
-/// unlit flag (colours travel per instance), opaque and see-through apart. Groups and their
+/// unlit flag (colours travel per instance), opaque and see-through apart, mirrored placements
+/// apart (their triangles arrive wound the other way). Groups and their
 /// buffers are kept between frames, so a steady scene allocates nothing.
 /// </summary>
 internal sealed class InstanceBatches
@@ -24,14 +25,15 @@ internal sealed class InstanceBatches
     {
         var m = renderer.Material;
         var e = m.Emission;
-        var key = new Key(renderer.Mesh, new Vector4(e.R, e.G, e.B, m.Unlit ? 1f : 0f), m.IsTransparent);
+        var model = renderer.ModelMatrix;
+        var key = new Key(renderer.Mesh, new Vector4(e.R, e.G, e.B, m.Unlit ? 1f : 0f), m.IsTransparent, model.GetDeterminant() < 0);
         if (!_byKey.TryGetValue(key, out var batch))
         {
-            batch = new Batch(key.Mesh, key.Extra, key.Transparent);
+            batch = new Batch(key.Mesh, key.Extra, key.Transparent, key.Mirrored);
             _byKey.Add(key, batch);
             _batches.Add(batch);
         }
-        batch.Add(Pack(renderer.ModelMatrix, m.Color));
+        batch.Add(Pack(model, m.Color));
     }
 
     /// <summary>
@@ -47,10 +49,11 @@ internal sealed class InstanceBatches
         return Matrix4x4.Transpose(model);
     }
 
-    private readonly record struct Key(Primitive Mesh, Vector4 Extra, bool Transparent);
+    private readonly record struct Key(Primitive Mesh, Vector4 Extra, bool Transparent, bool Mirrored);
 
-    public sealed class Batch(Primitive mesh, Vector4 extra, bool transparent)
+    public sealed class Batch(Primitive mesh, Vector4 extra, bool transparent, bool mirrored)
     {
+        public bool Mirrored { get; } = mirrored;
         public Primitive Mesh { get; } = mesh;
         public Vector4 Extra { get; } = extra;
         public bool Transparent { get; } = transparent;

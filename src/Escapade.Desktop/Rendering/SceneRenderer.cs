@@ -77,12 +77,14 @@ public sealed class SceneRenderer : IDisposable
 
         Begin3D(view, projection);
         _static.DrawOpaque(_shaders.MergedMaterial, ref _stats);
-        DrawBatches(transparent: false);
+        DrawBatches(_static.Instanced, transparent: false);
+        DrawBatches(_batches, transparent: false);
         DrawShadows();
         foreach (var drawer in SceneDrawers) drawer.Draw(renderView);
         Rlgl.DisableDepthMask();
         _static.DrawTransparent(_shaders.MergedMaterial, ref _stats);
-        DrawBatches(transparent: true);
+        DrawBatches(_static.Instanced, transparent: true);
+        DrawBatches(_batches, transparent: true);
         Rlgl.EnableDepthMask();
         End3D();
         _stats.StaticChunks = _static.ChunkCount;
@@ -104,14 +106,16 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawBatches(bool transparent)
+    private void DrawBatches(InstanceBatches batches, bool transparent)
     {
         var material = _shaders.InstancedMaterial;
-        foreach (var batch in _batches.All)
+        foreach (var batch in batches.All)
         {
             if (batch.Count == 0 || batch.Transparent != transparent) continue;
             _shaders.SetInstancedExtra(batch.Extra);
+            if (batch.Mirrored) Rlgl.SetCullFace(CullBack);
             Raylib.DrawMeshInstanced(_meshes[(int)batch.Mesh], material, batch.Transforms, batch.Count);
+            if (batch.Mirrored) Rlgl.SetCullFace(CullFront);
             _stats.DrawCalls++;
             _stats.Batches++;
             _stats.Instances += batch.Count;

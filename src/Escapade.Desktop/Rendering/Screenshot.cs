@@ -8,6 +8,8 @@ internal static class Screenshot
     /// <summary>Writes a PNG to <paramref name="path"/>; Raylib's own screenshot ignores folders.</summary>
     public static bool Save(string path)
     {
+        // 2D drawing waits in Raylib's batch until EndDrawing; flush it so overlays are in the picture.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {

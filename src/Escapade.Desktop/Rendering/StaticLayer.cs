@@ -5,9 +5,11 @@ using Raylib_cs;
 namespace Escapade.Desktop.Rendering;
 
 /// <summary>
-/// Static renderers merged into a few world-space meshes (opaque and see-through), rebuilt when
-/// static renderers appear or go, or one of them is moved, shown, hidden or marked changed.
-/// Placing a level therefore costs one rebuild, and drawing it a handful of calls.
+/// Static renderers baked once: boxes and planes merged into a few world-space meshes (opaque and
+/// see-through), round primitives into fixed instance batches (software GL shades a small
+/// instanced mesh far faster than the same vertices merged). Rebuilt when static renderers
+/// appear or go, or one of them is moved, shown, hidden or marked changed, so placing a level
+/// costs one rebuild and drawing it a handful of calls.
 /// </summary>
 internal sealed class StaticLayer : IDisposable
 {
@@ -17,9 +19,13 @@ internal sealed class StaticLayer : IDisposable
     private readonly List<Mesh> _opaqueMeshes = new();
     private readonly List<Mesh> _transparentMeshes = new();
     private readonly List<Box> _ground = new();
+    private readonly InstanceBatches _instanced = new();
     private bool _dirty = true;
 
     public int ChunkCount => _opaqueMeshes.Count + _transparentMeshes.Count;
+
+    /// <summary>Round static primitives, drawn instanced with the moving ones' shader.</summary>
+    public InstanceBatches Instanced => _instanced;
     public int Rebuilds { get; private set; }
 
     /// <summary>
@@ -76,6 +82,7 @@ internal sealed class StaticLayer : IDisposable
         _opaque.Clear();
         _transparent.Clear();
         _ground.Clear();
+        _instanced.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -89,13 +96,16 @@ internal sealed class StaticLayer : IDisposable
             if (!r.IsDrawn) continue;
             var mesh = PrimitiveGeometry.Get(r.Mesh);
             var model = r.ModelMatrix;
-            (r.Material.IsTransparent ? _transparent : _opaque).Add(mesh, model, r.Material);
+            if (IsRound(r.Mesh)) _instanced.Add(r);
+            else (r.Material.IsTransparent ? _transparent : _opaque).Add(mesh, model, r.Material);
             if (!r.Material.IsTransparent) _ground.Add(Box.Of(mesh, model));
         }
         if (!uploadToGpu) return;
         Upload(_opaque, _opaqueMeshes);
         Upload(_transparent, _transparentMeshes);
     }
+
+    private static bool IsRound(Primitive p) => p is Primitive.Sphere or Primitive.Capsule or Primitive.Cylinder or Primitive.Cone;
 
     private static void Upload(MergedGeometry geometry, List<Mesh> meshes)
     {

@@ -53,6 +53,21 @@ public sealed class StaticLayerTests : IDisposable
     }
 
     [Fact]
+    public void Round_static_primitives_become_fixed_instances_and_boxes_merge()
+    {
+        var ball = Add("Ball", Vector3.Zero);
+        ball.Mesh = Primitive.Sphere;
+        Add("Box", new Vector3(2, 0, 0));
+
+        Refresh();
+
+        Assert.Equal(24, _layer.Opaque.VertexCount);
+        var batch = Assert.Single(_layer.Instanced.All);
+        Assert.Equal((Primitive.Sphere, 1), (batch.Mesh, batch.Count));
+        Assert.True(ball.IsMerged);
+    }
+
+    [Fact]
     public void Ground_below_is_the_highest_top_under_a_point()
     {
         var floor = Add("Floor", new Vector3(0, -0.5f, 0));
