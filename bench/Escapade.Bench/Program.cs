@@ -1,6 +1,34 @@
+using Escapade.Bench.Rendering;
+
 namespace Escapade.Bench;
 
+/// <summary>
+/// Benchmarks, one subcommand each: <c>dotnet run -c Release --project bench/Escapade.Bench -- NAME</c>.
+/// Window benchmarks need a display (run them under xvfb-run on a server).
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    private static readonly Dictionary<string, (string About, Func<TextWriter, int> Run)> Benchmarks = new()
+    {
+        ["rendering"] = ("frames per second of the renderer vs plain Raylib at 1280x720 (needs a display)", WindowRenderBench.Run),
+        ["frame"] = ("bytes allocated per headless frame, cost of creating 1,000 objects", o => { HeadlessFrameBench.Run(o); return 0; }),
+    };
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || !Benchmarks.TryGetValue(args[0], out var bench) && args[0] != "all")
+        {
+            Console.Error.WriteLine("usage: Escapade.Bench <benchmark>|all");
+            foreach (var (name, (about, _)) in Benchmarks) Console.Error.WriteLine($"  {name,-12} {about}");
+            return 2;
+        }
+        if (args[0] != "all") return bench.Run(Console.Out);
+        int code = 0;
+        foreach (var (name, (_, run)) in Benchmarks)
+        {
+            Console.Out.WriteLine($"== {name}");
+            code = Math.Max(code, run(Console.Out));
+        }
+        return code;
+    }
 }

@@ -1,6 +1,48 @@
+using Escapade.Desktop.Cli;
+using Escapade.Desktop.Hosting;
+
 namespace Escapade.Desktop;
 
+/// <summary>The executable's entry: command line, then the window or the headless run.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>The whole program for one command line; tests call it as a player's launch would.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        try
+        {
+            return LaunchCommand.Run(args, options => Launch(options, error), output, error);
+        }
+        catch (Exception e)
+        {
+            error.WriteLine($"escapade: unhandled error: {e.Message}");
+            error.WriteLine(e.ToString());
+            return ExitCodes.Failure;
+        }
+    }
+
+    private static int Launch(LaunchOptions options, TextWriter error)
+    {
+        var plugins = CreatePlugins();
+        try
+        {
+            if (!options.Headless) return WindowHost.Run(options, plugins, error);
+            using var session = GameSession.Start(options, plugins, window: false);
+            return session.RunHeadless();
+        }
+        catch (LaunchException e)
+        {
+            error.WriteLine($"escapade: {e.Message}");
+            return ExitCodes.BadOptions;
+        }
+    }
+
+    /// <summary>
+    /// Where the desktop's parts are plugged in: device input (<see cref="HostPlugins.DeviceInput"/>),
+    /// the UI canvas drawer (<see cref="HostPlugins.Overlays"/>), particle drawing
+    /// (<see cref="HostPlugins.SceneDrawers"/>) and the audio output (<see cref="HostPlugins.InstallAudio"/>).
+    /// </summary>
+    internal static HostPlugins CreatePlugins() => new();
 }

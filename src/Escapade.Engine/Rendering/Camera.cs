@@ -10,6 +10,10 @@ public sealed class Camera : Component
     public float Far { get; set; } = 400f;
     public int Depth { get; set; }
     public bool Enabled { get; set; } = true;
+
+    internal override void OnAttached() => ComponentRegistry<Camera>.For(World).Add(this);
+
+    internal override void OnDetached() => ComponentRegistry<Camera>.For(World).Remove(this);
 }
 
 /// <summary>The scene's sun, ambient and fog, read by the renderer (the first live one wins).</summary>
@@ -21,4 +25,8 @@ public sealed class SceneLighting : Component
     public Color SkyHorizon { get; set; } = new(0.80f, 0.88f, 0.96f);
     public Color GroundAmbient { get; set; } = new(0.35f, 0.30f, 0.28f);
     public float FogDensity { get; set; } = 0.008f;
+
+    internal override void OnAttached() => ComponentRegistry<SceneLighting>.For(World).Add(this);
+
+    internal override void OnDetached() => ComponentRegistry<SceneLighting>.For(World).Remove(this);
 }

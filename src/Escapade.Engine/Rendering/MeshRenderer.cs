@@ -37,4 +37,8 @@ public sealed class MeshRenderer : Component
     public Matrix4x4 ModelMatrix => Matrix4x4.CreateScale(Size) * Matrix4x4.CreateTranslation(Offset) * Transform.LocalToWorld;
 
     public void SetMergedFlag(bool merged) => IsMerged = merged;
+
+    internal override void OnAttached() => ComponentRegistry<MeshRenderer>.For(World).Add(this);
+
+    internal override void OnDetached() => ComponentRegistry<MeshRenderer>.For(World).Remove(this);
 }

@@ -1,0 +1,33 @@
+namespace Escapade.Desktop.Cli;
+
+/// <summary>What the player (or a test) asked for on the command line, already checked.</summary>
+public sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+
+    /// <summary>Stop after this many frames (null: no frame limit).</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Stop after this many seconds of unscaled game time (null: no time limit).</summary>
+    public double? Seconds { get; init; }
+
+    /// <summary>Data folder override; null uses the platform's default.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>First scene's build index; null starts the game's first scene.</summary>
+    public int? Scene { get; init; }
+
+    public int Seed { get; init; }
+    public string? InputFile { get; init; }
+    public string? RecordFile { get; init; }
+    public string? ScreenshotFile { get; init; }
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+    public bool Fullscreen { get; init; }
+
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    /// <summary>True when the run ends by itself (a frame or time limit).</summary>
+    public bool HasLimit => Frames is not null || Seconds is not null;
+}

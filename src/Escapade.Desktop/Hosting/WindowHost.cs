@@ -1,0 +1,123 @@
+using System.Diagnostics;
+using Escapade.Desktop.Cli;
+using Escapade.Desktop.Rendering;
+using Escapade.Engine.Core;
+using Escapade.Engine.Rendering;
+using Raylib_cs;
+
+namespace Escapade.Desktop.Hosting;
+
+/// <summary>
+/// The desktop window: opens a resizable "Escapade" window, runs the session's world with the
+/// real frame time and draws it (3D scene, scene drawers, overlays, debug panel) each frame.
+/// F11 toggles fullscreen, F3 the debug panel.
+/// </summary>
+public static class WindowHost
+{
+    public const string Title = "Escapade";
+
+    public static int Run(LaunchOptions options, HostPlugins plugins, TextWriter error)
+    {
+        if (!DisplayProbe.HasDisplay())
+        {
+            error.WriteLine(DisplayProbe.NoDisplayMessage);
+            return ExitCodes.Failure;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        try
+        {
+            if (!Raylib.IsWindowReady())
+            {
+                error.WriteLine("escapade: the window could not be opened (see the Raylib messages above).");
+                return ExitCodes.Failure;
+            }
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(320, 180);
+            if (options.Fullscreen) ToggleFullscreen(options);
+            using var session = GameSession.Start(options, plugins, window: true);
+            return Loop(session, plugins);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int Loop(GameSession session, HostPlugins plugins)
+    {
+        var world = session.World;
+        var clock = Stopwatch.StartNew();
+        world.Time.RealClock = () => clock.Elapsed.TotalSeconds;
+
+        using var renderer = new SceneRenderer(world);
+        foreach (var build in plugins.SceneDrawers) renderer.SceneDrawers.Add(build(world));
+        var overlays = plugins.Overlays.Select(build => build(world)).ToList();
+        var debug = new DebugOverlay();
+        var registry = ComponentRegistry<MeshRenderer>.For(world);
+
+        int targetFps = int.MinValue;
+        bool? focused = null;
+        double last = clock.Elapsed.TotalSeconds;
+        try
+        {
+            while (!Raylib.WindowShouldClose())
+            {
+                if (world.Time.TargetFrameRate != targetFps)
+                {
+                    targetFps = world.Time.TargetFrameRate;
+                    Raylib.SetTargetFPS(Math.Max(0, targetFps));
+                }
+                // A window that never had focus (no window manager) has not lost it either.
+                bool nowFocused = Raylib.IsWindowFocused();
+                if (focused is null) focused = nowFocused;
+                else if (nowFocused != focused) { focused = nowFocused; world.SetFocus(nowFocused); }
+
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen(session.Options);
+                if (Raylib.IsKeyPressed(KeyboardKey.F3)) debug.Visible = !debug.Visible;
+
+                int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+                world.Input.ScreenSize = new(width, height);
+                session.Input?.Poll(world.Input, world.Time);
+                double now = clock.Elapsed.TotalSeconds;
+                float delta = (float)(now - last);
+                last = now;
+                world.RunFrame(delta);
+                bool lastFrame = session.ShouldStop;
+
+                Raylib.BeginDrawing();
+                var view = renderer.Draw(width, height);
+                foreach (var overlay in overlays) overlay.Draw(view);
+                debug.Draw(delta, renderer.Stats, registry.Count);
+                if (lastFrame && session.Options.ScreenshotFile is { } shot)
+                {
+                    if (Screenshot.Save(shot)) world.Log.Info($"Screenshot saved to '{shot}'");
+                    else world.Log.Error($"Could not save the screenshot to '{shot}'");
+                }
+                Raylib.EndDrawing();
+                if (lastFrame) break;
+            }
+        }
+        finally
+        {
+            foreach (var overlay in overlays) (overlay as IDisposable)?.Dispose();
+            foreach (var drawer in renderer.SceneDrawers) (drawer as IDisposable)?.Dispose();
+        }
+        return ExitCodes.Ok;
+    }
+
+    private static void ToggleFullscreen(LaunchOptions options)
+    {
+        if (Raylib.IsWindowFullscreen())
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(options.Width, options.Height);
+            return;
+        }
+        int monitor = Raylib.GetCurrentMonitor();
+        Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        Raylib.ToggleFullscreen();
+    }
+}

@@ -1,0 +1,175 @@
+using System.Numerics;
+using Escapade.Engine.Rendering;
+
+namespace Escapade.Desktop.Rendering;
+
+/// <summary>
+/// Builds the engine's primitives: one unit across, centred on the origin (the capsule is two
+/// units tall), counter-clockwise outward. Raylib's own generators stand some meshes on y = 0
+/// and have no capsule, so the shapes are made here where they can also be merged and tested.
+/// </summary>
+public static class PrimitiveGeometry
+{
+    // Software GL (llvmpipe) is vertex-bound on round shapes: 16 x 8 keeps a sphere near 250
+    // triangles while smooth normals hide the facets.
+    public const int Segments = 16;
+    public const int Rings = 8;
+
+    private static readonly MeshData[] Cache = new MeshData[Enum.GetValues<Primitive>().Length];
+
+    /// <summary>The shared mesh of a primitive (built on first use; do not modify).</summary>
+    public static MeshData Get(Primitive primitive)
+    {
+        ref var slot = ref Cache[(int)primitive];
+        return slot ??= Build(primitive);
+    }
+
+    public static MeshData Build(Primitive primitive) => primitive switch
+    {
+        Primitive.Cube => Cube(),
+        Primitive.Sphere => Capsule(0f),
+        Primitive.Cylinder => Cylinder(),
+        Primitive.Capsule => Capsule(0.5f),
+        Primitive.Plane => Plane(),
+        Primitive.Cone => Cone(),
+        _ => throw new ArgumentOutOfRangeException(nameof(primitive), primitive, "Unknown primitive."),
+    };
+
+    private static MeshData Cube()
+    {
+        var b = new Builder();
+        ReadOnlySpan<Vector3> normals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        foreach (var n in normals)
+        {
+            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            var v = Vector3.Cross(n, u);
+            int i = b.Count;
+            b.Add((n - u - v) * 0.5f, n);
+            b.Add((n + u - v) * 0.5f, n);
+            b.Add((n + u + v) * 0.5f, n);
+            b.Add((n - u + v) * 0.5f, n);
+            b.Quad(i, i + 1, i + 2, i + 3);
+        }
+        return b.Finish();
+    }
+
+    private static MeshData Plane()
+    {
+        var b = new Builder();
+        var n = Vector3.UnitY;
+        b.Add(new(-0.5f, 0, -0.5f), n);
+        b.Add(new(0.5f, 0, -0.5f), n);
+        b.Add(new(0.5f, 0, 0.5f), n);
+        b.Add(new(-0.5f, 0, 0.5f), n);
+        b.Quad(0, 1, 2, 3);
+        return b.Finish();
+    }
+
+    /// <summary>A sphere of radius 0.5 whose halves are pulled apart by <paramref name="halfGap"/> (0 gives the sphere).</summary>
+    private static MeshData Capsule(float halfGap)
+    {
+        var b = new Builder();
+        // With a gap the equator ring is doubled, one copy per half; the quads between them are the straight side.
+        int ringCount = halfGap > 0 ? Rings + 2 : Rings + 1;
+        for (int r = 0; r < ringCount; r++)
+        {
+            int latitude = halfGap > 0 && r > Rings / 2 ? r - 1 : r;
+            float theta = MathF.PI * latitude / Rings;
+            float shift = halfGap > 0 ? (r <= Rings / 2 ? halfGap : -halfGap) : 0f;
+            for (int s = 0; s <= Segments; s++)
+            {
+                float phi = 2 * MathF.PI * s / Segments;
+                var n = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
+                b.Add(n * 0.5f + new Vector3(0, shift, 0), n);
+            }
+        }
+        for (int r = 0; r < ringCount - 1; r++)
+        for (int s = 0; s < Segments; s++)
+        {
+            int a = r * (Segments + 1) + s, c = a + Segments + 1;
+            b.Quad(a, a + 1, c + 1, c);
+        }
+        return b.Finish();
+    }
+
+    private static MeshData Cylinder()
+    {
+        var b = new Builder();
+        for (int s = 0; s <= Segments; s++)
+        {
+            var n = Radial(s);
+            b.Add(n * 0.5f + new Vector3(0, -0.5f, 0), n);
+            b.Add(n * 0.5f + new Vector3(0, 0.5f, 0), n);
+        }
+        for (int s = 0; s < Segments; s++) b.Quad(2 * s, 2 * s + 2, 2 * s + 3, 2 * s + 1);
+        Cap(b, 0.5f, Vector3.UnitY);
+        Cap(b, -0.5f, -Vector3.UnitY);
+        return b.Finish();
+    }
+
+    private static MeshData Cone()
+    {
+        var b = new Builder();
+        // Slope normal of a cone with radius 0.5 over height 1.
+        for (int s = 0; s <= Segments; s++)
+        {
+            var radial = Radial(s);
+            var n = Vector3.Normalize(new Vector3(radial.X, 0.5f, radial.Z));
+            b.Add(radial * 0.5f + new Vector3(0, -0.5f, 0), n);
+            var mid = Radial(s + 0.5f);
+            b.Add(new Vector3(0, 0.5f, 0), Vector3.Normalize(new Vector3(mid.X, 0.5f, mid.Z)));
+        }
+        for (int s = 0; s < Segments; s++) b.Triangle(2 * s, 2 * s + 2, 2 * s + 1);
+        Cap(b, -0.5f, -Vector3.UnitY);
+        return b.Finish();
+    }
+
+    private static void Cap(Builder b, float y, Vector3 n)
+    {
+        int centre = b.Count;
+        b.Add(new Vector3(0, y, 0), n);
+        for (int s = 0; s <= Segments; s++) b.Add(Radial(s) * 0.5f + new Vector3(0, y, 0), n);
+        for (int s = 0; s < Segments; s++) b.Triangle(centre, centre + 1 + s, centre + 2 + s);
+    }
+
+    private static Vector3 Radial(float segment)
+    {
+        float phi = 2 * MathF.PI * segment / Segments;
+        return new Vector3(MathF.Cos(phi), 0, MathF.Sin(phi));
+    }
+
+    private sealed class Builder
+    {
+        private readonly List<Vector3> _positions = new();
+        private readonly List<Vector3> _normals = new();
+        private readonly List<ushort> _indices = new();
+
+        public int Count => _positions.Count;
+
+        public void Add(Vector3 position, Vector3 normal)
+        {
+            _positions.Add(position);
+            _normals.Add(normal);
+        }
+
+        public void Quad(int a, int b, int c, int d)
+        {
+            Triangle(a, b, c);
+            Triangle(a, c, d);
+        }
+
+        /// <summary>Adds a triangle wound to face along its vertices' normals, whatever order it was given in.</summary>
+        public void Triangle(int a, int b, int c)
+        {
+            var face = Vector3.Cross(_positions[b] - _positions[a], _positions[c] - _positions[a]);
+            // Triangles collapsed at a pole add nothing to draw.
+            if (face.LengthSquared() < 1e-12f) return;
+            bool outward = Vector3.Dot(face, _normals[a] + _normals[b] + _normals[c]) >= 0;
+            _indices.Add((ushort)a);
+            _indices.Add((ushort)(outward ? b : c));
+            _indices.Add((ushort)(outward ? c : b));
+        }
+
+        public MeshData Finish() => new(_positions.ToArray(), _normals.ToArray(), _indices.ToArray());
+    }
+}

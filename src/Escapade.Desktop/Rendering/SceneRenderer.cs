@@ -1,0 +1,188 @@
+using System.Numerics;
+using Escapade.Engine.Core;
+using Escapade.Engine.Rendering;
+using Raylib_cs;
+using EngineColor = Escapade.Engine.Rendering.Color;
+
+namespace Escapade.Desktop.Rendering;
+
+/// <summary>
+/// Draws a world's mesh renderers from its active camera: sky, merged static geometry, instanced
+/// moving primitives, blob shadows, scene drawers (particles), then see-through geometry.
+/// Create after the window opened; call <see cref="Draw"/> between BeginDrawing and EndDrawing.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly GameWorld _world;
+    private readonly SceneShaders _shaders = new();
+    private readonly Mesh[] _meshes;
+    private readonly StaticLayer _static = new();
+    private readonly InstanceBatches _batches = new();
+    private readonly BlobShadows _shadows = new();
+    private RenderStats _stats;
+
+    public SceneRenderer(GameWorld world)
+    {
+        _world = world;
+        _meshes = new Mesh[Enum.GetValues<Primitive>().Length];
+        for (int i = 0; i < _meshes.Length; i++) _meshes[i] = GpuMesh.Upload(PrimitiveGeometry.Get((Primitive)i));
+    }
+
+    /// <summary>Drawers run inside the 3D pass after opaque geometry (particle systems).</summary>
+    public List<ISceneDrawer> SceneDrawers { get; } = new();
+
+    public RenderStats Stats => _stats;
+
+    /// <summary>Draws the 3D scene into the current target and returns the view used (for overlays).</summary>
+    public RenderView Draw(int width, int height)
+    {
+        int rebuilds = _static.Rebuilds;
+        _stats = new RenderStats { StaticRebuilds = rebuilds };
+        var lighting = CameraMath.ActiveLighting(_world);
+        var sky = lighting?.SkyTop ?? new EngineColor(0.38f, 0.62f, 0.92f);
+        var horizon = lighting?.SkyHorizon ?? new EngineColor(0.80f, 0.88f, 0.96f);
+
+        var camera = CameraMath.ActiveCamera(_world);
+        if (camera is null)
+        {
+            Raylib.ClearBackground(ToRaylib(horizon));
+            return new RenderView(_world, width, height, Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX, Matrix4x4.Identity, Matrix4x4.Identity);
+        }
+
+        var t = camera.Transform;
+        var eye = t.Position;
+        var forward = t.Forward;
+        var up = t.Up;
+        float aspect = height > 0 ? width / (float)height : 1f;
+        var view = CameraMath.View(eye, forward, up);
+        var projection = CameraMath.Projection(camera.FieldOfView, aspect, camera.Near, camera.Far);
+        var renderView = new RenderView(_world, width, height, eye, forward, up, t.Right, view, projection);
+
+        DrawSky(forward, camera.FieldOfView, width, height, sky, horizon);
+        Collect();
+        _stats.StaticRebuilds = _static.Rebuilds;
+
+        _shaders.SetLighting(new LightingValues(
+            Vector3.Normalize(lighting?.SunDirection ?? new Vector3(-0.4f, -1f, -0.3f)),
+            ToVector(lighting?.SunColor ?? new EngineColor(1f, 0.96f, 0.88f)),
+            // The whole sky lights a surface, not its zenith: a blend keeps the shade from turning blue.
+            ToVector(EngineColor.Lerp(sky, horizon, 0.5f)),
+            ToVector(lighting?.GroundAmbient ?? new EngineColor(0.35f, 0.30f, 0.28f)),
+            ToVector(horizon),
+            lighting?.FogDensity ?? 0.008f,
+            eye));
+
+        Begin3D(view, projection);
+        _static.DrawOpaque(_shaders.MergedMaterial, ref _stats);
+        DrawBatches(_static.Instanced, transparent: false);
+        DrawBatches(_batches, transparent: false);
+        DrawShadows();
+        foreach (var drawer in SceneDrawers) drawer.Draw(renderView);
+        Rlgl.DisableDepthMask();
+        _static.DrawTransparent(_shaders.MergedMaterial, ref _stats);
+        DrawBatches(_static.Instanced, transparent: true);
+        DrawBatches(_batches, transparent: true);
+        Rlgl.EnableDepthMask();
+        End3D();
+        _stats.StaticChunks = _static.ChunkCount;
+        return renderView;
+    }
+
+    private void Collect()
+    {
+        var renderers = ComponentRegistry<MeshRenderer>.For(_world).Items;
+        _batches.Clear();
+        _shadows.Clear();
+        _static.Refresh(renderers);
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Static || !r.IsDrawn) continue;
+            _batches.Add(r);
+            if (r.CastsShadow) _shadows.Add(r, _static);
+        }
+    }
+
+    private void DrawBatches(InstanceBatches batches, bool transparent)
+    {
+        var material = _shaders.InstancedMaterial;
+        foreach (var batch in batches.All)
+        {
+            if (batch.Count == 0 || batch.Transparent != transparent) continue;
+            _shaders.SetInstancedExtra(batch.Extra);
+            if (batch.Mirrored) Rlgl.SetCullFace(CullBack);
+            Raylib.DrawMeshInstanced(_meshes[(int)batch.Mesh], material, batch.Transforms, batch.Count);
+            if (batch.Mirrored) Rlgl.SetCullFace(CullFront);
+            _stats.DrawCalls++;
+            _stats.Batches++;
+            _stats.Instances += batch.Count;
+        }
+    }
+
+    private void DrawShadows()
+    {
+        if (_shadows.Count == 0) return;
+        // Shadows lie on the ground: tested against depth but never hiding what is drawn later.
+        Rlgl.DisableDepthMask();
+        Raylib.DrawMeshInstanced(_meshes[(int)Primitive.Plane], _shaders.ShadowMaterial, _shadows.Transforms, _shadows.Count);
+        Rlgl.EnableDepthMask();
+        _stats.DrawCalls++;
+        _stats.Shadows = _shadows.Count;
+    }
+
+    /// <summary>Elevation above the horizon where the sky reaches its top colour.</summary>
+    public const float SkyGradientDegrees = 30f;
+
+    private static void DrawSky(Vector3 forward, float fov, int width, int height, EngineColor top, EngineColor horizon)
+    {
+        Raylib.ClearBackground(ToRaylib(horizon));
+        float horizonRow = CameraMath.ElevationRow(0f, forward, fov, height);
+        if (horizonRow <= 0) return;
+        float topRow = CameraMath.ElevationRow(SkyGradientDegrees, forward, fov, height);
+        int from = float.IsFinite(topRow) ? (int)Math.Clamp(topRow, -height * 8f, height) : -height * 8;
+        int to = (int)Math.Min(horizonRow, height * 8f);
+        if (from > 0) Raylib.DrawRectangle(0, 0, width, from, ToRaylib(top));
+        if (to > from) Raylib.DrawRectangleGradientV(0, from, width, to - from, ToRaylib(top), ToRaylib(horizon));
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private static void Begin3D(in Matrix4x4 view, in Matrix4x4 projection)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        // The engine's left-handed view mirrors the image, so outward faces arrive clockwise.
+        Rlgl.SetCullFace(CullFront);
+    }
+
+    private static void End3D()
+    {
+        Rlgl.SetCullFace(CullBack);
+        Raylib.EndMode3D();
+    }
+
+    internal static Raylib_cs.Color ToRaylib(EngineColor c) => new(
+        (byte)Math.Clamp((int)MathF.Round(c.R * 255), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.G * 255), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.B * 255), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.A * 255), 0, 255));
+
+    private static Vector3 ToVector(EngineColor c) => new(c.R, c.G, c.B);
+
+    internal Mesh MeshOf(Primitive primitive) => _meshes[(int)primitive];
+    internal SceneShaders Shaders => _shaders;
+
+    public void Dispose()
+    {
+        _static.Dispose();
+        foreach (var m in _meshes) Raylib.UnloadMesh(m);
+        _shaders.Dispose();
+    }
+}

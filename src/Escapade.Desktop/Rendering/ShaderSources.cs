@@ -1,0 +1,133 @@
+namespace Escapade.Desktop.Rendering;
+
+/// <summary>
+/// GLSL 330 sources of the scene shaders. Raylib binds the standard attribute and uniform names
+/// (vertexPosition, mvp, matModel, colDiffuse...) itself.
+/// </summary>
+internal static class ShaderSources
+{
+    private const string Header = "#version 330\n";
+
+    /// <summary>Merged static chunks: material in the vertex colour and tangent, drawn with an identity model.</summary>
+    public const string MergedVertex = Header + """
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec4 vertexTangent;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec4 fragExtra;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(mat3(matModel) * vertexNormal);
+            fragColor = vertexColor;
+            fragExtra = vertexTangent;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// Instanced primitives. The per-instance colour rides in the projective row of the instance
+    /// matrix (always 0,0,0,1 for a placement), so one draw covers every colour of a primitive.
+    /// </summary>
+    public const string InstancedVertex = Header + """
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 materialExtra;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec4 fragExtra;
+        void main()
+        {
+            mat4 model = instanceTransform;
+            fragColor = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            // The cofactor matrix is the inverse transpose up to a scale: far cheaper per vertex.
+            mat3 m = mat3(model);
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            fragNormal = normalize(cofactor * vertexNormal) * sign(dot(m[0], cofactor[0]));
+            fragExtra = materialExtra;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    /// <summary>Directional sun, hemisphere ambient, a faint highlight and exp-squared fog.</summary>
+    public const string LitFragment = Header + """
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec4 fragExtra;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform vec3 viewPosition;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = fragColor * colDiffuse;
+            vec3 n = normalize(fragNormal);
+            vec3 toLight = -sunDirection;
+            // Half-wrapped diffuse keeps the unlit side from going flat.
+            float ndl = dot(n, toLight);
+            float diffuse = max(ndl, 0.0) * 0.85 + max(ndl * 0.5 + 0.5, 0.0) * 0.15;
+            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+            vec3 toEye = normalize(viewPosition - fragPosition);
+            float highlight = pow(max(dot(n, normalize(toLight + toEye)), 0.0), 24.0) * 0.12 * step(0.0, ndl);
+            vec3 lit = base.rgb * (ambient * 0.64 + sunColor * diffuse * 0.62) + sunColor * highlight;
+            vec3 color = mix(lit, base.rgb, fragExtra.w) + fragExtra.rgb;
+            float d = length(viewPosition - fragPosition) * fogDensity;
+            float fog = 1.0 - exp(-d * d);
+            finalColor = vec4(mix(color, fogColor, fog), base.a);
+        }
+        """;
+
+    /// <summary>Blob shadows: an instanced flat square darkened by a soft radial falloff; strength in the alpha slot.</summary>
+    public const string ShadowVertex = Header + """
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec2 local;
+        out float strength;
+        out vec3 fragPosition;
+        void main()
+        {
+            mat4 model = instanceTransform;
+            strength = model[3][3];
+            model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
+            local = vertexPosition.xz * 2.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string ShadowFragment = Header + """
+        in vec2 local;
+        in float strength;
+        in vec3 fragPosition;
+        uniform vec3 viewPosition;
+        uniform float fogDensity;
+        out vec4 finalColor;
+        void main()
+        {
+            float r = length(local);
+            float a = strength * (1.0 - smoothstep(0.15, 1.0, r));
+            float d = length(viewPosition - fragPosition) * fogDensity;
+            a *= exp(-d * d);
+            finalColor = vec4(0.05, 0.06, 0.10, a);
+        }
+        """;
+}

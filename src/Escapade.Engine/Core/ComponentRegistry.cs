@@ -1,0 +1,46 @@
+using System.Runtime.CompilerServices;
+
+namespace Escapade.Engine.Core;
+
+/// <summary>
+/// Every attached component of one type in a world (live or inactive, not yet destroyed), so
+/// hosts can walk renderers and cameras each frame without searching the scene. Components of
+/// types that opt in join when attached and leave when destroyed; the order is not meaningful.
+/// Main thread only.
+/// </summary>
+public sealed class ComponentRegistry<T> where T : Component
+{
+    private static readonly ConditionalWeakTable<GameWorld, ComponentRegistry<T>> PerWorld = new();
+    private readonly List<T> _items = new();
+    private readonly Dictionary<T, int> _index = new(ReferenceEqualityComparer.Instance);
+
+    public static ComponentRegistry<T> For(GameWorld world) => PerWorld.GetValue(world, static _ => new ComponentRegistry<T>());
+
+    public IReadOnlyList<T> Items => _items;
+
+    public int Count => _items.Count;
+
+    /// <summary>Bumped whenever a component joins or leaves.</summary>
+    public int Version { get; private set; }
+
+    internal void Add(T item)
+    {
+        if (!_index.TryAdd(item, _items.Count)) return;
+        _items.Add(item);
+        Version++;
+    }
+
+    internal void Remove(T item)
+    {
+        if (!_index.Remove(item, out int index)) return;
+        // Swap-remove keeps unloading a level of thousands of objects linear.
+        var last = _items[^1];
+        _items.RemoveAt(_items.Count - 1);
+        if (index < _items.Count)
+        {
+            _items[index] = last;
+            _index[last] = index;
+        }
+        Version++;
+    }
+}

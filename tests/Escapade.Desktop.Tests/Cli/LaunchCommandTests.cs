@@ -1,0 +1,73 @@
+using Escapade.Desktop.Cli;
+
+namespace Escapade.Desktop.Tests.Cli;
+
+public class LaunchCommandTests
+{
+    private static readonly string ExistingFile = typeof(LaunchCommandTests).Assembly.Location;
+
+    [Theory]
+    [InlineData("--frames -3", "--frames")]
+    [InlineData("--frames 0", "--frames")]
+    [InlineData("--frames abc", "--frames")]
+    [InlineData("--frames 1.5", "--frames")]
+    [InlineData("--seconds 0", "--seconds")]
+    [InlineData("--seconds -1", "--seconds")]
+    [InlineData("--seconds nope", "--seconds")]
+    [InlineData("--frames 10 --seconds 2", "--frames")]
+    [InlineData("--scene -1", "--scene")]
+    [InlineData("--seed x", "--seed")]
+    [InlineData("--size 1280", "--size")]
+    [InlineData("--size 1280x", "--size")]
+    [InlineData("--size 0x720", "--size")]
+    [InlineData("--size -1280x720", "--size")]
+    [InlineData("--size 99999x720", "--size")]
+    [InlineData("--input /no/such/script.json", "--input")]
+    [InlineData("--record /no/such/folder/run.json", "--record")]
+    [InlineData("--screenshot /no/such/folder/shot.png", "--screenshot")]
+    [InlineData("--headless --frames 5 --screenshot shot.png", "--screenshot")]
+    [InlineData("--headless", "--headless")]
+    [InlineData("--dump", "--dump")]
+    [InlineData("--frames", "--frames")]
+    public void Bad_options_exit_2_with_a_message_naming_the_option(string commandLine, string option)
+    {
+        var error = new StringWriter();
+        int code = Program.Run(commandLine.Split(' '), TextWriter.Null, error);
+
+        Assert.Equal(ExitCodes.BadOptions, code);
+        Assert.Contains(option, error.ToString());
+    }
+
+    [Fact]
+    public void Good_options_are_read_into_the_record()
+    {
+        var (options, error) = LaunchCommand.Parse(
+            ["--headless", "--frames", "120", "--data-dir", "/tmp/x", "--scene", "2", "--seed", "-7",
+             "--input", ExistingFile, "--record", "/tmp/run.json", "--size", "800x600", "--fullscreen"]);
+
+        Assert.Null(error);
+        Assert.Equal(new LaunchOptions
+        {
+            Headless = true, Frames = 120, DataDir = "/tmp/x", Scene = 2, Seed = -7, InputFile = ExistingFile,
+            RecordFile = "/tmp/run.json", Width = 800, Height = 600, Fullscreen = true,
+        }, options);
+    }
+
+    [Fact]
+    public void No_options_open_the_default_window()
+    {
+        var (options, error) = LaunchCommand.Parse([]);
+
+        Assert.Null(error);
+        Assert.Equal(new LaunchOptions(), options);
+        Assert.Equal((1280, 720), (options!.Width, options.Height));
+    }
+
+    [Fact]
+    public void Help_prints_the_options_and_exits_0()
+    {
+        var output = new StringWriter();
+        Assert.Equal(ExitCodes.Ok, Program.Run(["--help"], output, TextWriter.Null));
+        Assert.Contains("--screenshot", output.ToString());
+    }
+}

@@ -1,0 +1,98 @@
+using System.Text.Json;
+using Escapade.Desktop.Cli;
+using Escapade.Desktop.Hosting;
+
+namespace Escapade.Desktop.Tests.Hosting;
+
+public sealed class HeadlessRunTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("escapade-headless-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void Headless_frames_run_and_exit_0_with_the_log_in_the_data_folder()
+    {
+        var error = new StringWriter();
+        int code = Program.Run(["--headless", "--frames", "30", "--data-dir", _dir], TextWriter.Null, error);
+
+        Assert.True(code == ExitCodes.Ok, error.ToString());
+        Assert.Contains("Scene 0 'Sandbox' loading", File.ReadAllText(Path.Combine(_dir, GameSession.LogFileName)));
+    }
+
+    [Fact]
+    public void A_session_runs_exactly_the_asked_frames_or_seconds()
+    {
+        using (var byFrames = GameSession.Start(new LaunchOptions { Headless = true, Frames = 7, DataDir = _dir }, new HostPlugins(), window: false))
+        {
+            byFrames.RunHeadless();
+            Assert.Equal(7, byFrames.World.Time.FrameCount);
+        }
+        using var bySeconds = GameSession.Start(new LaunchOptions { Headless = true, Seconds = 0.5, DataDir = _dir }, new HostPlugins(), window: false);
+        bySeconds.RunHeadless();
+        Assert.Equal(30, bySeconds.World.Time.FrameCount);
+    }
+
+    [Fact]
+    public void Scripted_input_is_played_and_recorded_in_the_same_format()
+    {
+        var script = Path.Combine(_dir, "in.json");
+        var record = Path.Combine(_dir, "out.json");
+        File.WriteAllText(script, """{"events":[{"at":0.1,"key":"Space","down":true},{"at":0.3,"key":"Space","down":false}]}""");
+
+        int code = Program.Run(["--headless", "--input", script, "--record", record, "--data-dir", _dir], TextWriter.Null, TextWriter.Null);
+
+        Assert.Equal(ExitCodes.Ok, code);
+        using var recorded = JsonDocument.Parse(File.ReadAllText(record));
+        var events = recorded.RootElement.GetProperty("events").EnumerateArray()
+            .Select(e => (e.GetProperty("key").GetString(), e.GetProperty("down").GetBoolean())).ToList();
+        Assert.Equal([("Space", true), ("Space", false)], events);
+    }
+
+    [Theory]
+    [InlineData("--scene 42", "--scene")]
+    [InlineData("--input {bad}", "--input")]
+    public void Options_that_cannot_be_used_at_start_exit_2(string extra, string option)
+    {
+        var bad = Path.Combine(_dir, "bad.json");
+        File.WriteAllText(bad, """{"events":[{"at":0,"key":"NoSuchKey","down":true}]}""");
+        var args = new List<string> { "--headless", "--frames", "3", "--data-dir", _dir };
+        args.AddRange(extra.Replace("{bad}", bad).Split(' '));
+        var error = new StringWriter();
+
+        Assert.Equal(ExitCodes.BadOptions, Program.Run(args.ToArray(), TextWriter.Null, error));
+        Assert.Contains(option, error.ToString());
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_run()
+    {
+        string Run(int seed)
+        {
+            using var session = GameSession.Start(new LaunchOptions { Headless = true, Frames = 90, Seed = seed, DataDir = _dir }, new HostPlugins(), window: false);
+            session.RunHeadless();
+            return string.Join(";", session.World.AllObjects().Select(o => $"{o.Name}@{o.Transform.Position}")) + session.World.Random.Next();
+        }
+
+        Assert.Equal(Run(3), Run(3));
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_path_says_so_before_touching_Raylib()
+    {
+        Assert.False(DisplayProbe.HasDisplay(_ => null));
+        Assert.False(DisplayProbe.HasDisplay(_ => "  "));
+        Assert.True(DisplayProbe.HasDisplay(name => name == "WAYLAND_DISPLAY" ? "wayland-0" : null));
+        Assert.True(DisplayProbe.HasDisplay(name => name == "DISPLAY" ? ":0" : null));
+    }
+
+    [Fact]
+    public void The_executable_exits_1_without_a_display()
+    {
+        var result = Executable.Run(["--frames", "3", "--data-dir", _dir], withoutDisplay: true);
+
+        Assert.Equal(ExitCodes.Failure, result.ExitCode);
+        Assert.Contains("no display", result.Stderr);
+    }
+
+}

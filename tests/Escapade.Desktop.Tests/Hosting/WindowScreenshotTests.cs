@@ -1,0 +1,42 @@
+using Escapade.Desktop.Cli;
+
+namespace Escapade.Desktop.Tests.Hosting;
+
+/// <summary>A fact that needs xvfb-run: skipped on a machine without it, but never in CI.</summary>
+public sealed class XvfbFactAttribute : FactAttribute
+{
+    public XvfbFactAttribute()
+    {
+        bool ci = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+        if (!ci && Executable.OnPath("xvfb-run") is null)
+            Skip = "xvfb-run is not installed (apt-get install xvfb xauth); this test opens a real window under Xvfb.";
+    }
+}
+
+public sealed class WindowScreenshotTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("escapade-window-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [XvfbFact]
+    public void The_window_draws_the_sandbox_and_saves_a_screenshot()
+    {
+        Assert.True(Executable.OnPath("xvfb-run") is not null, "CI must install xvfb and xauth: xvfb-run was not found.");
+        var shot = Path.Combine(_dir, "last-frame.png");
+
+        var result = Executable.Run(["--frames", "20", "--screenshot", shot, "--data-dir", _dir],
+            wrapper: "xvfb-run", wrapperArgs: ["-a", "-s", "-screen 0 1280x720x24"]);
+
+        Assert.True(result.ExitCode == ExitCodes.Ok, $"exit {result.ExitCode}\n{result.Stderr}");
+        var (width, height, pixels) = PngPixels.Read(shot);
+        Assert.Equal((1280, 720), (width, height));
+        // A lit scene has sky, ground, shaded faces and shadows: many colours, none taking everything.
+        var counts = pixels.GroupBy(p => p).Select(g => g.Count()).OrderDescending().ToList();
+        Assert.True(counts.Count > 200, $"only {counts.Count} distinct colours");
+        Assert.True(counts[0] < pixels.Length * 0.5, "one colour covers half the frame");
+        // The sky is drawn above the scene: the top row is bluish, not black.
+        uint top = pixels[width / 2];
+        Assert.True((top & 0xFF) > 150 && (top & 0xFF) > (top >> 16 & 0xFF), $"top of the frame is #{top:X6}, not sky");
+    }
+}

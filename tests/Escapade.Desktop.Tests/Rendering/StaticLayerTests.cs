@@ -1,0 +1,116 @@
+using System.Numerics;
+using Escapade.Desktop.Rendering;
+using Escapade.Engine.Core;
+using Escapade.Engine.Rendering;
+
+namespace Escapade.Desktop.Tests.Rendering;
+
+public sealed class StaticLayerTests : IDisposable
+{
+    private readonly GameWorld _world = new();
+    private readonly StaticLayer _layer = new();
+
+    public void Dispose() => _world.Dispose();
+
+    private IReadOnlyList<MeshRenderer> Renderers => ComponentRegistry<MeshRenderer>.For(_world).Items;
+
+    private bool Refresh() => _layer.Refresh(Renderers, uploadToGpu: false);
+
+    private MeshRenderer Add(string name, Vector3 position, bool isStatic = true, string color = "#FF0000")
+    {
+        var r = _world.CreateObject(name, position).AddComponent<MeshRenderer>();
+        r.Static = isStatic;
+        r.Material.Color = Color.FromHex(color);
+        return r;
+    }
+
+    [Fact]
+    public void Static_renderers_merge_once_and_rebuild_only_when_something_changed()
+    {
+        var a = Add("A", Vector3.Zero);
+        var b = Add("B", new Vector3(3, 0, 0), color: "#00FF0080");
+        Add("Moving", Vector3.One, isStatic: false);
+
+        Assert.True(Refresh());
+        Assert.True(a.IsMerged && b.IsMerged);
+        Assert.Equal(24, _layer.Opaque.VertexCount);
+        Assert.Equal(24, _layer.Transparent.VertexCount);
+        Assert.False(Refresh());
+
+        a.Transform.LocalPosition = new Vector3(0, 1, 0);
+        Assert.True(Refresh());
+        a.MarkChanged();
+        Assert.True(Refresh());
+        b.SceneObject.SetActive(false);
+        Assert.True(Refresh());
+        Assert.Equal(0, _layer.Transparent.VertexCount);
+        Add("Placed later", new Vector3(0, 0, 5));
+        Assert.True(Refresh());
+        _world.DestroyNow(a.SceneObject);
+        Assert.True(Refresh());
+        Assert.Equal(24, _layer.Opaque.VertexCount);
+        Assert.False(Refresh());
+    }
+
+    [Fact]
+    public void Round_static_primitives_become_fixed_instances_and_boxes_merge()
+    {
+        var ball = Add("Ball", Vector3.Zero);
+        ball.Mesh = Primitive.Sphere;
+        Add("Box", new Vector3(2, 0, 0));
+
+        Refresh();
+
+        Assert.Equal(24, _layer.Opaque.VertexCount);
+        var batch = Assert.Single(_layer.Instanced.All);
+        Assert.Equal((Primitive.Sphere, 1), (batch.Mesh, batch.Count));
+        Assert.True(ball.IsMerged);
+    }
+
+    [Fact]
+    public void Ground_below_is_the_highest_top_under_a_point()
+    {
+        var floor = Add("Floor", new Vector3(0, -0.5f, 0));
+        floor.Size = new Vector3(10, 1, 10);
+        var step = Add("Step", new Vector3(2, 0.5f, 0));
+        step.Size = new Vector3(2, 1, 2);
+        Refresh();
+
+        Assert.Equal(0f, _layer.GroundBelow(-3, 0, 5), 4);
+        Assert.Equal(1f, _layer.GroundBelow(2, 0, 5), 4);
+        Assert.Equal(0f, _layer.GroundBelow(2, 0, 0.5f), 4);
+        Assert.True(float.IsNaN(_layer.GroundBelow(20, 0, 5)));
+    }
+
+    [Fact]
+    public void Merging_bakes_colour_and_keeps_winding_under_a_mirroring_scale()
+    {
+        var geometry = new MergedGeometry();
+        var cube = PrimitiveGeometry.Get(Primitive.Cube);
+        var material = new Material { Color = new Color(1, 0.5f, 0, 1), Emission = new Color(0.2f, 0, 0), Unlit = true };
+
+        geometry.Add(cube, Matrix4x4.CreateScale(-2, 1, 1) * Matrix4x4.CreateTranslation(10, 0, 0), material);
+
+        var chunk = Assert.Single(geometry.Chunks);
+        Assert.Equal(new MergedGeometry.Rgba8(255, 128, 0, 255), chunk.Colors[0]);
+        Assert.Equal(new Vector4(0.2f, 0, 0, 1), chunk.Extras[0]);
+        for (int i = 0; i < chunk.Indices.Count; i += 3)
+        {
+            var (a, b, c) = (chunk.Positions[chunk.Indices[i]], chunk.Positions[chunk.Indices[i + 1]], chunk.Positions[chunk.Indices[i + 2]]);
+            var outward = (a + b + c) / 3 - new Vector3(10, 0, 0);
+            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), outward) > 0);
+        }
+    }
+
+    [Fact]
+    public void Chunks_split_before_16_bit_indices_overflow()
+    {
+        var geometry = new MergedGeometry();
+        var sphere = PrimitiveGeometry.Get(Primitive.Sphere);
+        int count = MergedGeometry.MaxChunkVertices / sphere.VertexCount + 1;
+        for (int i = 0; i < count; i++) geometry.Add(sphere, Matrix4x4.CreateTranslation(i, 0, 0), new Material());
+
+        Assert.Equal(2, geometry.Chunks.Count);
+        Assert.All(geometry.Chunks, c => Assert.All(c.Indices, index => Assert.True(index < c.VertexCount)));
+    }
+}
