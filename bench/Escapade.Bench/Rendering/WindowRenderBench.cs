@@ -54,7 +54,7 @@ public static class WindowRenderBench
         if (!isStatic)
             foreach (var obj in world.Roots) if (obj.Name.StartsWith("Prop", StringComparison.Ordinal)) obj.AddComponent<BenchSpin>();
         if (!shadows)
-            foreach (var r in ComponentRegistry<MeshRenderer>.For(world).Items) r.CastsShadow = false;
+            foreach (var r in ComponentIndex<MeshRenderer>.For(world).Items) r.CastsShadow = false;
         using var renderer = new SceneRenderer(world);
         long drawAllocated = 0;
         var sw = new Stopwatch();
@@ -79,7 +79,7 @@ public static class WindowRenderBench
         BenchScene.Build(world, BenchScene.DefaultCount, isStatic: false);
         using var renderer = new SceneRenderer(world);
         var material = renderer.Shaders.MergedMaterial;
-        var items = ComponentRegistry<MeshRenderer>.For(world).Items;
+        var items = ComponentIndex<MeshRenderer>.For(world).Items;
         var cam = CameraMath.ActiveCamera(world)!.Transform;
         var camera = new Camera3D(cam.Position, cam.Position + cam.Forward, cam.Up, 60, CameraProjection.Perspective);
         var sw = new Stopwatch();

@@ -56,7 +56,7 @@ public static class WindowHost
         foreach (var build in plugins.SceneDrawers) renderer.SceneDrawers.Add(build(world));
         var overlays = plugins.Overlays.Select(build => build(world)).ToList();
         var debug = new DebugOverlay();
-        var registry = ComponentRegistry<MeshRenderer>.For(world);
+        var registry = ComponentIndex<MeshRenderer>.For(world);
 
         int targetFps = int.MinValue;
         bool? focused = null;

@@ -15,7 +15,7 @@ public static class CameraMath
     public static Camera? ActiveCamera(GameWorld world)
     {
         Camera? best = null;
-        var cameras = ComponentRegistry<Camera>.For(world).Items;
+        var cameras = ComponentIndex<Camera>.For(world).Items;
         for (int i = 0; i < cameras.Count; i++)
         {
             var c = cameras[i];
@@ -28,7 +28,7 @@ public static class CameraMath
     /// <summary>The first live scene lighting, or null (the renderer then uses defaults).</summary>
     public static SceneLighting? ActiveLighting(GameWorld world)
     {
-        var items = ComponentRegistry<SceneLighting>.For(world).Items;
+        var items = ComponentIndex<SceneLighting>.For(world).Items;
         for (int i = 0; i < items.Count; i++)
             if (!items[i].IsDestroyed && items[i].SceneObject.ActiveInHierarchy) return items[i];
         return null;

@@ -93,7 +93,7 @@ public sealed class SceneRenderer : IDisposable
 
     private void Collect()
     {
-        var renderers = ComponentRegistry<MeshRenderer>.For(_world).Items;
+        var renderers = ComponentIndex<MeshRenderer>.For(_world).Items;
         _batches.Clear();
         _shadows.Clear();
         _static.Refresh(renderers);

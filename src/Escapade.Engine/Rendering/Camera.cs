@@ -11,9 +11,9 @@ public sealed class Camera : Component
     public int Depth { get; set; }
     public bool Enabled { get; set; } = true;
 
-    internal override void OnAttached() => ComponentRegistry<Camera>.For(World).Add(this);
+    internal override void OnAttached() => ComponentIndex<Camera>.For(World).Add(this);
 
-    internal override void OnDetached() => ComponentRegistry<Camera>.For(World).Remove(this);
+    internal override void OnDetached() => ComponentIndex<Camera>.For(World).Remove(this);
 }
 
 /// <summary>The scene's sun, ambient and fog, read by the renderer (the first live one wins).</summary>
@@ -26,7 +26,7 @@ public sealed class SceneLighting : Component
     public Color GroundAmbient { get; set; } = new(0.35f, 0.30f, 0.28f);
     public float FogDensity { get; set; } = 0.008f;
 
-    internal override void OnAttached() => ComponentRegistry<SceneLighting>.For(World).Add(this);
+    internal override void OnAttached() => ComponentIndex<SceneLighting>.For(World).Add(this);
 
-    internal override void OnDetached() => ComponentRegistry<SceneLighting>.For(World).Remove(this);
+    internal override void OnDetached() => ComponentIndex<SceneLighting>.For(World).Remove(this);
 }

@@ -38,7 +38,7 @@ public sealed class MeshRenderer : Component
 
     public void SetMergedFlag(bool merged) => IsMerged = merged;
 
-    internal override void OnAttached() => ComponentRegistry<MeshRenderer>.For(World).Add(this);
+    internal override void OnAttached() => ComponentIndex<MeshRenderer>.For(World).Add(this);
 
-    internal override void OnDetached() => ComponentRegistry<MeshRenderer>.For(World).Remove(this);
+    internal override void OnDetached() => ComponentIndex<MeshRenderer>.For(World).Remove(this);
 }

@@ -12,7 +12,7 @@ public sealed class StaticLayerTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private IReadOnlyList<MeshRenderer> Renderers => ComponentRegistry<MeshRenderer>.For(_world).Items;
+    private IReadOnlyList<MeshRenderer> Renderers => ComponentIndex<MeshRenderer>.For(_world).Items;
 
     private bool Refresh() => _layer.Refresh(Renderers, uploadToGpu: false);
 

@@ -8,13 +8,13 @@ namespace Escapade.Engine.Core;
 /// types that opt in join when attached and leave when destroyed; the order is not meaningful.
 /// Main thread only.
 /// </summary>
-public sealed class ComponentRegistry<T> where T : Component
+public sealed class ComponentIndex<T> where T : Component
 {
-    private static readonly ConditionalWeakTable<GameWorld, ComponentRegistry<T>> PerWorld = new();
+    private static readonly ConditionalWeakTable<GameWorld, ComponentIndex<T>> PerWorld = new();
     private readonly List<T> _items = new();
     private readonly Dictionary<T, int> _index = new(ReferenceEqualityComparer.Instance);
 
-    public static ComponentRegistry<T> For(GameWorld world) => PerWorld.GetValue(world, static _ => new ComponentRegistry<T>());
+    public static ComponentIndex<T> For(GameWorld world) => PerWorld.GetValue(world, static _ => new ComponentIndex<T>());
 
     public IReadOnlyList<T> Items => _items;
 
