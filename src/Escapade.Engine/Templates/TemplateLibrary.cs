@@ -36,8 +36,12 @@ public sealed class TemplateLibrary
         !Directory.Exists(ContentRoot) ? Array.Empty<string>() :
         Directory.EnumerateFiles(ContentRoot, "*.json", SearchOption.AllDirectories)
             .Select(f => System.IO.Path.ChangeExtension(System.IO.Path.GetRelativePath(ContentRoot, f), null).Replace('\\', '/'))
+            .Where(p => !NonTemplateFolders.Any(folder => p.StartsWith(folder + "/", StringComparison.Ordinal)))
             .Order(StringComparer.Ordinal)
             .ToList();
+
+    /// <summary>Top-level content folders that hold other JSON than templates (configuration records).</summary>
+    public IReadOnlyList<string> NonTemplateFolders { get; init; } = ["Config"];
 
     /// <summary>The checked template at <paramref name="path"/>, read on first use; throws <see cref="TemplateException"/>.</summary>
     public Template Load(string path) => Load(path, null, null);
