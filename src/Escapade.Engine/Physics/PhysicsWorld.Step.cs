@@ -40,6 +40,7 @@ public sealed partial class PhysicsWorld
             if (rb.Body is not null && rb.Transform.Version != rb.SyncedVersion)
             {
                 PlaceBody(rb);
+                RefreshProxies(rb.Body);
                 RecordPose(rb, previousToo: true);
             }
     }
@@ -97,7 +98,9 @@ public sealed partial class PhysicsWorld
                 {
                     var dv = rb.PendingAcceleration;
                     if (rb.UseGravity) dv += Gravity;
-                    if (dv != Vector3.Zero) body.Velocity += (dv * dt).ToJ();
+                    // Through the raw data: the Velocity setter would count this as a push and keep the body awake.
+                    dv *= LinearFreedom(rb.Constraints);
+                    if (dv != Vector3.Zero) body.Data.Velocity += (dv * dt).ToJ();
                     body.Damping = (Math.Clamp(rb.Drag * dt, 0f, 1f), Math.Clamp(rb.AngularDrag * dt, 0f, 1f));
                 }
                 rb.PendingAcceleration = Vector3.Zero;
@@ -113,6 +116,11 @@ public sealed partial class PhysicsWorld
         }
         if (_dirtyBodies.Count > 0) FlushDirty();
     }
+
+    private static Vector3 LinearFreedom(RigidbodyConstraints c) => new(
+        (c & RigidbodyConstraints.FreezePositionX) != 0 ? 0 : 1,
+        (c & RigidbodyConstraints.FreezePositionY) != 0 ? 0 : 1,
+        (c & RigidbodyConstraints.FreezePositionZ) != 0 ? 0 : 1);
 
     /// <summary>A kinematic body reaches its transform's pose by the end of this step, moving at the velocity that takes.</summary>
     private void DriveKinematic(Rigidbody rb, RigidBody body, float dt)

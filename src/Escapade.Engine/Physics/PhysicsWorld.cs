@@ -312,10 +312,17 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         rb.SyncedVersion = rb.Transform.Version;
     }
 
-    private static void PlaceOwnBody(Collider c)
+    private void PlaceOwnBody(Collider c)
     {
         c.OwnBody!.Position = c.Transform.Position.ToJ();
         c.OwnBody.Orientation = c.Transform.Rotation.ToJ();
+        RefreshProxies(c.OwnBody);
+    }
+
+    /// <summary>Static proxies are not refreshed by the step: move their tree boxes now so queries see them.</summary>
+    private void RefreshProxies(RigidBody body)
+    {
+        foreach (var shape in body.Shapes) _jitter.DynamicTree.Update(shape);
     }
 
     private void OnLayerChanged(Collider c) => c.JitterBody?.ClearContactCache();
