@@ -74,7 +74,7 @@ public sealed partial class PhysicsWorld
             var body = rb.Body!;
             var t = rb.Transform;
             bool moved = t.Version != rb.SyncedVersion;
-            if (moved) CheckChildColliders(rb);
+            CheckChildColliders(rb);
             if (rb.ShapesDirty) FlushDirty();
 
             if (rb.IsKinematic)
