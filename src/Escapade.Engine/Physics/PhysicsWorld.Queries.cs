@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld
     private bool _qStaticOnly;
     private Vector3 _qOrigin, _qDirection;
     private List<RaycastHit>? _qHits;
+    private bool _qEveryShape;
     private DynamicTree.RayCastFilterPre _rayPre = null!;
     private DynamicTree.RayCastFilterPost _rayCollect = null!;
     private DynamicTree.SweepCastFilterPre _sweepPre = null!;
@@ -111,11 +112,20 @@ public sealed partial class PhysicsWorld
         return added;
     }
 
+    /// <summary>Every surface a ray crosses from above, one hit per shape (each mesh triangle), static geometry only; for baking.</summary>
+    internal int RaycastEveryStaticSurface(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance, int layerMask)
+    {
+        _qEveryShape = true;
+        try { return RaycastAllCore(origin, direction, results, maxDistance, layerMask, includeTriggers: false, staticOnly: true); }
+        finally { _qEveryShape = false; }
+    }
+
     private bool CollectRayHit(DynamicTree.RayCastResult result)
     {
         if (result.Entity is not RigidBodyShape s || !_shapeOwners.TryGetValue(s.ShapeId, out var collider)) return false;
         var hits = _qHits!;
         var hit = new RaycastHit(_qOrigin + _qDirection * result.Lambda, SafeNormal(result.Normal.ToV(), -_qDirection), result.Lambda, collider);
+        if (_qEveryShape) { hits.Add(hit); return false; }
         // A mesh answers once per triangle: keep its nearest.
         for (int i = hits.Count - 1; i >= 0; i--)
         {
