@@ -77,7 +77,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     public int BodyCount => _bodies.Count;
     public int StaticColliderCount => _ownBodyColliders.Count - _triggers.Count;
 
-    /// <summary>Shorthand for <see cref="Collision"/>-free layer checks in game code.</summary>
+    /// <summary>Whether colliders on these two layers collide and trigger each other.</summary>
     public bool LayersCollide(int layerA, int layerB) => !Matrix.IsIgnored(layerA, layerB);
 
     // ---- registration (called by components) ----
