@@ -52,6 +52,21 @@ public abstract class Behaviour : Component
     /// <summary>The window gained (true) or lost (false) focus.</summary>
     protected internal virtual void OnFocusChanged(bool focused) { }
 
+    // ---- physics contacts (after each physics step; see Physics.PhysicsWorld for which pairs report) ----
+
+    /// <summary>A collider of this object (or of this body's children) began touching another. <paramref name="collision"/> is reused: copy what you keep.</summary>
+    protected internal virtual void OnCollisionEnter(Physics.Collision collision) { }
+    /// <summary>Each physics step while the contact lasts, after the step that began it.</summary>
+    protected internal virtual void OnCollisionStay(Physics.Collision collision) { }
+    /// <summary>The contact ended: separation, or a collider disabled, deactivated or destroyed.</summary>
+    protected internal virtual void OnCollisionExit(Physics.Collision collision) { }
+    /// <summary>A trigger pair began overlapping; <paramref name="other"/> is the collider on the other side.</summary>
+    protected internal virtual void OnTriggerEnter(Physics.Collider other) { }
+    /// <summary>Each physics step while the trigger pair overlaps, after the step that began it.</summary>
+    protected internal virtual void OnTriggerStay(Physics.Collider other) { }
+    /// <summary>The trigger pair stopped overlapping (or one side went away).</summary>
+    protected internal virtual void OnTriggerExit(Physics.Collider other) { }
+
     // ---- routines ----
 
     /// <summary>
