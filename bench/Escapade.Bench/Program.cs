@@ -12,6 +12,9 @@ public static class Program
     {
         ["rendering"] = ("frames per second of the renderer vs plain Raylib at 1280x720 (needs a display)", WindowRenderBench.Run),
         ["frame"] = ("bytes allocated per headless frame, cost of creating 1,000 objects", o => { HeadlessFrameBench.Run(o); return 0; }),
+        ["template"] = ("cost of creating a 1,000-object template", o => { Templates.TemplateBench.Run(o); return 0; }),
+        ["physics"] = ("physics step cost and allocation in a level-sized scene", o => { Physics.PhysicsStepBench.Run(o); return 0; }),
+        ["events"] = ("bytes allocated by raising event channels (expect 0)", Core.EventRaiseAllocation.Run),
     };
 
     public static int Main(string[] args)

@@ -21,10 +21,10 @@ internal sealed class BlobShadows
 
     public void Clear() => Count = 0;
 
-    public void Add(MeshRenderer renderer, StaticLayer ground)
+    public void Add(MeshRenderer renderer, in Matrix4x4 drawn, StaticLayer ground)
     {
         var mesh = PrimitiveGeometry.Get(renderer.Mesh);
-        var box = StaticLayer.Box.Of(mesh, renderer.ModelMatrix);
+        var box = StaticLayer.Box.Of(mesh, drawn);
         var centre = (box.Min + box.Max) * 0.5f;
         float groundY = ground.GroundBelow(centre.X, centre.Z, box.Min.Y + 0.05f);
         if (float.IsNaN(groundY)) return;

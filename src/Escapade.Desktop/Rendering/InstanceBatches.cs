@@ -21,11 +21,10 @@ internal sealed class InstanceBatches
         foreach (var b in _batches) b.Count = 0;
     }
 
-    public void Add(MeshRenderer renderer)
+    public void Add(MeshRenderer renderer, in Matrix4x4 model)
     {
         var m = renderer.Material;
         var e = m.Emission;
-        var model = renderer.ModelMatrix;
         var key = new Key(renderer.Mesh, new Vector4(e.R, e.G, e.B, m.Unlit ? 1f : 0f), m.IsTransparent, model.GetDeterminant() < 0);
         if (!_byKey.TryGetValue(key, out var batch))
         {

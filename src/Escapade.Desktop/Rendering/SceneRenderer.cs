@@ -1,3 +1,4 @@
+using Escapade.Engine.Physics;
 using System.Numerics;
 using Escapade.Engine.Core;
 using Escapade.Engine.Rendering;
@@ -97,12 +98,14 @@ public sealed class SceneRenderer : IDisposable
         _batches.Clear();
         _shadows.Clear();
         _static.Refresh(renderers);
+        var physics = _world.GetSystem<PhysicsWorld>();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (r.Static || !r.IsDrawn) continue;
-            _batches.Add(r);
-            if (r.CastsShadow) _shadows.Add(r, _static);
+            var model = r.DrawnModelMatrix(physics);
+            _batches.Add(r, model);
+            if (r.CastsShadow) _shadows.Add(r, model, _static);
         }
     }
 

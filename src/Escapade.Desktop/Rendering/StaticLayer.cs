@@ -96,7 +96,7 @@ internal sealed class StaticLayer : IDisposable
             if (!r.IsDrawn) continue;
             var mesh = PrimitiveGeometry.Get(r.Mesh);
             var model = r.ModelMatrix;
-            if (IsRound(r.Mesh)) _instanced.Add(r);
+            if (IsRound(r.Mesh)) _instanced.Add(r, model);
             else (r.Material.IsTransparent ? _transparent : _opaque).Add(mesh, model, r.Material);
             if (!r.Material.IsTransparent) _ground.Add(Box.Of(mesh, model));
         }

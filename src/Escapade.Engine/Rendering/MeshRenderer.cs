@@ -33,8 +33,17 @@ public sealed class MeshRenderer : Component
     /// <summary>Drawn this frame: visible, on a live object.</summary>
     public bool IsDrawn => Visible && SceneObject.ActiveInHierarchy && !IsDestroyed;
 
-    /// <summary>The mesh's model matrix (unit primitive → world).</summary>
-    public Matrix4x4 ModelMatrix => Matrix4x4.CreateScale(Size) * Matrix4x4.CreateTranslation(Offset) * Transform.LocalToWorld;
+    /// <summary>The mesh's model matrix (unit primitive → world) at the simulated pose.</summary>
+    public Matrix4x4 ModelMatrix => MeshMatrix * Transform.LocalToWorld;
+
+    /// <summary>
+    /// The model matrix to draw this frame: bodies moved by physics are blended between their last
+    /// two steps, so motion looks smooth at any frame rate.
+    /// </summary>
+    public Matrix4x4 DrawnModelMatrix(Physics.PhysicsWorld? physics) =>
+        physics is null ? ModelMatrix : MeshMatrix * physics.GetDrawnMatrix(Transform);
+
+    private Matrix4x4 MeshMatrix => Matrix4x4.CreateScale(Size) * Matrix4x4.CreateTranslation(Offset);
 
     public void SetMergedFlag(bool merged) => IsMerged = merged;
 
