@@ -14,6 +14,7 @@ public sealed partial class GameWorld
     public void RunFrame(float realDelta)
     {
         Time.BeginFrame(realDelta);
+        if (Input.TakePendingFocus() is { } focused) SetFocus(focused);
 
         foreach (var s in _systems) s.EarlyUpdate();
         Lifecycle.RunPendingStarts();
