@@ -48,7 +48,7 @@ public sealed class UiSlider : UiSelectable, IDragHandler
     private float Clamp(float v)
     {
         v = Math.Clamp(float.IsNaN(v) ? MinValue : v, MathF.Min(MinValue, MaxValue), MathF.Max(MinValue, MaxValue));
-        return WholeNumbers ? MathF.Round(v) : v;
+        return WholeNumbers ? MathF.Round(v, MidpointRounding.AwayFromZero) : v;
     }
 
     public override void OnPointerDown(PointerEvent e)
