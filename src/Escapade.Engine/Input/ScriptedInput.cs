@@ -7,7 +7,8 @@ namespace Escapade.Engine.Input;
 
 /// <summary>
 /// One event of a scripted input file: at <see cref="At"/> seconds of unscaled time from start
-/// (so a script keeps running through a paused game), a key goes down, up or is tapped, a pointer
+/// (so a script keeps running through a paused game; the first frame that begins at or after that
+/// time sees it), a key goes down, up or is tapped, a pointer
 /// goes down, moves or up at window fractions, an axis takes a value, text is typed, the wheel
 /// turns or the window loses or regains focus.
 /// </summary>
@@ -91,11 +92,11 @@ public sealed class ScriptedInput : IInputSource
     public double LastEventTime => _events.Count == 0 ? 0 : _events[^1].At;
 
     /// <summary>
-    /// The unscaled time of the frame about to run, as seen before it begins; the recorder stamps
-    /// events with the same value so a replay lands every event on its original frame.
+    /// The unscaled time at which the frame about to run begins: an event is seen by the first
+    /// frame that begins at or after its time. The recorder stamps events with the same value, so a
+    /// replay lands every event on its original frame whatever the frame times were.
     /// </summary>
-    internal static double ComingFrameTime(GameClock clock) =>
-        clock.FrameCount == 0 ? 0 : clock.UnscaledTime + clock.UnscaledDeltaTime;
+    internal static double ComingFrameTime(GameClock clock) => clock.UnscaledTime;
 
     public void Poll(InputState state, GameClock clock)
     {
