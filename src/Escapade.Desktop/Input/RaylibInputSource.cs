@@ -22,6 +22,7 @@ public sealed class RaylibInputSource : IInputSource
     private const int RealTouchBase = 100;
 
     private readonly HashSet<Key> _tapped = new();
+    private readonly Dictionary<int, (int EngineId, Vector2 Last)> _realTouches = new();
     private bool _firstFrame = true;
     private bool _focused = true;
     private bool _mouseDown;
@@ -94,17 +95,9 @@ public sealed class RaylibInputSource : IInputSource
     private void PollPointers(InputState state)
     {
         int touches = Raylib.GetTouchPointCount();
-        if (touches > 0)
+        if (touches > 0 || _realTouches.Count > 0)
         {
-            var live = new HashSet<int>();
-            for (int i = 0; i < touches; i++)
-            {
-                int id = RealTouchBase + Raylib.GetTouchPointId(i);
-                live.Add(id);
-                state.SetPointer(i == 0 ? 0 : id, Raylib.GetTouchPosition(i), true);
-            }
-            foreach (var t in state.Touches.ToArray())
-                if (t.Id != 0 && !live.Contains(t.Id)) state.SetPointer(t.Id, t.Position, false);
+            PollRealTouches(state, touches);
             return;
         }
 
@@ -117,6 +110,7 @@ public sealed class RaylibInputSource : IInputSource
             // Pressed and released between polls: show it as a touch that began and ended this frame.
             state.SetPointer(0, mouse, true);
             state.SetPointer(0, mouse, false);
+            state.TapKey(Key.MouseLeft);
             _mouseDown = false;
         }
         else if (down || _mouseDown)
@@ -124,7 +118,7 @@ public sealed class RaylibInputSource : IInputSource
             state.SetPointer(0, mouse, down);
             _mouseDown = down;
         }
-        state.SetKey(Key.MouseLeft, down);
+        if (!(pressed && !down)) state.SetKey(Key.MouseLeft, down);
 
         if (down && ctrl)
         {
@@ -143,6 +137,34 @@ public sealed class RaylibInputSource : IInputSource
     }
 
     /// <summary>Each wheel notch plays a few frames of two fingers spreading (away) or closing (towards).</summary>
+    /// <summary>
+    /// Real fingers keep their ids while down; the first finger of a gesture is the primary touch
+    /// (id 0), the others 100 + the device's id.
+    /// </summary>
+    private void PollRealTouches(InputState state, int count)
+    {
+        var live = new HashSet<int>();
+        for (int i = 0; i < count; i++)
+        {
+            int deviceId = Raylib.GetTouchPointId(i);
+            var position = Raylib.GetTouchPosition(i);
+            live.Add(deviceId);
+            if (!_realTouches.TryGetValue(deviceId, out var known))
+            {
+                bool primaryTaken = _realTouches.Values.Any(t => t.EngineId == 0);
+                known = (primaryTaken ? RealTouchBase + deviceId : 0, position);
+            }
+            _realTouches[deviceId] = (known.EngineId, position);
+            state.SetPointer(known.EngineId, position, true);
+        }
+        foreach (var (deviceId, (engineId, last)) in _realTouches.ToArray())
+        {
+            if (live.Contains(deviceId)) continue;
+            state.SetPointer(engineId, last, false);
+            _realTouches.Remove(deviceId);
+        }
+    }
+
     private void PlayWheelPinch(InputState state, float wheel)
     {
         var centre = state.ScreenSize / 2;

@@ -224,7 +224,8 @@ public sealed class UiSystem : IFrameSystem
     private void PressShortcuts()
     {
         var actions = Actions;
-        if (actions is null) return;
+        // Letters typed into a field are text, not shortcuts.
+        if (actions is null || FocusedField is not null) return;
         foreach (var s in _selectables.ToArray())
         {
             if (s is not UiButton { Shortcut: { } name } button) continue;
