@@ -17,8 +17,7 @@ namespace Escapade.Desktop.Input;
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
-    /// <summary>Touch ids the emulated second finger and the wheel pinch use.</summary>
-    public const int SecondTouchId = 1, WheelTouchA = 10, WheelTouchB = 11;
+    private const int SecondTouchId = EmulatedTouches.MirrorFinger, WheelTouchA = EmulatedTouches.PinchFingerA, WheelTouchB = EmulatedTouches.PinchFingerB;
     private const int RealTouchBase = 100;
 
     private readonly HashSet<Key> _tapped = new();

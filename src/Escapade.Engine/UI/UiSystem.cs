@@ -6,7 +6,7 @@ namespace Escapade.Engine.UI;
 
 /// <summary>
 /// Runs the UI in the frame's early update (after input is polled, before physics and updates):
-/// routes each touch's down, drag, up and click to the top-most graphic under it that takes
+/// routes each touch's (except emulated gesture fingers') down, drag, up and click to the top-most graphic under it that takes
 /// pointer events (its object, or the nearest ancestor with a handler, receives them), presses
 /// buttons whose shortcut action fired, feeds typing to the focused input field, and eases the
 /// controls' looks and fades on real time. Hosts read <see cref="BuildDrawList"/> to draw.
@@ -156,6 +156,7 @@ public sealed class UiSystem : IFrameSystem
         var seen = new HashSet<int>();
         foreach (var t in input.Touches)
         {
+            if (EmulatedTouches.IsEmulated(t.Id)) continue;
             seen.Add(t.Id);
             if (!_pointers.TryGetValue(t.Id, out var p))
             {

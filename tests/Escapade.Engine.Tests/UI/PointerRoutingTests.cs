@@ -160,6 +160,18 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void Emulated_gesture_fingers_never_press_the_ui()
+    {
+        using var f = new UiFixture();
+        var (_, clicks) = f.Button("B", Centre, new Vector2(400, 200));
+
+        f.Down(Centre, Escapade.Engine.Input.EmulatedTouches.PinchFingerA);
+        f.Up(Centre, Escapade.Engine.Input.EmulatedTouches.PinchFingerA);
+
+        Assert.Equal(0, clicks());
+    }
+
+    [Fact]
     public void Dragging_a_scroll_view_from_a_row_button_scrolls_and_cancels_the_click()
     {
         using var f = new UiFixture();
