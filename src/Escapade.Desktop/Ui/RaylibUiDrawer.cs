@@ -1,3 +1,4 @@
+using Escapade.Desktop.Rendering;
 using System.Numerics;
 using Escapade.Engine.Core;
 using Escapade.Engine.UI;
@@ -12,7 +13,7 @@ namespace Escapade.Desktop.Ui;
 /// <c>EndDrawing</c>. Construct it once after the window is open; it loads the fonts and gives the
 /// UI system their text measurer, so layout matches what is drawn.
 /// </summary>
-public sealed class RaylibUiDrawer : IDisposable
+public sealed class RaylibUiDrawer : IOverlayDrawer, IDisposable
 {
     private readonly GameWorld _world;
     private readonly List<UiDrawItem> _items = new();
@@ -26,6 +27,8 @@ public sealed class RaylibUiDrawer : IDisposable
     }
 
     public RaylibUiFonts Fonts { get; }
+
+    public void Draw(in RenderView view) => Draw();
 
     /// <summary>Draws every active canvas of the world. Call between BeginDrawing and EndDrawing, after 3D.</summary>
     public void Draw()
