@@ -207,6 +207,8 @@ public abstract class Tween
         }
 
         _time = MathF.Min(_time + dt, TotalTime);
+        // Frame deltas summed in floats fall a hair short of the duration; that frame is the end.
+        if (TotalTime - _time < 1e-5f) _time = TotalTime;
         Evaluate();
         Invoke(Updated, nameof(Updated));
         if (CompletedLoops > cyclesBefore) Invoke(StepCompleted, nameof(StepCompleted));
