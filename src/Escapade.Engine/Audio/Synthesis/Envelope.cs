@@ -6,7 +6,8 @@ namespace Escapade.Engine.Audio.Synthesis;
 /// </summary>
 public readonly record struct Envelope(float Attack = 0.005f, float Decay = 0.05f, float Sustain = 0.7f, float Release = 0.05f)
 {
-    public static readonly Envelope Default = new();
+    // Spelled out: a parameterless new() of a record struct ignores the parameter defaults.
+    public static readonly Envelope Default = new(0.005f, 0.05f, 0.7f, 0.05f);
 
     /// <summary>Short plucked shape for blips and clicks.</summary>
     public static readonly Envelope Pluck = new(0.002f, 0.08f, 0.2f, 0.04f);
