@@ -6,15 +6,19 @@ namespace Escapade.Engine.Animation;
 /// <summary>
 /// Poses a humanoid made of primitives from its <see cref="Animator"/> each frame: every layer's
 /// current state (and the state it fades from) becomes a pose from <see cref="Poses"/>, overlay
-/// layers are laid over the base by weight on the joints their pose drives, and the drawn pose
-/// follows that target with a short exponential smoothing, so even an instant state switch
-/// blends instead of snapping. Stepped by <see cref="AnimationSystem"/> right after animators.
+/// layers are laid over the base by weight on the joints their pose drives. A state entered
+/// without a cross-fade (<see cref="Animation.Animator.Play"/>, a zero-length transition) is
+/// blended into from the pose drawn at that moment over <see cref="SwitchBlendTime"/>, so motion
+/// never snaps, while steady motion (a run cycle) is drawn at its full swing. Stepped by <see cref="AnimationSystem"/> right after animators.
 /// </summary>
 public sealed class CharacterRig : Behaviour
 {
     private readonly Transform?[] _joints = new Transform?[RigPose.JointCount];
     private readonly Quaternion[] _rest = new Quaternion[RigPose.JointCount];
-    private readonly RigPose _target = new(), _applied = new(), _a = new(), _b = new(), _scratch = new();
+    private readonly RigPose _target = new(), _applied = new(), _a = new(), _b = new(), _scratch = new(), _snapshot = new();
+    private readonly AnimatorStateData?[] _lastState = new AnimatorStateData?[8];
+    private readonly float[] _lastTime = new float[8];
+    private float _switchBlend;
     private Vector3 _restHips;
     private bool _restCaptured;
     private bool _hasApplied;
@@ -35,8 +39,8 @@ public sealed class CharacterRig : Behaviour
     public float WalkSpeed { get; set; } = 1.5f;
     public float RunSpeed { get; set; } = 4.5f;
 
-    /// <summary>How fast the drawn pose catches up with the target, per second (higher = snappier).</summary>
-    public float Sharpness { get; set; } = 14f;
+    /// <summary>Seconds over which an instant state switch is blended in from the pose drawn before it.</summary>
+    public float SwitchBlendTime { get; set; } = 0.18f;
 
     /// <summary>Character height in metres; hips offsets of poses scale with it.</summary>
     public float Height { get; set; } = 1.8f;
@@ -44,10 +48,10 @@ public sealed class CharacterRig : Behaviour
     /// <summary>0..1 offset for idle sways so several characters do not move in step.</summary>
     public float Variation { get; set; }
 
-    /// <summary>The pose drawn this frame (after smoothing).</summary>
+    /// <summary>The pose drawn this frame (after blending in an instant switch).</summary>
     public RigPose CurrentPose => _applied;
 
-    /// <summary>The pose the animator asks for this frame (before smoothing).</summary>
+    /// <summary>The pose the animator asks for this frame.</summary>
     public RigPose TargetPose => _target;
 
     /// <summary>Ground speed read this frame, metres per second.</summary>
@@ -98,22 +102,49 @@ public sealed class CharacterRig : Behaviour
         _phase = (_phase + dt * Speed / cycleLength) % 1f;
 
         _target.Clear();
+        bool switched = false;
         if (animator is null || animator.LayerCount == 0) EvaluateInto("Idle", 0f, 1f, _target);
         else
         {
-            for (int layer = 0; layer < animator.LayerCount; layer++) Layer(animator.GetPlayback(layer), layer == 0);
+            for (int layer = 0; layer < animator.LayerCount; layer++)
+            {
+                var playback = animator.GetPlayback(layer);
+                switched |= SwitchedWithoutFade(layer, playback);
+                Layer(playback, layer == 0);
+            }
         }
 
-        if (!_hasApplied || dt <= 0)
+        if (!_hasApplied)
         {
-            if (!_hasApplied) _applied.CopyFrom(_target);
             _hasApplied = true;
+            _switchBlend = 0;
         }
-        else
+        else if (switched && SwitchBlendTime > 0)
         {
-            _applied.BlendTowards(_target, 1f - MathF.Exp(-Sharpness * dt));
+            _snapshot.CopyFrom(_applied);
+            _switchBlend = 1f;
+        }
+        _applied.CopyFrom(_target);
+        if (_switchBlend > 0)
+        {
+            float w = _switchBlend * _switchBlend * (3f - 2f * _switchBlend);
+            _applied.BlendTowards(_snapshot, w);
+            _switchBlend = MathF.Max(0f, _switchBlend - dt / SwitchBlendTime);
         }
         Apply();
+    }
+
+    /// <summary>A layer entered a state (or restarted one) with no cross-fade since the last frame.</summary>
+    private bool SwitchedWithoutFade(int layer, LayerPlayback playback)
+    {
+        if (layer >= _lastState.Length) return false;
+        var state = playback.Current.State;
+        float time = playback.Current.Time;
+        bool switched = _lastState[layer] is { } last && playback.Previous is null
+            && (!ReferenceEquals(last, state) || time < _lastTime[layer] - 1e-4f);
+        _lastState[layer] = state;
+        _lastTime[layer] = time;
+        return switched;
     }
 
     private void Layer(LayerPlayback playback, bool isBase)
