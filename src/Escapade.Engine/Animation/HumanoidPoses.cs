@@ -14,8 +14,8 @@ internal static class HumanoidPoses
         var l = new PoseLibrary();
         l.Register("Empty", static (in PoseContext _, RigPose _) => { }, RigMask.None);
         l.Register("Idle", Idle);
-        l.Register("Walk", static (in PoseContext c, RigPose p) => Gait(c.Phase, 0f, c.Clock, p));
-        l.Register("Run", static (in PoseContext c, RigPose p) => Gait(c.Phase, 1f, c.Clock, p));
+        l.Register("Walk", static (in PoseContext c, RigPose p) => Gait(GaitPhase(c), 0f, c.Clock, p));
+        l.Register("Run", static (in PoseContext c, RigPose p) => Gait(GaitPhase(c), 1f, c.Clock, p));
         l.Register("Locomotion", Locomotion);
         l.Register("Jump", Jump);
         l.Register("Fall", Fall);
@@ -46,6 +46,12 @@ internal static class HumanoidPoses
     }
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
+
+    /// <summary>
+    /// The speed-driven phase when the rig has a speed; otherwise one cycle per state duration, so
+    /// controllers that switch walk and run by bools (no speed parameter) still step.
+    /// </summary>
+    private static float GaitPhase(in PoseContext c) => c.Speed > 0.01f ? c.Phase : c.Duration > 0 ? c.Time / c.Duration % 1f : 0f;
 
     private static void Idle(in PoseContext c, RigPose p) => IdleAt(c.Clock + c.Variation * 7f, p);
 

@@ -93,6 +93,24 @@ public class CharacterRigTests
     }
 
     [Fact]
+    public void A_walk_state_without_a_speed_parameter_steps_on_its_own_clock()
+    {
+        var enemy = HumanoidRigBuilder.Build(_world, "Mortimer", new HumanoidLook { Bulk = 1.6f, Height = 2.6f }, new AnimatorControllerData
+        {
+            Parameters = { new AnimatorParameterData("iswalking", AnimatorParameterType.Bool) },
+            Layers = { new AnimatorLayerData { States = { new AnimatorStateData { Name = "Walk", Duration = 1.2f } } } },
+        });
+        float min = 0, max = 0;
+        for (int i = 0; i < 90; i++)
+        {
+            _world.RunFrame(Frames.Dt);
+            min = MathF.Min(min, enemy.CurrentPose[RigJoint.ThighL].X);
+            max = MathF.Max(max, enemy.CurrentPose[RigJoint.ThighL].X);
+        }
+        Assert.True(max - min > 40f, $"thigh swung from {min} to {max}");
+    }
+
+    [Fact]
     public void A_state_switched_at_once_is_blended_into_not_snapped()
     {
         Frames.Run(_world, 0.5f);
