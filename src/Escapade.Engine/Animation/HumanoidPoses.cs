@@ -343,8 +343,9 @@ internal static class HumanoidPoses
         float jab = MathF.Sin(c.Time * 9f);
         p[UpperArmR] = new(-95f + jab * 8f, 0, 6f);
         p[ForearmR] = new(-5f, 0, 0);
-        p[UpperArmL] = new(5f, 0, -35f);
-        p[ForearmL] = new(-100f, 0, 0);
+        // Other hand on the hip: elbow out, forearm folded back in towards the body.
+        p[UpperArmL] = new(10f, 0, -45f);
+        p[ForearmL] = new(0, 0, 90f);
         p[Spine] = new(10f + jab * 2f, -10f, 0);
         p[Head] = new(6f + jab * 3f, -5f, 0);
     }
@@ -352,10 +353,11 @@ internal static class HumanoidPoses
     private static void Annoyed(in PoseContext c, RigPose p)
     {
         IdleAt(c.Clock, p);
-        p[UpperArmL] = new(-40f, 0, 20f);
-        p[UpperArmR] = new(-40f, 0, -20f);
-        p[ForearmL] = new(-115f, 0, 0);
-        p[ForearmR] = new(-115f, 0, 0);
+        // Arms folded across the chest.
+        p[UpperArmL] = new(-25f, 0, 20f);
+        p[UpperArmR] = new(-25f, 0, -20f);
+        p[ForearmL] = new(-100f, 0, 0);
+        p[ForearmR] = new(-100f, 0, 0);
         p[Head] = new(4f, MathF.Sin(c.Time * 7f) * 14f, 0);
         p[Spine] = new(-4f, 0, 0);
         p[ThighR] = new(-8f + MathF.Max(0, MathF.Sin(c.Time * 8f)) * 6f, 0, 2f);
