@@ -316,8 +316,9 @@ internal static class HumanoidPoses
     {
         IdleAt(c.Clock, p);
         float bite = 0.5f - 0.5f * MathF.Cos(c.Time * Tau * 1.6f);
-        p[UpperArmR] = new(-60f - 60f * bite, 0, 20f);
-        p[ForearmR] = new(-60f - 60f * bite, 0, 0);
+        // Hand from chest height up to the mouth, the elbow tucked in.
+        p[UpperArmR] = new(-40f - 20f * bite, 0, -15f);
+        p[ForearmR] = new(-70f - 50f * bite, 0, 0);
         p[UpperArmL] = new(-40f, 0, -15f);
         p[ForearmL] = new(-70f, 0, 0);
         p[Head] = new(8f - 6f * bite, 0, 0);
