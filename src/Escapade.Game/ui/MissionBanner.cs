@@ -42,6 +42,8 @@ internal static class MissionBanner
         var text = UiBuilder.Text(banner.SceneObject, "Text", "Mission complete!", UiStyle.HeadingSize);
         text.Rect.Stretch(140, 0, 40, 0);
         text.ShrinkToFit = true;
+        // The banner opens by scaling; a wrapping text would reflow at every step of it.
+        text.Wrap = false;
         banner.Transform.LocalScale = new Vector3(0, 1, 1);
 
         var handler = holder.SceneObject.AddComponent<ToastHandler>();

@@ -33,12 +33,11 @@ public sealed class ToastHandler : Behaviour
         if (Toast is null) return;
         var open = Toast.Transform.TweenScale(Axis.X, 1, OpenSeconds);
         open.Ease = Ease.OutBounce;
-        open.Completed = () =>
+        open.Completed = () => TweenSystem.For(World).Delay(StaySeconds, () =>
         {
             var close = Toast.Transform.TweenScale(Axis.X, 0, OpenSeconds);
             close.Ease = Ease.OutBounce;
-            close.Delay = StaySeconds;
             close.Completed = () => Confetti?.SetActive(false);
-        };
+        }).Link = Toast;
     }
 }
