@@ -25,6 +25,8 @@ public static class GameplayUi
     {
         var canvas = UiBuilder.Canvas(world, CanvasName);
         var root = canvas.SceneObject;
+        // Built inactive so every behaviour wakes (and adds its handlers) only once it is wired.
+        root.SetActive(false);
         var manager = root.AddComponent<UIManager>();
 
         var drag = UiBuilder.Image(root, "CamDragArea", Color.Clear);
@@ -71,6 +73,7 @@ public static class GameplayUi
         manager.LevelFailed = GameplayPanels.Fail(panels.SceneObject, control);
         manager.comingSoon = GameplayPanels.ComingSoon(panels.SceneObject);
 
+        root.SetActive(true);
         EnsureRunWideScreens(world);
         return manager;
     }

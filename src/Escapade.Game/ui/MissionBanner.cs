@@ -47,11 +47,9 @@ internal static class MissionBanner
         banner.Transform.LocalScale = new Vector3(0, 1, 1);
 
         var handler = holder.SceneObject.AddComponent<ToastHandler>();
-        handler.Enabled = false;
         handler.Toast = banner.SceneObject;
         handler.Confetti = confetti.SceneObject;
         if (world.Assets.TryGet<GameEvent>(ChannelName, out var channel)) handler.MissionComplete = channel;
-        handler.Enabled = true;
         return handler;
     }
 }
