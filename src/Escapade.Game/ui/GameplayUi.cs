@@ -15,6 +15,7 @@ namespace Escapade.Game.UI;
 public static class GameplayUi
 {
     public const string CanvasName = "GameplayCanvas";
+    public const string CandyBurstTemplate = "UI/CandyBurst";
 
     /// <summary>
     /// Creates the gameplay canvas in <paramref name="world"/> (the gameplay scene builder calls it,
@@ -39,6 +40,7 @@ public static class GameplayUi
         crosshair.OutlineWidth = 3;
         crosshair.RaycastTarget = false;
         manager.crosshair = crosshair.SceneObject;
+        manager.candyParticleTemplate = CandyBurstTemplate;
 
         var hudRect = UiBuilder.Element(root, "HUD");
         hudRect.Stretch();

@@ -1,4 +1,3 @@
-using Escapade.Engine.Templates;
 using Escapade.Game.UI;
 
 namespace Escapade.Game.Tests.UI;
@@ -7,9 +6,7 @@ public class ToastTests
 {
     private static Toast MakeToast(UiTest t)
     {
-        var library = new TemplateLibrary(TemplateLibrary.ShippedContentRoot);
-        library.Components.Register(typeof(GameSetup).Assembly);
-        Resources.Install(t.World, library);
+        t.InstallResources();
         return Toast.current;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Escapade.Engine.Input;
+using Escapade.Engine.UI;
 using Escapade.Game.Powerups;
 using Escapade.Game.UI;
 
@@ -99,5 +100,27 @@ public class UIManagerTests
         t.Ui.UnsubClaimEvent();
         t.Ui.InvokeClaimEvent(PwrupType.Key);
         Assert.Equal([PwrupType.Ballon], heard);
+    }
+
+    [Fact]
+    public void The_candy_burst_is_made_once_under_the_reticle_and_flies_into_the_counter_when_there_is_one()
+    {
+        using var t = new UiTest();
+        t.Ui.PlayCandyCollectParticle();
+        Assert.Null(t.Ui.candyParticle);
+
+        t.InstallResources();
+        t.Ui.PlayCandyCollectParticle();
+        var burst = t.Ui.candyParticle!;
+        Assert.Same(t.Ui.crosshair!.Transform, burst.Transform.Parent);
+        Assert.True(burst.IsPlaying);
+        Assert.Equal(0, burst.RateOverLifetime);
+        Assert.Null(burst.AttractorTarget);
+
+        var counters = UiBuilder.Element(t.World.CreateObject("Counters"), "CandyTarget");
+        SharedCanvas.Instance!.currencyPanel = counters.Transform.Parent!.SceneObject;
+        t.Ui.PlayCandyCollectParticle();
+        Assert.Same(burst, t.Ui.candyParticle);
+        Assert.NotNull(burst.AttractorTarget);
     }
 }

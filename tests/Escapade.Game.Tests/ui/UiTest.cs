@@ -1,5 +1,6 @@
 using Escapade.Engine.Core;
 using Escapade.Engine.Input;
+using Escapade.Engine.Templates;
 using Escapade.Engine.UI;
 using Escapade.Game.Core;
 using Escapade.Game.Player;
@@ -56,6 +57,14 @@ internal sealed class UiTest : IDisposable
     public CountingInput? Input { get; }
     public UIManager Ui { get; }
     public UserPrefs Prefs => UserPrefs.Instance!;
+
+    /// <summary>Loads templates from the shipped content, as the game's setup does.</summary>
+    public void InstallResources()
+    {
+        var library = new TemplateLibrary(TemplateLibrary.ShippedContentRoot);
+        library.Components.Register(typeof(GameSetup).Assembly);
+        Resources.Install(World, library);
+    }
 
     public void Step(int frames = 1) => Game.Host.RunFrames(frames);
 
