@@ -1,3 +1,4 @@
+using Escapade.Engine.Storage;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -16,27 +17,13 @@ public static class AnimatorControllerLoader
         Converters = { new JsonStringEnumConverter() },
     };
 
-    public static AnimatorControllerData Load(string path)
-    {
-        string json;
-        try { json = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new InvalidDataException($"{path}: cannot read the animation controller: {e.Message}", e);
-        }
-        return Parse(json, path);
-    }
+    public static AnimatorControllerData Load(string path) => Checked(JsonRecords.Load<AnimatorControllerData>(path, Options, "animation controller"), path);
 
     /// <param name="origin">File name or other origin, for error messages.</param>
-    public static AnimatorControllerData Parse(string json, string origin)
+    public static AnimatorControllerData Parse(string json, string origin) => Checked(JsonRecords.Parse<AnimatorControllerData>(json, origin, Options, "animation controller"), origin);
+
+    private static AnimatorControllerData Checked(AnimatorControllerData data, string origin)
     {
-        AnimatorControllerData? data;
-        try { data = JsonSerializer.Deserialize<AnimatorControllerData>(json, Options); }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException($"{origin}: {e.Path ?? "$"}: {e.Message}", e);
-        }
-        if (data is null) throw new InvalidDataException($"{origin}: $: expected an animation controller object, found null.");
         Validate(data, origin);
         return data;
     }

@@ -1,3 +1,4 @@
+using Escapade.Engine.Storage;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -17,26 +18,13 @@ public static class TimelineLoader
         Converters = { new JsonStringEnumConverter(), new Vector3Converter() },
     };
 
-    public static TimelineAsset Load(string path)
-    {
-        string json;
-        try { json = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new InvalidDataException($"{path}: cannot read the timeline: {e.Message}", e);
-        }
-        return Parse(json, path);
-    }
+    public static TimelineAsset Load(string path) => Checked(JsonRecords.Load<TimelineAsset>(path, Options, "timeline"), path);
 
-    public static TimelineAsset Parse(string json, string origin)
+    /// <param name="origin">File name or other origin, for error messages.</param>
+    public static TimelineAsset Parse(string json, string origin) => Checked(JsonRecords.Parse<TimelineAsset>(json, origin, Options, "timeline"), origin);
+
+    private static TimelineAsset Checked(TimelineAsset asset, string origin)
     {
-        TimelineAsset? asset;
-        try { asset = JsonSerializer.Deserialize<TimelineAsset>(json, Options); }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException($"{origin}: {e.Path ?? "$"}: {e.Message}", e);
-        }
-        if (asset is null) throw new InvalidDataException($"{origin}: $: expected a timeline object, found null.");
         Validate(asset, origin);
         return asset;
     }
