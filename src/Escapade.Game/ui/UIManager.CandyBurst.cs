@@ -21,13 +21,17 @@ public partial class UIManager
             candyParticle = resources.Instantiate(candyParticleTemplate, crosshair.Transform).GetComponent<UIParticleBurst>();
             if (candyParticle is null) return;
             var origin = crosshair.GetComponent<UiRect>();
-            candyParticle.Origin = () => origin?.ScreenRect.Center ?? Vector2.Zero;
+            candyParticle.Origin = () => CanvasPoint(origin);
         }
         // Only the burst plays: a pickup is one handful of candies, not a stream.
         candyParticle.RateOverLifetime = 0;
         var target = SharedCanvas.Instance?.CandyTarget;
-        candyParticle.AttractorTarget = target is null ? null : () => target.ScreenRect.Center;
+        candyParticle.AttractorTarget = target is null ? null : () => CanvasPoint(target);
         candyParticle.Play();
         candyParticle.RemoveAllLastParticleFinishedListeners();
     }
+
+    /// <summary>Bursts fly in canvas units (y up): the centre of <paramref name="rect"/> there.</summary>
+    private static Vector2 CanvasPoint(UiRect? rect) =>
+        rect?.Canvas is { } canvas ? canvas.ScreenToCanvas(rect.ScreenRect.Center) : Vector2.Zero;
 }
