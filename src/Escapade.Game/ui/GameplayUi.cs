@@ -64,6 +64,8 @@ public static class GameplayUi
         control.jumpBtn = jump;
         control.joystick = joystick;
         manager.characterUIControl = control;
+        // Action and drop buttons, and the reticle's aiming behaviour.
+        CharacterUIControl.BuildActionButtons(control, controls.SceneObject, manager.crosshair);
 
         manager.hintsManager = HintStrip.Build(root);
         MissionBanner.Build(root, world);

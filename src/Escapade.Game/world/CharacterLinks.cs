@@ -1,0 +1,42 @@
+using Escapade.Game.Player;
+using Escapade.Game.Player.Items;
+using Escapade.Game.UI;
+
+namespace Escapade.Game.World;
+
+/// <summary>
+/// How world objects reach the character and the screen: the hand, the action buttons, hints and
+/// the character's tool animations. One place, so every interactable reads the hand the same way
+/// (an empty hand, or no character at all, reports <see cref="PickupItemType.None"/>).
+/// </summary>
+public static class CharacterLinks
+{
+    public static CharacterItemsHandler? Hand => CharacterManager.Instance?.ItemParts().itemsHandler;
+
+    public static PickupItemType HeldType => Hand?.GetInHandItemType() ?? PickupItemType.None;
+
+    public static CharacterUIControl? Buttons => UIManager.Instance?.characterUIControl;
+
+    /// <summary>Drops the carried item the way the drop button does (without a screen, straight from the hand).</summary>
+    public static void DropHeld()
+    {
+        if (Buttons is { } buttons) buttons.DropItem();
+        else Hand?.DropItem();
+    }
+
+    public static void Hint(string text) => UIManager.Instance?.hintsManager?.DisplayHint(text);
+
+    /// <summary>Starts the character's dig animation; its stone-removing event comes back through <see cref="DigRemoveStone"/>.</summary>
+    public static void PlayDigAnim() => DigAnimHook?.Invoke();
+
+    /// <summary>Starts the character's hammer swing; the blow lands by the hammer's own contact.</summary>
+    public static void PlayHammerAnim() => HammerAnimHook?.Invoke();
+
+    /// <summary>Set by the character's animation bridge; none means tool actions play no animation.</summary>
+    public static Action? DigAnimHook, HammerAnimHook;
+
+    /// <summary>Raised by the dig animation's event each time a stone should go.</summary>
+    public static event Action? DigRemoveStone;
+
+    public static void RaiseDigRemoveStone() => DigRemoveStone?.Invoke();
+}
