@@ -1,0 +1,201 @@
+using System.Numerics;
+using Escapade.Engine.Core;
+using Escapade.Game.Levels;
+using Escapade.Game.Player.Items;
+using Escapade.Game.Race;
+using Escapade.Game.UI;
+using Escapade.Game.World;
+
+namespace Escapade.Game.Tests.Player.Items;
+
+public class ActionButtonTests
+{
+    [Theory]
+    [InlineData(4.3f, true)]
+    [InlineData(4.4f, false)]
+    [InlineData(6.5f, false)]
+    public void A_dig_spot_is_usable_only_from_close_by(float distance, bool live)
+    {
+        using var t = new ItemsTest();
+        var hole = t.World.CreateObject("Hole").AddComponent<CountingInteractable>();
+        t.Target(hole, distance, tag: "Dig");
+        t.Step(2);
+
+        Assert.Equal(live, t.Buttons.interactBtn!.Interactable);
+        Assert.Same(hole, t.Reticle.GetInteractableItem());
+        Assert.Equal(live ? new Engine.Rendering.Color(1, 0, 0, 1) : new Engine.Rendering.Color(1, 1, 1, 1), t.Reticle.dot!.Color);
+    }
+
+    [Fact]
+    public void The_reticle_lights_on_an_interactable_is_blocked_by_layer_18_and_goes_dark_on_nothing()
+    {
+        using var t = new ItemsTest();
+        var lever = t.World.CreateObject("Lever").AddComponent<CountingInteractable>();
+        var collider = t.Target(lever, 5f);
+        t.Step(2);
+        Assert.True(t.Buttons.interactBtn!.Interactable);
+
+        t.Buttons.Interaction();
+        Assert.Equal(1, lever.Uses);
+
+        // A blocker in front reddens the reticle but leaves the button as it was.
+        var wall = t.World.CreateObject("Glass");
+        wall.Layer = 18;
+        wall.Transform.Position = new Vector3(0, 0, 2);
+        wall.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(2, 2, 0.2f);
+        t.Step(2);
+        Assert.True(t.Buttons.interactBtn.Interactable);
+
+        t.World.Destroy(wall);
+        t.World.Destroy(collider);
+        t.Step(30);
+        Assert.False(t.Buttons.interactBtn.Interactable);
+        Assert.Null(t.Reticle.GetInteractableItem());
+        Assert.Null(t.Reticle.GetHitTarget());
+        Assert.Equal(CharacterUIControl.DimmedScale, t.Buttons.interactBtn.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void Inside_an_item_placement_zone_the_button_does_nothing()
+    {
+        using var t = new ItemsTest();
+        var lever = t.World.CreateObject("Lever").AddComponent<CountingInteractable>();
+        t.Target(lever, 3f);
+        t.Step(2);
+
+        t.Buttons.PlayerEnteredItemPlacementTrigger();
+        t.Buttons.Interaction();
+        Assert.Equal(0, lever.Uses);
+
+        t.Buttons.PlayerExitedItemPlacementTrigger();
+        t.Buttons.Interaction();
+        Assert.Equal(1, lever.Uses);
+    }
+
+    [Fact]
+    public void A_throwable_in_hand_is_thrown_even_when_an_interactable_is_aimed_at()
+    {
+        using var t = new ItemsTest();
+        var lever = t.World.CreateObject("Lever").AddComponent<CountingInteractable>();
+        var aimed = t.Target(lever, 5f);
+        t.Hand.SetInHandObj(t.Item(PickupItemType.Ball));
+        t.Step(2);
+        var projectile = t.Hand.collectedItem!.GetComponentInChildren<ThrowControls>()!;
+
+        t.Buttons.Interaction();
+
+        Assert.Equal(0, lever.Uses);
+        Assert.True(projectile.IsThrown);
+        Assert.Same(aimed.Transform, projectile.target);
+        Assert.Null(projectile.Transform.Parent);
+        Assert.True(t.Hand.CanPickUpItem());
+        Assert.Null(t.Hand.collectedItem);
+    }
+
+    [Fact]
+    public void With_the_laser_gun_the_button_stays_live_and_shoots()
+    {
+        using var t = new ItemsTest();
+        int shots = 0;
+        void Shot() => shots++;
+        CharacterUIControl.AddShootBtnClicked(Shot);
+        try
+        {
+            t.Hand.SetInHandObj(t.Item(PickupItemType.LaserGun));
+            t.Buttons.EnableInteractionBtn();
+            t.Step(20);
+            Assert.True(t.Buttons.interactBtn!.Interactable);
+            t.Buttons.Interaction();
+            Assert.Equal(1, shots);
+        }
+        finally
+        {
+            CharacterUIControl.RemoveShootBtnClicked(Shot);
+        }
+    }
+
+    [Fact]
+    public void The_drop_button_shows_only_while_the_carried_item_may_be_dropped()
+    {
+        using var t = new ItemsTest();
+        var drop = t.Buttons.dropBtn!.SceneObject;
+        Assert.False(drop.ActiveSelf);
+
+        // With an empty hand hiding changes nothing.
+        drop.SetActive(true);
+        t.Buttons.DisableItemDropBtn();
+        Assert.True(drop.ActiveSelf);
+        drop.SetActive(false);
+
+        t.Hand.SetInHandObj(t.Item(PickupItemType.Box));
+        t.Buttons.EnableItemDropBtn();
+        Assert.True(drop.ActiveSelf);
+        t.Buttons.DisableItemDropBtn();
+        Assert.False(drop.ActiveSelf);
+
+        t.Hand.collectedItem!.canDrop = false;
+        t.Buttons.EnableItemDropBtn();
+        Assert.False(drop.ActiveSelf);
+        t.Buttons.ItemDrop();
+        Assert.False(t.Hand.CanPickUpItem());
+    }
+
+    [Fact]
+    public void Enabling_the_button_twice_runs_only_the_second_scale_tween()
+    {
+        using var t = new ItemsTest();
+        // Nothing aimed at would dim the button again; this is about the button alone.
+        t.Reticle.Enabled = false;
+        t.Buttons.EnableInteractionBtn();
+        var first = t.Buttons.interactionBtnTweener!;
+        t.Buttons.EnableInteractionBtn();
+        var second = t.Buttons.interactionBtnTweener!;
+
+        Assert.True(first.IsKilled);
+        Assert.NotSame(first, second);
+        t.Step(30);
+        Assert.Null(t.Buttons.interactionBtnTweener);
+        Assert.Equal(1f, t.Buttons.interactBtn!.Transform.LocalScale.X, 3);
+    }
+
+    [Theory]
+    [InlineData(true, true, false, 1, 0, 0)]
+    [InlineData(true, false, false, 0, 1, 0)]
+    [InlineData(false, true, false, 0, 0, 1)]
+    [InlineData(true, true, true, 0, 0, 1)]
+    public void Respawn_during_a_race_respawns_the_kart_only(bool started, bool failShowing, bool ended, int kartDeaths, int karts, int normal)
+    {
+        using var t = new ItemsTest();
+        t.World.CreateObject("Level").AddComponent<Level>();
+        var race = t.World.CreateObject("Race").AddComponent<RaceManager>();
+        race.startRace = started;
+        race.RaceEnd = ended;
+        t.Ui.Ui.RaceControls = t.World.CreateObject("RaceControls");
+        var fail = t.Ui.Ui.LevelFailed!.SceneObject;
+        fail.SetActive(failShowing);
+        int heardDeath = 0, heardKart = 0, heardNormal = 0;
+        void Death() => heardDeath++;
+        void Kart() => heardKart++;
+        void Normal() => heardNormal++;
+        CharacterUIControl.AddOnPlayerRespawnKartDeath(Death);
+        CharacterUIControl.AddOnPlayerRespawnKart(Kart);
+        CharacterUIControl.AddOnPlayerRespawn(Normal);
+        try
+        {
+            t.Buttons.OnClickRespawnBtn();
+        }
+        finally
+        {
+            CharacterUIControl.RemoveOnPlayerRespawnKartDeath(Death);
+            CharacterUIControl.RemoveOnPlayerRespawnKart(Kart);
+            CharacterUIControl.RemoveOnPlayerRespawn(Normal);
+        }
+
+        Assert.Equal((kartDeaths, karts, normal), (heardDeath, heardKart, heardNormal));
+        if (kartDeaths == 1)
+        {
+            Assert.False(fail.ActiveSelf);
+            Assert.False(t.Ui.Ui.RaceControls.ActiveSelf);
+        }
+    }
+}
