@@ -42,6 +42,8 @@ internal sealed class ItemsTest : IDisposable
 
     public void Step(int frames = 1) => Ui.Step(frames);
 
+    public Core.GameTest Game() => Ui.Game;
+
     /// <summary>A world item of <paramref name="type"/> under a level object, with a body and a collider child the reticle can hit.</summary>
     public CollectableItem Item(PickupItemType type, Vector3 position = default, bool additional = false, bool pickable = false)
     {
