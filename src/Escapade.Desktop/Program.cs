@@ -1,7 +1,9 @@
+using Escapade.Desktop.Audio;
 using Escapade.Desktop.Cli;
 using Escapade.Desktop.Hosting;
 using Escapade.Desktop.Input;
 using Escapade.Desktop.Ui;
+using Escapade.Engine.Audio;
 
 namespace Escapade.Desktop;
 
@@ -50,6 +52,9 @@ public static class Program
     {
         var plugins = new HostPlugins { DeviceInput = static _ => new RaylibInputSource() };
         plugins.Overlays.Add(static world => new RaylibUiDrawer(world));
+        // Headless runs stay silent; a window without a sound device falls back to silence too.
+        plugins.InstallAudio = static (world, window) =>
+            AudioSystem.Install(world, window ? RaylibAudioBackend.CreateOrSilent(world.Log) : new SilentAudioBackend());
         return plugins;
     }
 }

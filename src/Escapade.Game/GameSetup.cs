@@ -10,7 +10,7 @@ public static class GameSetup
 {
     /// <summary>
     /// Prepares <paramref name="world"/> for play: the preference store (in <see cref="GameWorld.DataFolder"/>,
-    /// set it first), the template library with the game's components, and the scenes by build index.
+    /// set it first), the template library with the game's components, the scenes by build index and the sound manager.
     /// </summary>
     public static void Configure(GameWorld world, string? contentRoot = null)
     {
@@ -21,5 +21,7 @@ public static class GameSetup
         // The UI system routes pointer events before physics; add it before any frame runs.
         UiSystem.Of(world);
         Scenes.SandboxScene.Register(world);
+        // Persistent, so every scene loaded from here on has it.
+        Audio.SoundManager.Create(world);
     }
 }
