@@ -51,6 +51,9 @@ public sealed partial class SoundManager : SingletonBehaviour<SoundManager>
         var source = root.World.CreateObject(name, root.Transform).AddComponent<AudioSource>();
         source.OutputGroup = group;
         source.Loop = loop;
+        // The stored levels default to +10 dB; the sources sit that much lower so the default is
+        // full scale and the upper part of a slider's range is not lost to clipping.
+        source.Volume = Decibels.ToGain(-StoredAudioSettings.DefaultLevel);
         return source;
     }
 

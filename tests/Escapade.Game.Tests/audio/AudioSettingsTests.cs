@@ -22,7 +22,8 @@ public class AudioSettingsTests
         Assert.True(test.Mixer.GetFloat("SoundVolume", out float sound) && sound == -40);
         Assert.True(test.Mixer.GetFloat("MusicVolume", out float music) && music == -12);
         Assert.Equal(0, test.Capture.Playing.Single(p => p.ClipName == "pick").Volume);
-        Assert.Equal(Decibels.ToGain(-12), test.Capture.Playing.Single(p => p.ClipName == "music").Volume, 4);
+        // -12 dB stored, and the sources sit 10 dB below the default level.
+        Assert.Equal(Decibels.ToGain(-22), test.Capture.Playing.Single(p => p.ClipName == "music").Volume, 4);
 
         // The pause panel's switches write the store only.
         test.Game.Store.SetInt("IsSound", 1);
@@ -30,19 +31,19 @@ public class AudioSettingsTests
         test.Game.Store.SetInt("IsMusic", 0);
         test.Step();
 
-        Assert.Equal(1, test.Capture.Playing.Single(p => p.ClipName == "pick").Volume);
+        Assert.Equal(1, test.Capture.Playing.Single(p => p.ClipName == "pick").Volume, 3);
         Assert.Equal(0, test.Capture.Playing.Single(p => p.ClipName == "music").Volume);
     }
 
     [Fact]
-    public void Without_stored_settings_everything_plays_at_the_default_level()
+    public void Without_stored_settings_everything_plays_at_full_scale()
     {
         using var test = new AudioTest();
         test.Sounds.PlayBGMusic(SoundNames.BG);
         test.Step();
 
         Assert.True(test.Mixer.GetFloat("MusicVolume", out float music) && music == 10);
-        Assert.Equal(1, test.Capture.Playing.Single().Volume);
+        Assert.Equal(1, test.Capture.Playing.Single().Volume, 3);
     }
 
     private sealed class Panel
