@@ -1,0 +1,15 @@
+using Escapade.Engine.Core;
+
+namespace Escapade.Game.Player;
+
+/// <summary>Relays the dig and hammer clips' events to whoever listens.</summary>
+public sealed class CharacterAnimEventsHandler : Behaviour
+{
+    /// <summary>The dig clip reached the moment the stone comes loose.</summary>
+    public static event Action? Dig_RemoveStone;
+    /// <summary>The hammer clip ended.</summary>
+    public static event Action? HammerAnimComplete;
+
+    public void Digging_RemoveStone() => Dig_RemoveStone?.Invoke();
+    public void HammeringComplete() => HammerAnimComplete?.Invoke();
+}
