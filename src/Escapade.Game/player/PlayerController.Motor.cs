@@ -178,7 +178,8 @@ public partial class PlayerController
         var into = -_wallNormal;
         float reach = Radius + climbReach + 0.15f;
         bool chest = physics.Raycast(rb.Position + Vector3.UnitY * 1.0f, into, out var chestHit, reach, climbLayer, includeTriggers: false);
-        bool feet = physics.Raycast(rb.Position + Vector3.UnitY * 0.1f, into, reach, climbLayer, includeTriggers: false);
+        // Just below the feet: once it misses, the feet are over the edge and the character can step on.
+        bool feet = physics.Raycast(rb.Position - Vector3.UnitY * 0.08f, into, reach, climbLayer, includeTriggers: false);
         rb.UseGravity = false;
         rb.ContactFriction = 0f;
         if (chest)
@@ -190,7 +191,7 @@ public partial class PlayerController
         {
             // Over the top: step onto the ledge.
             StopClimbing();
-            rb.Velocity = into * 2.5f + Vector3.UnitY * 1.5f;
+            rb.Velocity = into * 2.5f + Vector3.UnitY * 0.5f;
             return;
         }
         var side = Vector3.Cross(Vector3.UnitY, _wallNormal);
