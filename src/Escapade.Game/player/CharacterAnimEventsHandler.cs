@@ -10,6 +10,13 @@ public sealed class CharacterAnimEventsHandler : Behaviour
     /// <summary>The hammer clip ended.</summary>
     public static event Action? HammerAnimComplete;
 
+    /// <summary>The controller the shoot clip's events go to.</summary>
+    public PlayerController? controller;
+
     public void Digging_RemoveStone() => Dig_RemoveStone?.Invoke();
     public void HammeringComplete() => HammerAnimComplete?.Invoke();
+
+    public void PlayShootParticle() => controller?.PlayShootParticle();
+    public void _ShootHook() => controller?._ShootHook();
+    public void ShootAnimEnd() => controller?.ShootAnimEnd();
 }

@@ -51,7 +51,7 @@ internal sealed class PlayerWorld : IDisposable
     public FollowCamera Camera => Manager.followCamera;
     public Rigidbody Body => Cc._rigidbody!;
     public Vector3 Position => Body.Position;
-    public AnimatorParameters Anim => (AnimatorParameters)Cc.animator;
+    public Engine.Animation.Animator Anim => ((EngineAnimator)Cc.animator).Animator;
 
     /// <summary>Lets the capsule come to rest on the floor it was placed on.</summary>
     public void Settle() => Host.RunUntil(() => Cc.isGrounded && Body.Velocity.Length() < 0.05f, 2);
