@@ -10,13 +10,18 @@ public class CameraTests
         using var w = new PlayerWorld();
         w.Seconds(0.5);
         var cam = w.Camera.Transform.Position;
-        Assert.Equal(new Vector3(0, w.Position.Y + 1.4f, -2.5f).ToString(), new Vector3(MathF.Round(cam.X, 2), MathF.Round(cam.Y, 2), MathF.Round(cam.Z, 2)).ToString());
+        var pivot = w.Position + new Vector3(0, 1.4f, 0);
+        Assert.Equal(2.5f, Vector3.Distance(cam, pivot), 2);
+        // Above and behind, looking down at the pivot by the start pitch.
+        float pitch = w.Camera.Pitch * MathF.PI / 180;
+        Assert.Equal(2.5f * MathF.Sin(pitch), cam.Y - pivot.Y, 2);
+        Assert.Equal(-2.5f * MathF.Cos(pitch), cam.Z - pivot.Z, 2);
         w.Axes(0, 1);
         w.Seconds(1);
         w.Axes(0, 0);
         w.Seconds(1);
-        Assert.Equal(w.Position.Z - 2.5f, w.Camera.Transform.Position.Z, 1);
-        Assert.True(Vector3.Dot(w.Camera.Transform.Forward, Vector3.UnitZ) > 0.99f);
+        Assert.Equal(w.Position.Z - 2.5f * MathF.Cos(pitch), w.Camera.Transform.Position.Z, 1);
+        Assert.True(Vector3.Dot(w.Camera.Transform.Forward, Vector3.Normalize(pivot - cam)) > 0.99f);
     }
 
     [Fact]
@@ -24,8 +29,9 @@ public class CameraTests
     {
         using var w = new PlayerWorld(extra: world => PlayerWorld.Box(world, "Wall", new Vector3(0, 1.5f, -1.6f), new Vector3(4, 3, 0.4f)));
         w.Seconds(0.2);
-        Assert.True(w.Camera.currentDistance < 1.4f - 0.2f, $"distance {w.Camera.currentDistance}");
-        Assert.True(w.Camera.Transform.Position.Z > -1.4f, $"camera inside or behind the wall at {w.Camera.Transform.Position}");
+        // The wall's face is 1.4 m behind the pivot: the lens stays a probe radius in front of it.
+        Assert.True(w.Camera.currentDistance < 1.4f, $"distance {w.Camera.currentDistance}");
+        Assert.True(w.Camera.Transform.Position.Z > -1.4f + w.Camera.clipRadius * 0.9f, $"camera inside or behind the wall at {w.Camera.Transform.Position}");
 
         w.World.Destroy(w.World.Find("Wall"));
         w.Seconds(1);
