@@ -191,3 +191,29 @@ public class InputTests
         Assert.True(w.Camera.e_defaultDistance < 2.5f);
     }
 }
+
+public class GameplayUiInputTests
+{
+    [Fact]
+    public void The_character_picks_up_the_gameplay_joystick_and_drag_area_and_a_stopped_input_gives_them_back_from_zero()
+    {
+        using var w = new PlayerWorld();
+        w.Game.StartUserPrefs();
+        var ui = Game.UI.GameplayUi.Build(w.World);
+        w.Host.Step();
+        Assert.NotNull(w.Input.movement);
+        Assert.Same(ui.characterUIControl!.camRot, w.Input.rotation);
+
+        w.Input.movement!.SetInput(new Vector2(1, 0));
+        w.Seconds(1);
+        Assert.True(w.Body.Velocity.X > w.Cc.freeSpeed.runningSpeed - 0.1f);
+
+        ui.StopCharacterInput();
+        w.Seconds(1);
+        Assert.True(w.Body.Velocity.Length() < 0.05f);
+        ui.StartCharacterInput();
+        w.Host.Step();
+        Assert.Equal(Vector3.Zero, w.Cc.input);
+        Assert.Empty(w.Errors);
+    }
+}

@@ -41,6 +41,7 @@ internal sealed class PlayerWorld : IDisposable
         if (settle) Settle();
     }
 
+    public GameTest Game => _game;
     public GameWorld World => _game.World;
     public Engine.Hosting.HeadlessHost Host => _game.Host;
     public IEnumerable<string> Errors => _game.Errors;
