@@ -9,6 +9,7 @@ public partial class PlayerController
     private float _coyote;
     private float _jumpBuffer;
     private Vector3 _wallNormal;
+    private Rigidbody? _groundBody;
 
     private float WalkableNormalY => MathF.Cos(slopeLimit * MathX.Deg2Rad);
 
@@ -67,11 +68,13 @@ public partial class PlayerController
         int mask = groundLayer & ~(1 << CharacterLayer);
         groundDistance = groundMaxDistance;
         groundNormal = Vector3.UnitY;
+        _groundBody = null;
         bool walkable = false;
         if (physics.SphereCast(origin, probe, -Vector3.UnitY, out var hit, (r - probe) + groundMaxDistance, mask, includeTriggers: false))
         {
             groundDistance = hit.Distance - (r - probe);
             groundNormal = hit.Normal;
+            _groundBody = hit.Rigidbody;
             walkable = hit.Normal.Y >= WalkableNormalY;
             // A step's edge answers the sphere with a slanted normal: the surface straight below decides.
             if (!walkable && physics.Raycast(feet + Vector3.UnitY * 0.2f, -Vector3.UnitY, out var below, 0.2f + groundMaxDistance, mask, includeTriggers: false)
@@ -93,7 +96,8 @@ public partial class PlayerController
         float top = isSprinting ? freeSpeed.sprintSpeed : freeSpeed.runningSpeed;
         var target = mag > 0.001f ? dir * top : Vector3.Zero;
         MoveSpeed = target.Length();
-        var v = rb.Velocity;
+        var carried = _groundBody is { } platform && platform != rb ? platform.Velocity : Vector3.Zero;
+        var v = rb.Velocity - carried;
         var current = new Vector3(v.X, 0, v.Z);
         float accel = freeSpeed.runningSpeed * freeSpeed.movementSmooth;
         // Stopping is quicker than starting so the character never slides past where it was let go.
@@ -109,6 +113,9 @@ public partial class PlayerController
         }
         if (groundDistance > 0.01f) velocity.Y -= groundDistance / dt * 0.5f;
         if (mag > 0.001f && StepAhead(rb.Position, Vector3.Normalize(dir))) velocity.Y = MathF.Max(velocity.Y, 2.5f);
+
+        // A moving platform carries the character: its motion is added to what the stick asks.
+        velocity += carried;
 
         rb.UseGravity = false;
         rb.ContactFriction = mag > 0.001f ? 0f : 1f;

@@ -191,3 +191,35 @@ public class MotorTests
         Assert.False(w.Anim.GetBool("OnLadder"));
     }
 }
+
+/// <summary>Drives a kinematic platform back and forth along x.</summary>
+internal sealed class Shuttle : Escapade.Engine.Core.Behaviour
+{
+    public float Speed = 2f;
+    protected override void OnPhysicsStep() =>
+        Transform.Position += new Vector3(Speed * Time.StepDeltaTime, 0, 0);
+}
+
+public class PlatformTests
+{
+    [Fact]
+    public void A_moving_platform_carries_the_character_standing_on_it()
+    {
+        Escapade.Engine.Core.SceneObject? platform = null;
+        using var w = new PlayerWorld(new Vector3(0, 1, -6), world =>
+        {
+            platform = PlayerWorld.Box(world, "Platform", new Vector3(0, 0.75f, -6), new Vector3(3, 0.5f, 3));
+            var rb = platform.AddComponent<Escapade.Engine.Physics.Rigidbody>();
+            rb.IsKinematic = true;
+        });
+        platform!.AddComponent<Shuttle>();
+        // Picking up the platform's speed costs a step or two; after that the character rides along.
+        w.Seconds(0.2);
+        var offset = w.Position - platform.Transform.Position;
+        w.Seconds(1.5);
+        var drift = w.Position - platform.Transform.Position - offset;
+        Assert.True(platform.Transform.Position.X > 3f);
+        Assert.True(new Vector2(drift.X, drift.Z).Length() < 0.02f, $"slid {drift} on the platform");
+        Assert.True(w.Cc.isGrounded);
+    }
+}
