@@ -221,7 +221,6 @@ public partial class PlayerController
     {
         if (dir.LengthSquared() < 1e-6f) return;
         FacingYaw = MathF.Atan2(dir.X, dir.Z) * MathX.Rad2Deg;
-        if (model is not null) model.Rotation = MathX.FromEulerDegrees(0, FacingYaw, 0);
     }
 
     /// <summary>Turns the model toward the movement, at the speed record's rate.</summary>
@@ -231,9 +230,10 @@ public partial class PlayerController
         var dir = MoveDirection();
         if (dir.LengthSquared() < 0.01f || stopMove || lockMovement) return;
         float wanted = MathF.Atan2(dir.X, dir.Z) * MathX.Rad2Deg;
-        float delta = MathX.DeltaAngle(FacingYaw, wanted);
+        float facing = FacingYaw;
+        float delta = MathX.DeltaAngle(facing, wanted);
+        if (MathF.Abs(delta) < 0.01f) return;
         float turn = freeSpeed.rotationSpeed * dt;
-        FacingYaw += Math.Clamp(delta, -turn, turn);
-        if (model is not null) model.Rotation = MathX.FromEulerDegrees(0, FacingYaw, 0);
+        FacingYaw = facing + Math.Clamp(delta, -turn, turn);
     }
 }
