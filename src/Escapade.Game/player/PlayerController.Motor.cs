@@ -84,7 +84,11 @@ public partial class PlayerController
                 walkable = true;
             }
         }
-        bool rising = isJumping || rb.Velocity.Y > 2.5f;
+        // Launched upward (a jump, a bounce pad, a fan) rather than walking up a slope, which at the
+        // steepest walkable angle rises by about 1.2 times the walking speed.
+        var v = rb.Velocity;
+        float slopeRise = new Vector2(v.X, v.Z).Length() * MathF.Tan(slopeLimit * MathX.Deg2Rad);
+        bool rising = isJumping || v.Y > MathF.Max(2.5f, slopeRise + 1f);
         isGrounded = walkable && groundDistance <= groundMinDistance + (isGrounded ? 0.1f : 0f) && !rising;
         if (isGrounded) _coyote = coyoteTime;
         else _coyote -= Time.StepDeltaTime;
@@ -98,7 +102,11 @@ public partial class PlayerController
         MoveSpeed = target.Length();
         var carried = _groundBody is { } platform && platform != rb ? platform.Velocity : Vector3.Zero;
         var v = rb.Velocity - carried;
-        var current = new Vector3(v.X, 0, v.Z);
+        // The speed already made along the ground, pointed the way it goes: measuring only the
+        // horizontal part would lose a little of it on every step up a slope.
+        var onPlane = v - groundNormal * Vector3.Dot(v, groundNormal);
+        var flat = new Vector3(onPlane.X, 0, onPlane.Z);
+        var current = flat.LengthSquared() > 1e-8f ? Vector3.Normalize(flat) * onPlane.Length() : Vector3.Zero;
         float accel = freeSpeed.runningSpeed * freeSpeed.movementSmooth;
         // Stopping is quicker than starting so the character never slides past where it was let go.
         if (target.LengthSquared() < current.LengthSquared()) accel *= 1.6f;

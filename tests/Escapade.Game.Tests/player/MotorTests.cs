@@ -160,6 +160,21 @@ public class MotorTests
         Assert.True(Vector3.Distance(rest, w.Position) < 0.01f, $"slid from {rest} to {w.Position}");
     }
 
+    [Theory]
+    [InlineData(35f)]
+    [InlineData(45f)]
+    public void Sprinting_up_a_steep_walkable_ramp_keeps_the_feet_on_it(float angle)
+    {
+        var foot = new Vector3(20, 0, -20);
+        using var w = new PlayerWorld(foot + new Vector3(0, 0, -1.5f), world => PlayerWorld.Ramp(world, foot, angle, 4));
+        w.Axes(0, 1);
+        w.World.Input.SetKey(Key.LeftShift, true);
+        Assert.True(w.Host.RunUntil(() => w.Position.Z > foot.Z + 0.5f, 2));
+        int airborne = 0;
+        Assert.True(w.Host.RunUntil(() => { if (!w.Cc.isGrounded) airborne++; return w.Position.Z > foot.Z + 2.5f; }, 3), $"stuck at {w.Position}");
+        Assert.InRange(airborne, 0, 2);
+    }
+
     [Fact]
     public void A_wall_on_the_climb_layer_is_climbed_and_stepped_over_at_the_top()
     {
