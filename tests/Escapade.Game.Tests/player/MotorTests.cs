@@ -176,6 +176,33 @@ public class MotorTests
     }
 
     [Fact]
+    public void Running_down_a_ramp_keeps_the_feet_on_it()
+    {
+        float a = PlayerWorld.RampAngle * MathF.PI / 180;
+        var top = PlayerWorld.RampFoot + new Vector3(0, MathF.Sin(a) * PlayerWorld.RampLength, MathF.Cos(a) * PlayerWorld.RampLength + 1f);
+        using var w = new PlayerWorld(top);
+        w.Axes(0, -1);
+        int airborne = 0;
+        Assert.True(w.Host.RunUntil(() => { if (!w.Cc.isGrounded) airborne++; return w.Position.Z < PlayerWorld.RampFoot.Z - 0.5f; }, 4), $"stuck at {w.Position}");
+        Assert.InRange(airborne, 0, 1);
+    }
+
+    [Fact]
+    public void The_template_builds_the_character_the_way_the_rest_of_the_game_finds_it()
+    {
+        using var w = new PlayerWorld();
+        var body = w.Manager.player.SceneObject;
+        Assert.Equal(("Player", 3), (body.Tag, body.Layer));
+        Assert.Same(w.Cc, w.Manager.animControl.animControl);
+        Assert.NotNull(body.GetComponent<Escapade.Game.Player.CharacterCollisionDetection>());
+        Assert.NotNull(w.Manager.playerCamera);
+        Assert.Same(w.Manager.Rowan, w.Camera.characterBody);
+        Assert.True(w.Body.NeverSleep);
+        Assert.Equal(Escapade.Engine.Physics.RigidbodyConstraints.FreezeRotation, w.Body.Constraints);
+        Assert.NotNull(w.Manager.Rowan!.GetComponentInChildren<Escapade.Engine.Animation.CharacterRig>());
+    }
+
+    [Fact]
     public void A_wall_on_the_climb_layer_is_climbed_and_stepped_over_at_the_top()
     {
         using var w = new PlayerWorld(PlayerWorld.ClimbWallFront + new Vector3(0, 0, -2f));
