@@ -17,7 +17,7 @@ public partial class ComingSoonPanel : Behaviour
     {
         if (!World.Input.BackPressed) return;
         ScreenButtons.Design("UI:CommingSoon:DeviceBack:Clicked");
-        ScreenButtons.PlayClickSound?.Invoke();
+        ScreenButtons.PlayClickSound();
         BackToMenu();
     }
 

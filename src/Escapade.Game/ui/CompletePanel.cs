@@ -29,7 +29,7 @@ public partial class CompletePanel : Behaviour
     {
         if (!World.Input.BackPressed) return;
         ScreenButtons.Design("UI:SuccessPanel:DeviceBack:Clicked");
-        ScreenButtons.PlayClickSound?.Invoke();
+        ScreenButtons.PlayClickSound();
         SceneFlow.LoadMenu(World);
     }
 

@@ -34,7 +34,7 @@ public partial class FailPanel : Behaviour
         if (UIManager.Instance?.outOfCandyPanel is { SceneObject.ActiveInHierarchy: true }) return;
         if (SharedCanvas.Instance?.storePanel is { ActiveInHierarchy: true }) return;
         ScreenButtons.Design("UI:FailPanel:DeviceBack:Clicked");
-        ScreenButtons.PlayClickSound?.Invoke();
+        ScreenButtons.PlayClickSound();
         SceneFlow.LoadMenu(World);
     }
 

@@ -35,7 +35,7 @@ public sealed class GameplayHUD : Behaviour
     public void OnClickDeviceBackClicked()
     {
         ScreenButtons.Design("UI:GamePlay:DeviceBack:Clicked");
-        ScreenButtons.PlayClickSound?.Invoke();
+        ScreenButtons.PlayClickSound();
         OpenPause();
     }
 

@@ -21,7 +21,7 @@ public partial class PausePanel : Behaviour
     protected override void OnUpdate()
     {
         if (!World.Input.BackPressed) return;
-        ScreenButtons.PlayClickSound?.Invoke();
+        ScreenButtons.PlayClickSound();
         ScreenButtons.Design("UI:PausePanel:DeviceBack:Clicked");
         LastClosedFrame = Time.FrameCount;
         Resume();

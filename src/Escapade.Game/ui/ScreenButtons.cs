@@ -1,4 +1,5 @@
 using Escapade.Engine.Core;
+using Escapade.Game.Audio;
 using Escapade.Game.Services;
 
 namespace Escapade.Game.UI;
@@ -9,18 +10,15 @@ namespace Escapade.Game.UI;
 /// </summary>
 public static class ScreenButtons
 {
-    /// <summary>
-    /// Plays the button-click sound. The sound manager sets it when it starts; until then (and in
-    /// tests) clicks are silent.
-    /// </summary>
-    public static Action? PlayClickSound { get; set; }
-
     /// <summary>The click sound and the design event for <paramref name="control"/> on <paramref name="screen"/>.</summary>
     public static void Clicked(string screen, string control)
     {
-        PlayClickSound?.Invoke();
+        PlayClickSound();
         Design($"UI:{screen}:{control}:Clicked");
     }
+
+    /// <summary>The button-click sound (silent when no sound manager runs, as in most tests).</summary>
+    public static void PlayClickSound() => SoundManager.Instance?.PlaySoundEffect(SoundNames.BtnClick);
 
     /// <summary>Sends a design event, skipped when no world is running (code called outside a frame).</summary>
     public static void Design(string eventId)
