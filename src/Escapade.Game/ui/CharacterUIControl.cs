@@ -44,9 +44,6 @@ public partial class CharacterUIControl : Behaviour
     public bool isInsideItemPlaceTrigger;
     public Tween? interactionBtnTweener;
 
-    /// <summary>Whether the grappling hook is showing; set by the character's powerups. None means never.</summary>
-    public static Func<bool>? GrappleActive;
-
     private PlayerInputHandler? _input;
     private UiButton? _respawnButton;
 
@@ -174,7 +171,8 @@ public partial class CharacterUIControl : Behaviour
 
     /// <summary>The action button shoots: the laser gun is in hand or the grappling hook is out.</summary>
     public bool CheckIfShootObject() =>
-        Hand?.GetInHandItemType() == PickupItemType.LaserGun || GrappleActive?.Invoke() == true;
+        Hand?.GetInHandItemType() == PickupItemType.LaserGun
+        || CharacterManager.Instance?.movement?.cc?.pwrup.CheckGrappleActive() == true;
 
     /// <summary>Respawn at the last checkpoint; during a race the race manager respawns the kart instead. Nothing without a level.</summary>
     public void OnClickRespawnBtn()

@@ -26,17 +26,9 @@ public static class CharacterLinks
 
     public static void Hint(string text) => UIManager.Instance?.hintsManager?.DisplayHint(text);
 
-    /// <summary>Starts the character's dig animation; its stone-removing event comes back through <see cref="DigRemoveStone"/>.</summary>
-    public static void PlayDigAnim() => DigAnimHook?.Invoke();
+    /// <summary>Starts the character's dig animation; its stone-removing beats come back through <see cref="CharacterAnimEventsHandler.Dig_RemoveStone"/>.</summary>
+    public static void PlayDigAnim() => CharacterManager.Instance?.animControl?.PlayDigAnim();
 
     /// <summary>Starts the character's hammer swing; the blow lands by the hammer's own contact.</summary>
-    public static void PlayHammerAnim() => HammerAnimHook?.Invoke();
-
-    /// <summary>Set by the character's animation bridge; none means tool actions play no animation.</summary>
-    public static Action? DigAnimHook, HammerAnimHook;
-
-    /// <summary>Raised by the dig animation's event each time a stone should go.</summary>
-    public static event Action? DigRemoveStone;
-
-    public static void RaiseDigRemoveStone() => DigRemoveStone?.Invoke();
+    public static void PlayHammerAnim() => CharacterManager.Instance?.animControl?.PlayHammerAnim();
 }

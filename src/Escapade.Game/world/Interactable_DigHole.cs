@@ -1,5 +1,6 @@
 using Escapade.Engine.Core;
 using Escapade.Engine.Physics;
+using Escapade.Game.Player;
 
 namespace Escapade.Game.World;
 
@@ -16,9 +17,9 @@ public class Interactable_DigHole : Behaviour, IInteractable
 
     protected override void OnStart() => additionalRequirements ??= GetComponent<ItemAdditionalRequirements>();
 
-    protected override void OnEnable() => CharacterLinks.DigRemoveStone += RemoveStone;
+    protected override void OnEnable() => CharacterAnimEventsHandler.Dig_RemoveStone += RemoveStone;
 
-    protected override void OnDisable() => CharacterLinks.DigRemoveStone -= RemoveStone;
+    protected override void OnDisable() => CharacterAnimEventsHandler.Dig_RemoveStone -= RemoveStone;
 
     public void Interact()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Escapade.Engine.Core;
 using Escapade.Game.Core;
 using Escapade.Game.Levels;
+using Escapade.Game.Player;
 using Escapade.Game.Player.Items;
 using Escapade.Game.Tests.Player.Items;
 using Escapade.Game.UI;
@@ -231,31 +232,28 @@ public class InteractableTests
         dig.hintToDisplay = "Find a shovel.";
         var stones = new[] { t.World.CreateObject("Stone1"), t.World.CreateObject("Stone2") };
         dig.removeables.AddRange(stones);
-        int digs = 0;
-        CharacterLinks.DigAnimHook = () => digs++;
-        try
-        {
-            t.Step();
-            dig.Interact();
-            CharacterLinks.RaiseDigRemoveStone();
-            Assert.Equal(["Find a shovel."], hints.Shown);
-            Assert.Equal(2, dig.removeables.Count);
+        var character = t.Ui.Character!;
+        character.animControl = character.SceneObject.AddComponent<CharacterAnimControl>();
+        character.animControl.animControl = t.Ui.Input!.cc;
+        var beats = character.SceneObject.AddComponent<CharacterAnimEventsHandler>();
+        t.Step();
 
-            t.Hand.SetInHandObj(t.Item(PickupItemType.Shovel));
-            dig.Interact();
-            Assert.Equal(1, digs);
-            CharacterLinks.RaiseDigRemoveStone();
-            Assert.False(lid.Enabled);
-            CharacterLinks.RaiseDigRemoveStone();
-            t.Step();
-            Assert.All(stones, s => Assert.True(s.IsDestroyed));
-            Assert.True(lid.Enabled);
-            Assert.True(glow.Enabled);
-            Assert.Equal(PickupItemType.Shovel, t.Hand.GetInHandItemType());
-        }
-        finally
-        {
-            CharacterLinks.DigAnimHook = null;
-        }
+        dig.Interact();
+        beats.Digging_RemoveStone();
+        Assert.Equal(["Find a shovel."], hints.Shown);
+        Assert.Equal(2, dig.removeables.Count);
+        Assert.False(t.Ui.Input.cc.isDigging);
+
+        t.Hand.SetInHandObj(t.Item(PickupItemType.Shovel));
+        dig.Interact();
+        Assert.True(t.Ui.Input.cc.isDigging);
+        beats.Digging_RemoveStone();
+        Assert.False(lid.Enabled);
+        beats.Digging_RemoveStone();
+        t.Step();
+        Assert.All(stones, s => Assert.True(s.IsDestroyed));
+        Assert.True(lid.Enabled);
+        Assert.True(glow.Enabled);
+        Assert.Equal(PickupItemType.Shovel, t.Hand.GetInHandItemType());
     }
 }

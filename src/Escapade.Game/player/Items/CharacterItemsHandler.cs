@@ -1,6 +1,8 @@
 using System.Numerics;
+using Escapade.Engine.Animation;
 using Escapade.Engine.Core;
 using Escapade.Engine.Templates;
+using Escapade.Game.Audio;
 using Escapade.Game.UI;
 using Escapade.Game.World;
 
@@ -20,15 +22,20 @@ public class CharacterItemsHandler : Behaviour
     public CharacterCollectedItem? collectedItem;
     public CollectableItem? inHand;
 
-    /// <summary>Plays a hand sound; the sound manager sets it when it starts. None means silent.</summary>
-    public static Action<ItemSound>? PlayItemSound;
+    /// <summary>Plays a hand sound: through the sound manager when there is one. Tools and tests may listen instead.</summary>
+    public static Action<SoundNames> PlayItemSound = ThroughSoundManager;
 
-    protected override void OnStart()
+    public static void ThroughSoundManager(SoundNames sound) => SoundManager.Instance?.PlaySoundEffect(sound);
+
+    protected override void OnStart() => FindAnchors();
+
+    // Anchors not wired by the character template: the rig's sockets, else the character itself.
+    // Also looked up on first use, since the hand may be added to a character mid-frame.
+    private void FindAnchors()
     {
-        // Anchors not wired by the character template: the rig's right hand, else the character itself.
-        handTransform ??= FindBelow(Transform, "HandR") ?? Transform;
-        mainBodyTransform ??= FindBelow(Transform, "Back") ?? Transform;
-        inSideFaceTransform ??= FindBelow(Transform, "HeadTop") ?? Transform;
+        handTransform ??= FindBelow(Transform, nameof(RigSocket.HandR)) ?? Transform;
+        mainBodyTransform ??= FindBelow(Transform, nameof(RigSocket.Back)) ?? Transform;
+        inSideFaceTransform ??= FindBelow(Transform, nameof(RigSocket.HeadTop)) ?? Transform;
     }
 
     protected override void OnEnable() => ItemCustomPlacement.ItemPlaced += _disableItem;
@@ -57,7 +64,7 @@ public class CharacterItemsHandler : Behaviour
 
         inHand = item;
         var visual = SpawnInsideItem();
-        PlayItemSound?.Invoke(ItemSound.Pick);
+        PlayItemSound(SoundNames.Pick);
         if (visual is null)
         {
             // Without a visual the item still travels with the character, unseen.
@@ -122,7 +129,7 @@ public class CharacterItemsHandler : Behaviour
             body.UseGravity = true;
             body.IsKinematic = false;
         }
-        PlayItemSound?.Invoke(ItemSound.Drop);
+        PlayItemSound(SoundNames.Drop);
         item.Transform.SetParent(item.myParent is { IsDestroyed: false } home ? home.Transform : null);
         item.GetComponent<Interactable_EnableObj>()?.Interact();
         item.SceneObject.SetActive(true);
@@ -139,14 +146,18 @@ public class CharacterItemsHandler : Behaviour
 
     private CharacterInhandItems? Record => CharacterManager.Instance?.ItemParts().inhandItems ?? GetComponent<CharacterInhandItems>();
 
-    private (Transform? Anchor, List<SceneObject>? List) Anchor(ParentType type) => type switch
+    private (Transform? Anchor, List<SceneObject>? List) Anchor(ParentType type)
     {
-        ParentType.InsideHand => (handTransform, itemsInHand),
-        ParentType.InsideMainBody => (mainBodyTransform, itemsInMainBody),
-        ParentType.CamInhand => (camInhandTransform ?? CharacterManager.Instance?.playerCamera?.Transform, itemsInCam),
-        ParentType.InSideFace => (inSideFaceTransform, itemsInSideFace),
-        _ => (null, null),
-    };
+        FindAnchors();
+        return type switch
+        {
+            ParentType.InsideHand => (handTransform, itemsInHand),
+            ParentType.InsideMainBody => (mainBodyTransform, itemsInMainBody),
+            ParentType.CamInhand => (camInhandTransform ?? CharacterManager.Instance?.playerCamera?.Transform, itemsInCam),
+            ParentType.InSideFace => (inSideFaceTransform, itemsInSideFace),
+            _ => (null, null),
+        };
+    }
 
     private SceneObject CreateVisual(PickupItemType type, Transform anchor)
     {

@@ -9,11 +9,18 @@ public partial class CharacterManager
     /// <summary>The additional items collected in this level.</summary>
     public CharacterInhandItems? inhandItems;
 
-    /// <summary>This manager with its item parts wired, found under its object when the template did not wire them.</summary>
+    /// <summary>
+    /// This manager with its item parts wired: found under its object when the template did not
+    /// wire them, and added to it when the character has none (every character can carry).
+    /// </summary>
     public CharacterManager ItemParts()
     {
-        if (itemsHandler is null or { IsDestroyed: true }) itemsHandler = SceneObject.GetComponentInChildren<CharacterItemsHandler>(includeInactive: true);
-        if (inhandItems is null or { IsDestroyed: true }) inhandItems = SceneObject.GetComponentInChildren<CharacterInhandItems>(includeInactive: true);
+        if (itemsHandler is null or { IsDestroyed: true })
+            itemsHandler = SceneObject.GetComponentInChildren<CharacterItemsHandler>(includeInactive: true)
+                ?? SceneObject.AddComponent<CharacterItemsHandler>();
+        if (inhandItems is null or { IsDestroyed: true })
+            inhandItems = SceneObject.GetComponentInChildren<CharacterInhandItems>(includeInactive: true)
+                ?? SceneObject.AddComponent<CharacterInhandItems>();
         return this;
     }
 }

@@ -27,16 +27,13 @@ public class ThrowControls : Behaviour
     public bool disableObjOnHit = true;
     public bool isFPView = true;
     /// <summary>The forced first-person view reset on a hit; set by the level that uses one.</summary>
-    public Behaviour? fpView;
+    public ForcedFPView? fpView;
     /// <summary>Gravity of the scripted fallback arc.</summary>
     public float gravity = 9.81f;
 
     /// <summary>Which flight the last throw took; for tools and tests.</summary>
     public bool UsedFallbackFlight { get; private set; }
     public bool IsThrown { get; private set; }
-
-    /// <summary>Resets the forced first-person camera; set by the view's owner.</summary>
-    public static Action<Behaviour>? ResetFirstPersonView;
 
     protected override void OnStart()
     {
@@ -158,7 +155,7 @@ public class ThrowControls : Behaviour
                 hand.DisableItem();
                 hand.inHand = null;
             }
-            if (isFPView && fpView is not null) ResetFirstPersonView?.Invoke(fpView);
+            if (isFPView) fpView?.ResetCam();
             World.Destroy(SceneObject);
         }
         if (other.CompareTag("Target")) other.GetComponent<TargetHit>()?.OnTargetHit();

@@ -1,3 +1,4 @@
+using Escapade.Game.Audio;
 using System.Numerics;
 using Escapade.Engine.Physics;
 using Escapade.Game.Player.Items;
@@ -20,7 +21,7 @@ public class HandTests
         Assert.Same(box, t.Hand.inHand);
         Assert.Equal(PickupItemType.Box, t.Hand.GetInHandItemType());
         Assert.Single(t.Hand.itemsInHand);
-        Assert.Equal([ItemSound.Pick], t.Sounds);
+        Assert.Equal([SoundNames.Pick], t.Sounds);
         Assert.True(key.SceneObject.ActiveSelf);
         Assert.False(box.SceneObject.ActiveSelf);
         Assert.Same(t.HandAnchor, box.Transform.Parent);
@@ -82,7 +83,7 @@ public class HandTests
         Assert.True(body.UseGravity);
         Assert.False(body.IsKinematic);
         Assert.True(Vector3.Distance(held, box.Transform.Position) < 0.2f);
-        Assert.Equal([ItemSound.Pick, ItemSound.Drop], t.Sounds);
+        Assert.Equal([SoundNames.Pick, SoundNames.Drop], t.Sounds);
         Assert.False(t.Inhand.isItemInHand);
     }
 

@@ -1,3 +1,4 @@
+using Escapade.Game.Audio;
 using System.Numerics;
 using Escapade.Engine.Core;
 using Escapade.Engine.Physics;
@@ -36,7 +37,7 @@ internal sealed class ItemsTest : IDisposable
     public CharacterItemsHandler Hand { get; }
     public CharacterInhandItems Inhand { get; }
     public Camera Camera { get; }
-    public List<ItemSound> Sounds { get; } = new();
+    public List<SoundNames> Sounds { get; } = new();
     public CharacterUIControl Buttons => Ui.Ui.characterUIControl!;
     public Crosshair Reticle => Ui.Ui.crosshair!.GetComponent<Crosshair>()!;
 
@@ -74,7 +75,7 @@ internal sealed class ItemsTest : IDisposable
 
     public void Dispose()
     {
-        CharacterItemsHandler.PlayItemSound = null;
+        CharacterItemsHandler.PlayItemSound = CharacterItemsHandler.ThroughSoundManager;
         Ui.Dispose();
     }
 }
