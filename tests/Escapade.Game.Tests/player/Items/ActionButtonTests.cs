@@ -199,3 +199,30 @@ public class ActionButtonTests
         }
     }
 }
+
+public class PickUpByButtonTests
+{
+    [Fact]
+    public void Aiming_at_a_box_and_pressing_the_button_picks_it_up_and_the_drop_button_puts_it_down()
+    {
+        using var t = new ItemsTest();
+        var ground = t.World.CreateObject("Ground");
+        ground.Transform.Position = new Vector3(0, -0.75f, 3);
+        ground.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(4, 0.5f, 4);
+        var box = Engine.Templates.Resources.Of(t.World).Instantiate("Interactables/Box", new Vector3(0, -0.45f, 3), System.Numerics.Quaternion.Identity);
+        t.Step(3);
+        Assert.True(t.Buttons.interactBtn!.Interactable);
+
+        t.Ui.Click(t.Buttons.interactBtn);
+        Assert.Equal(PickupItemType.Box, t.Hand.GetInHandItemType());
+        Assert.False(box.ActiveSelf);
+        var drop = t.Buttons.dropBtn!;
+        Assert.True(drop.SceneObject.ActiveSelf);
+
+        t.Ui.Click(drop);
+        Assert.True(t.Hand.CanPickUpItem());
+        Assert.True(box.ActiveSelf);
+        Assert.False(drop.SceneObject.ActiveSelf);
+        Assert.Null(box.Transform.Parent);
+    }
+}
