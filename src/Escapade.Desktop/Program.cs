@@ -1,5 +1,7 @@
 using Escapade.Desktop.Cli;
 using Escapade.Desktop.Hosting;
+using Escapade.Desktop.Input;
+using Escapade.Desktop.Ui;
 
 namespace Escapade.Desktop;
 
@@ -44,5 +46,10 @@ public static class Program
     /// the UI canvas drawer (<see cref="HostPlugins.Overlays"/>), particle drawing
     /// (<see cref="HostPlugins.SceneDrawers"/>) and the audio output (<see cref="HostPlugins.InstallAudio"/>).
     /// </summary>
-    internal static HostPlugins CreatePlugins() => new();
+    internal static HostPlugins CreatePlugins()
+    {
+        var plugins = new HostPlugins { DeviceInput = static _ => new RaylibInputSource() };
+        plugins.Overlays.Add(static world => new RaylibUiDrawer(world));
+        return plugins;
+    }
 }

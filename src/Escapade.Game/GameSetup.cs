@@ -1,5 +1,6 @@
 using Escapade.Engine.Core;
 using Escapade.Engine.Templates;
+using Escapade.Engine.UI;
 using Escapade.Game.Core;
 
 namespace Escapade.Game;
@@ -17,6 +18,8 @@ public static class GameSetup
         var library = new TemplateLibrary(contentRoot ?? TemplateLibrary.ShippedContentRoot);
         library.Components.Register(typeof(GameSetup).Assembly);
         Resources.Install(world, library);
+        // The UI system routes pointer events before physics; add it before any frame runs.
+        UiSystem.Of(world);
         Scenes.SandboxScene.Register(world);
     }
 }

@@ -79,7 +79,7 @@ public sealed class GameSession : IDisposable
                 try { script = ScriptedInput.Load(inputFile); }
                 catch (ScriptedInputException e) { throw new LaunchException($"--input: {e.Message}"); }
             }
-            IInputSource? input = script ?? (window ? plugins.DeviceInput(world) : null);
+            IInputSource? input = script ?? (window ? plugins.DeviceInput?.Invoke(world) : null);
             InputRecorder? recorder = null;
             if (options.RecordFile is not null)
                 input = recorder = new InputRecorder(input ?? NoInput.Instance);

@@ -14,7 +14,7 @@ public sealed class HostPlugins
     /// Builds the source that reads the real keyboard, mouse and gamepad. Called once in window
     /// mode after the window opened (never headless, never when --input plays a script).
     /// </summary>
-    public Func<GameWorld, IInputSource> DeviceInput { get; set; } = static _ => new BasicDeviceInput();
+    public Func<GameWorld, IInputSource>? DeviceInput { get; set; }
 
     /// <summary>
     /// Builders of 2D drawers (the UI canvas), created after the window opened and called in

@@ -15,6 +15,7 @@ public sealed partial class GameWorld
     {
         _current = this;
         Time.BeginFrame(realDelta);
+        if (Input.TakePendingFocus() is { } focused) SetFocus(focused);
 
         foreach (var s in _systems) s.EarlyUpdate();
         Lifecycle.RunPendingStarts();

@@ -5,8 +5,8 @@ using Escapade.Engine.Timing;
 namespace Escapade.Engine.Input;
 
 /// <summary>
-/// Wraps a source and writes what it fed, by game time, in the scripted input format, so a run
-/// can be replayed with <see cref="ScriptedInput"/>.
+/// Wraps a source and writes what it fed, by unscaled time, in the scripted input format, so a
+/// run can be replayed with <see cref="ScriptedInput"/> and see the same input state each frame.
 /// </summary>
 public sealed class InputRecorder : IInputSource
 {
@@ -15,54 +15,79 @@ public sealed class InputRecorder : IInputSource
     private readonly HashSet<Key> _held = new();
     private readonly Dictionary<int, Vector2> _pointers = new();
     private readonly Dictionary<string, float> _axes = new();
-    private static readonly string[] RecordedAxes = ["Horizontal", "Vertical", "Mouse X", "Mouse Y"];
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
 
     public InputRecorder(IInputSource inner) => _inner = inner;
 
     public IReadOnlyList<ScriptedInputEvent> Events => _events;
 
+    /// <summary>Polls the wrapped source, then records every change it made to the state.</summary>
     public void Poll(InputState state, GameClock clock)
     {
         _inner.Poll(state, clock);
-        double at = Math.Round(clock.Time + clock.UnscaledDeltaTime * clock.TimeScale, 4);
-        foreach (var key in Enum.GetValues<Key>())
+        double at = Math.Round(ScriptedInput.ComingFrameTime(clock), 6);
+        RecordKeys(state, at);
+        RecordPointers(state, at);
+        foreach (var (axis, v) in state.Axes)
         {
-            if (key == Key.None) continue;
-            bool held = state.IsHeld(key);
-            if (state.WasPressed(key) && state.WasReleased(key) && !held)
-                _events.Add(new ScriptedInputEvent { At = at, Key = key.ToString(), Tap = true });
-            else if (held && _held.Add(key))
-                _events.Add(new ScriptedInputEvent { At = at, Key = key.ToString(), Down = true });
-            else if (!held && _held.Remove(key))
-                _events.Add(new ScriptedInputEvent { At = at, Key = key.ToString(), Down = false });
+            if (_axes.TryGetValue(axis, out var old) ? old != v : v != 0)
+            {
+                _axes[axis] = v;
+                _events.Add(new ScriptedInputEvent { At = at, Axis = axis, Value = v });
+            }
         }
+        if (state.TypedText.Length > 0) _events.Add(new ScriptedInputEvent { At = at, Text = state.TypedText });
+        if (state.ScrollDelta != 0) _events.Add(new ScriptedInputEvent { At = at, Scroll = state.ScrollDelta });
+        if (state.PendingFocus is { } focus) _events.Add(new ScriptedInputEvent { At = at, Focus = focus });
+    }
+
+    private void RecordKeys(InputState state, double at)
+    {
+        foreach (var key in AllKeys)
+        {
+            bool held = state.IsHeld(key);
+            string name = key.ToString();
+            if (state.WasPressed(key) && state.WasReleased(key) && !held)
+            {
+                if (_held.Remove(key)) _events.Add(new ScriptedInputEvent { At = at, Key = name, Down = false });
+                _events.Add(new ScriptedInputEvent { At = at, Key = name, Tap = true });
+            }
+            else if (held && _held.Add(key))
+                _events.Add(new ScriptedInputEvent { At = at, Key = name, Down = true });
+            else if (!held && _held.Remove(key))
+                _events.Add(new ScriptedInputEvent { At = at, Key = name, Down = false });
+        }
+    }
+
+    private void RecordPointers(InputState state, double at)
+    {
         var size = state.ScreenSize;
         foreach (var t in state.Touches)
         {
-            var f = new Vector2(Math.Clamp(t.Position.X / size.X, 0, 1), Math.Clamp(t.Position.Y / size.Y, 0, 1));
-            string? kind = t.Phase switch
+            float x = Math.Clamp(t.Position.X / size.X, 0, 1), y = Math.Clamp(t.Position.Y / size.Y, 0, 1);
+            int? id = t.Id == 0 ? null : t.Id;
+            bool known = _pointers.TryGetValue(t.Id, out var last);
+            switch (t.Phase)
             {
-                TouchPhase.Began => "down",
-                TouchPhase.Ended => "up",
-                TouchPhase.Moved => "move",
-                _ => null,
-            };
-            if (kind is null || (kind == "move" && _pointers.TryGetValue(t.Id, out var last) && last == t.Position)) continue;
-            _pointers[t.Id] = t.Position;
-            if (kind == "up") _pointers.Remove(t.Id);
-            _events.Add(new ScriptedInputEvent { At = at, Pointer = kind, X = MathF.Round(f.X, 5), Y = MathF.Round(f.Y, 5), Id = t.Id == 0 ? null : t.Id });
-        }
-        foreach (var axis in RecordedAxes)
-        {
-            float v = state.GetAxis(axis);
-            if (_axes.TryGetValue(axis, out var old) ? MathF.Abs(old - v) > 1e-4f : v != 0)
-            {
-                _axes[axis] = v;
-                _events.Add(new ScriptedInputEvent { At = at, Axis = axis, Value = MathF.Round(v, 4) });
+                case TouchPhase.Began when !known:
+                    _events.Add(new ScriptedInputEvent { At = at, Pointer = "down", X = x, Y = y, Id = id });
+                    _pointers[t.Id] = t.Position;
+                    break;
+                case TouchPhase.Moved when known && last != t.Position:
+                    _events.Add(new ScriptedInputEvent { At = at, Pointer = "move", X = x, Y = y, Id = id });
+                    _pointers[t.Id] = t.Position;
+                    break;
+                case TouchPhase.Ended:
+                    // A touch that began and ended within one frame needs its down too.
+                    if (!known) _events.Add(new ScriptedInputEvent { At = at, Pointer = "down", X = x, Y = y, Id = id });
+                    _events.Add(new ScriptedInputEvent { At = at, Pointer = "up", X = x, Y = y, Id = id });
+                    _pointers.Remove(t.Id);
+                    break;
             }
         }
     }
 
+    /// <summary>Writes the recording as a scripted input file (atomically).</summary>
     public void Save(string path)
     {
         var json = JsonSerializer.Serialize(new ScriptedInputFile { Events = _events }, ScriptedInput.JsonOptions);

@@ -14,6 +14,7 @@ public sealed class InputState
     private readonly HashSet<Key> _released = new();
     private readonly List<Touch> _touches = new();
     private readonly Dictionary<string, float> _axes = new();
+    private readonly System.Text.StringBuilder _typed = new();
 
     /// <summary>Window size in pixels (touch positions are in this space).</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
@@ -27,17 +28,29 @@ public sealed class InputState
     /// <summary>Raised on the frame focus changed: true gained, false lost.</summary>
     public bool? FocusChangedTo { get; private set; }
 
+    /// <summary>
+    /// A focus change a source saw before the frame (window focus lost or regained, or a scripted
+    /// focus event); the world applies it at the start of its next frame and clears it.
+    /// </summary>
+    public bool? PendingFocus { get; private set; }
+
+    /// <summary>Characters typed this frame, in order (for input fields).</summary>
+    public string TypedText => _typed.ToString();
+
     public bool IsHeld(Key key) => _held.Contains(key);
     public bool WasPressed(Key key) => _pressed.Contains(key);
     public bool WasReleased(Key key) => _released.Contains(key);
 
-    /// <summary>The device back key: Escape's release.</summary>
-    public bool BackPressed => WasReleased(Key.Escape);
+    /// <summary>The device back key: Escape's release (the gamepad's back face button counts too).</summary>
+    public bool BackPressed => WasReleased(Key.Escape) || WasReleased(Key.GamepadEast);
 
     /// <summary>A named axis ("Horizontal", "Vertical", "Mouse X", "Mouse Y"), 0 when not set.</summary>
     public float GetAxis(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
 
     public void SetAxis(string name, float value) => _axes[name] = value;
+
+    /// <summary>Every axis a source has set, by name.</summary>
+    public IReadOnlyDictionary<string, float> Axes => _axes;
 
     public Touch? GetTouch(int id)
     {
@@ -86,6 +99,19 @@ public sealed class InputState
         _touches[index] = old with { Position = position, Delta = old.Delta + delta, Phase = phase };
     }
 
+    /// <summary>Appends typed characters for this frame.</summary>
+    public void TypeText(string text) => _typed.Append(text);
+
+    /// <summary>A source reports that the window gained or lost focus; applied at the next frame's start.</summary>
+    public void ReportFocus(bool focused) => PendingFocus = focused;
+
+    internal bool? TakePendingFocus()
+    {
+        var f = PendingFocus;
+        PendingFocus = null;
+        return f;
+    }
+
     internal void SetFocus(bool focused) => FocusChangedTo = focused;
 
     /// <summary>Clears this frame's edges; ended touches go, the others become stationary.</summary>
@@ -95,6 +121,7 @@ public sealed class InputState
         _released.Clear();
         ScrollDelta = 0;
         FocusChangedTo = null;
+        _typed.Clear();
         for (int i = _touches.Count - 1; i >= 0; i--)
         {
             var t = _touches[i];

@@ -6,8 +6,11 @@ using Escapade.Engine.Timing;
 namespace Escapade.Engine.Input;
 
 /// <summary>
-/// One event of a scripted input file: at <see cref="At"/> game seconds from start, a key goes
-/// down, up or is tapped, or the pointer (touch 0) goes down, moves or up at window fractions.
+/// One event of a scripted input file: at <see cref="At"/> seconds of unscaled time from start
+/// (so a script keeps running through a paused game; the first frame that begins at or after that
+/// time sees it), a key goes down, up or is tapped, a pointer
+/// goes down, moves or up at window fractions, an axis takes a value, text is typed, the wheel
+/// turns or the window loses or regains focus.
 /// </summary>
 public sealed record ScriptedInputEvent
 {
@@ -24,6 +27,12 @@ public sealed record ScriptedInputEvent
     /// <summary>A named axis value ("Horizontal", "Mouse X"...), held until changed.</summary>
     [JsonPropertyName("axis")] public string? Axis { get; init; }
     [JsonPropertyName("value")] public float? Value { get; init; }
+    /// <summary>Characters typed into the focused input field.</summary>
+    [JsonPropertyName("text")] public string? Text { get; init; }
+    /// <summary>Mouse wheel notches this frame.</summary>
+    [JsonPropertyName("scroll")] public float? Scroll { get; init; }
+    /// <summary>The window lost (false) or regained (true) focus.</summary>
+    [JsonPropertyName("focus")] public bool? Focus { get; init; }
 }
 
 /// <summary>The scripted input file: <c>{"events":[...]}</c>.</summary>
@@ -66,7 +75,7 @@ public sealed class ScriptedInput : IInputSource
         {
             throw new ScriptedInputException($"{path}: cannot read: {e.Message}");
         }
-        if (file is null) throw new ScriptedInputException($"{path}: expected an object with an \"events\" array.");
+        if (file?.Events is null) throw new ScriptedInputException($"{path}: expected an object with an \"events\" array.");
         return new ScriptedInput(file.Events, path);
     }
 
@@ -82,11 +91,17 @@ public sealed class ScriptedInput : IInputSource
 
     public double LastEventTime => _events.Count == 0 ? 0 : _events[^1].At;
 
+    /// <summary>
+    /// The unscaled time at which the frame about to run begins: an event is seen by the first
+    /// frame that begins at or after its time. The recorder stamps events with the same value, so a
+    /// replay lands every event on its original frame whatever the frame times were.
+    /// </summary>
+    internal static double ComingFrameTime(GameClock clock) => clock.UnscaledTime;
+
     public void Poll(InputState state, GameClock clock)
     {
-        // Events are due once the game time of the coming frame reaches them.
-        double now = clock.Time + clock.UnscaledDeltaTime * clock.TimeScale + 1e-9;
-        if (clock.FrameCount == 0) now = 1e-9;
+        // The tolerance absorbs rounding of recorded times and sums of frame times like 30 × 1/60.
+        double now = ComingFrameTime(clock) + 1e-5;
         while (_next < _events.Count && _events[_next].At <= now)
             Apply(_events[_next++], state);
         foreach (var (name, value) in _axes) state.SetAxis(name, value);
@@ -106,13 +121,22 @@ public sealed class ScriptedInput : IInputSource
             state.SetPointer(e.Id ?? 0, position, pointer != "up");
         }
         if (e.Axis is { } axis) _axes[axis] = e.Value ?? 0;
+        if (e.Text is { } text) state.TypeText(text);
+        if (e.Scroll is { } scroll) state.ScrollDelta += scroll;
+        if (e.Focus is { } focus) state.ReportFocus(focus);
     }
 
     private static void Validate(ScriptedInputEvent e, string where)
     {
         if (e.At < 0 || double.IsNaN(e.At)) throw new ScriptedInputException($"{where}: \"at\" must be seconds ≥ 0, got {e.At}.");
-        if (e.Key is null && e.Pointer is null && e.Axis is null)
-            throw new ScriptedInputException($"{where}: expected \"key\", \"pointer\" or \"axis\".");
+        if (e.Key is null && e.Pointer is null && e.Axis is null && e.Text is null && e.Scroll is null && e.Focus is null)
+            throw new ScriptedInputException($"{where}: expected one of \"key\", \"pointer\", \"axis\", \"text\", \"scroll\" or \"focus\".");
+        if (e.Axis is not null && e.Value is null)
+            throw new ScriptedInputException($"{where}: an axis event needs a numeric \"value\".");
+        if (e.Axis is not null && e.Axis.Length == 0)
+            throw new ScriptedInputException($"{where}: \"axis\" must name an axis (\"Horizontal\", \"Vertical\", \"Mouse X\", \"Mouse Y\").");
+        if (e.Id is < 0)
+            throw new ScriptedInputException($"{where}: \"id\" must be a touch id ≥ 0, got {e.Id}.");
         if (e.Key is { } k && (!Enum.TryParse<Key>(k, true, out var parsed) || parsed == Key.None))
             throw new ScriptedInputException($"{where}: unknown key \"{k}\". Known keys: {string.Join(", ", Enum.GetNames<Key>().Skip(1))}.");
         if (e.Key is not null && e.Down is null && e.Tap is null)

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Escapade.Engine.Core;
+
+namespace Escapade.Engine.UI;
+
+/// <summary>
+/// The root of a UI tree. Layout happens in canvas units: the canvas is
+/// <see cref="ReferenceResolution"/> (1920x1080) scaled to the window by a factor that blends the
+/// width and height ratios (<see cref="MatchWidthOrHeight"/>: 0 follows the width, 1 the height),
+/// so the UI keeps its proportions at any window size. Canvas units have y up, origin bottom-left,
+/// like anchored positions. Canvases with a higher <see cref="SortOrder"/> draw above.
+/// </summary>
+public sealed class UiCanvas : Behaviour
+{
+    public Vector2 ReferenceResolution { get; set; } = new(1920, 1080);
+    public float MatchWidthOrHeight { get; set; } = 0.5f;
+    public int SortOrder { get; set; }
+
+    /// <summary>Window size in pixels (the input state's screen size).</summary>
+    public Vector2 ScreenSize => World.Input.ScreenSize;
+
+    /// <summary>Window pixels per canvas unit.</summary>
+    public float Scale => ScaleFor(ScreenSize, ReferenceResolution, MatchWidthOrHeight);
+
+    /// <summary>The canvas size in canvas units.</summary>
+    public Vector2 Size => ScreenSize / Scale;
+
+    public static float ScaleFor(Vector2 screen, Vector2 reference, float match)
+    {
+        if (screen.X <= 0 || screen.Y <= 0) return 1;
+        float logW = MathF.Log2(screen.X / reference.X), logH = MathF.Log2(screen.Y / reference.Y);
+        return MathF.Pow(2, logW + (logH - logW) * Math.Clamp(match, 0, 1));
+    }
+
+    /// <summary>Window pixels (y down) to canvas units (y up).</summary>
+    public Vector2 ScreenToCanvas(Vector2 screen)
+    {
+        float s = Scale;
+        return new Vector2(screen.X / s, Size.Y - screen.Y / s);
+    }
+
+    public Vector2 CanvasToScreen(Vector2 canvas)
+    {
+        float s = Scale;
+        return new Vector2(canvas.X * s, (Size.Y - canvas.Y) * s);
+    }
+
+    protected internal override void OnEnable() => UiSystem.Of(World).AddCanvas(this);
+    protected internal override void OnDisable() => World.GetSystem<UiSystem>()?.RemoveCanvas(this);
+}

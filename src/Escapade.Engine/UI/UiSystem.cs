@@ -1,0 +1,288 @@
+using System.Numerics;
+using Escapade.Engine.Core;
+using Escapade.Engine.Input;
+
+namespace Escapade.Engine.UI;
+
+/// <summary>
+/// Runs the UI in the frame's early update (after input is polled, before physics and updates):
+/// routes each touch's (except emulated gesture fingers') down, drag, up and click to the top-most graphic under it that takes
+/// pointer events (its object, or the nearest ancestor with a handler, receives them), presses
+/// buttons whose shortcut action fired, feeds typing to the focused input field, and eases the
+/// controls' looks and fades on real time. Hosts read <see cref="BuildDrawList"/> to draw.
+/// Created on first use by a canvas; <see cref="Of"/> returns it.
+/// </summary>
+public sealed class UiSystem : IFrameSystem
+{
+    private readonly GameWorld _world;
+    private readonly List<UiCanvas> _canvases = new();
+    private readonly List<UiSelectable> _selectables = new();
+    private readonly List<UiFadeGroup> _fadeGroups = new();
+    private readonly List<UiScrollView> _scrollViews = new();
+    private readonly Dictionary<int, PointerState> _pointers = new();
+    private readonly Dictionary<UiButton, PointerEvent> _shortcutPresses = new();
+    private readonly List<UiDrawItem> _hitList = new();
+    private InputActionAsset? _actions;
+    private bool _actionsMade;
+
+    public UiSystem(GameWorld world) => _world = world;
+
+    /// <summary>The UI system of <paramref name="world"/>, added on first use.</summary>
+    public static UiSystem Of(GameWorld world) => world.GetSystem<UiSystem>() ?? world.AddSystem(new UiSystem(world));
+
+    /// <summary>Measures text for layout; the desktop replaces the headless approximation with its font.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
+
+    /// <summary>The action table button shortcuts name; the standard table unless replaced.</summary>
+    public InputActionAsset? Actions
+    {
+        get
+        {
+            if (!_actionsMade) { _actions = StandardActions.Create(); _actionsMade = true; }
+            return _actions;
+        }
+        set { _actions = value; _actionsMade = true; }
+    }
+
+    /// <summary>Pointer movement in window pixels before a press turns into a drag.</summary>
+    public float DragThreshold { get; set; } = 8;
+
+    public UiInputField? FocusedField { get; internal set; }
+
+    public IReadOnlyList<UiCanvas> Canvases => _canvases;
+
+    internal void AddCanvas(UiCanvas c) { if (!_canvases.Contains(c)) _canvases.Add(c); }
+    internal void RemoveCanvas(UiCanvas c) => _canvases.Remove(c);
+    internal void AddSelectable(UiSelectable s) { if (!_selectables.Contains(s)) _selectables.Add(s); }
+    internal void RemoveSelectable(UiSelectable s) => _selectables.Remove(s);
+    internal void AddFadeGroup(UiFadeGroup g) { if (!_fadeGroups.Contains(g)) _fadeGroups.Add(g); }
+    internal void RemoveFadeGroup(UiFadeGroup g) => _fadeGroups.Remove(g);
+    internal void AddScrollView(UiScrollView s) { if (!_scrollViews.Contains(s)) _scrollViews.Add(s); }
+    internal void RemoveScrollView(UiScrollView s) => _scrollViews.Remove(s);
+
+    public void EarlyUpdate()
+    {
+        var input = _world.Input;
+        if (Actions is { } actions) actions.Update(input, _world.Time.UnscaledTime, _world.Time.FrameCount);
+        BuildDrawList(_hitList);
+        RoutePointers(input);
+        PressShortcuts();
+        if (FocusedField is { } field)
+        {
+            if (!field.IsActiveAndEnabled) FocusedField = null;
+            else Guard(field, () => field.HandleTyping(input), "typing");
+        }
+        float dt = _world.Time.UnscaledDeltaTime;
+        foreach (var g in _fadeGroups.ToArray()) g.Advance(dt);
+        foreach (var s in _scrollViews.ToArray()) Guard(s, () => s.Glide(dt), "Glide");
+        foreach (var s in _selectables.ToArray())
+        {
+            s.UpdateVisual(dt);
+            if (s is UiInputField f) f.UpdateDisplay(_world.Time.RealTime);
+        }
+    }
+
+    // ---- drawing order and hit testing ----
+
+    /// <summary>Every visible graphic, back to front, laid out now. Hosts call it after the frame to draw.</summary>
+    public List<UiDrawItem> BuildDrawList(List<UiDrawItem>? into = null)
+    {
+        var list = into ?? new List<UiDrawItem>();
+        list.Clear();
+        var ordered = _canvases.Where(c => c.IsActiveAndEnabled).Select((c, i) => (c, i)).OrderBy(x => x.c.SortOrder).ThenBy(x => x.i);
+        foreach (var (canvas, _) in ordered)
+        {
+            var screen = new UiRectF(0, 0, canvas.ScreenSize.X, canvas.ScreenSize.Y);
+            Collect(canvas.SceneObject, canvas.Scale, 1, screen, false, list);
+        }
+        return list;
+    }
+
+    private static void Collect(SceneObject obj, float canvasScale, float alpha, UiRectF clip, bool blocked, List<UiDrawItem> list)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var group = obj.GetComponent<UiFadeGroup>();
+        if (group is { IsActiveAndEnabled: true })
+        {
+            alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+            blocked = group.IgnoreParentGroups ? !group.BlocksPointer : blocked || !group.BlocksPointer;
+        }
+        var rect = obj.GetComponent<UiRect>();
+        foreach (var c in obj.Components)
+        {
+            if (c is not UiGraphic { IsActiveAndEnabled: true } g) continue;
+            var r = g.Rect.ScreenRect;
+            if (!r.Overlaps(clip) && r.Width > 0) continue;
+            list.Add(new UiDrawItem(g, r, alpha, clip, canvasScale * MathF.Abs(g.Rect.LossyScale.Y), blocked));
+        }
+        if (rect is { ClipsChildren: true }) clip = clip.Intersect(rect.ScreenRect);
+        foreach (var child in obj.Transform.Children) Collect(child.SceneObject, canvasScale, alpha, clip, blocked, list);
+    }
+
+    /// <summary>The top-most graphic that takes the pointer at <paramref name="screen"/>, or null.</summary>
+    public UiGraphic? Raycast(Vector2 screen)
+    {
+        for (int i = _hitList.Count - 1; i >= 0; i--)
+            if (_hitList[i].Hits(screen) && _hitList[i].Graphic.IsActiveAndEnabled) return _hitList[i].Graphic;
+        return null;
+    }
+
+    /// <summary>Whether any graphic takes the pointer at this position (the game uses it to ignore UI touches).</summary>
+    public bool IsPointerOverUi(Vector2 screen) => Raycast(screen) is not null;
+
+    internal static bool GroupsAllowInteraction(SceneObject obj)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<UiFadeGroup>() is not { IsActiveAndEnabled: true } g) continue;
+            if (!g.Interactable) return false;
+            if (g.IgnoreParentGroups) return true;
+        }
+        return true;
+    }
+
+    // ---- pointer routing ----
+
+    private sealed class PointerState
+    {
+        public required PointerEvent Event;
+        public SceneObject? Press;
+        public SceneObject? Click;
+        public SceneObject? Drag;
+    }
+
+    private void RoutePointers(InputState input)
+    {
+        var seen = new HashSet<int>();
+        foreach (var t in input.Touches)
+        {
+            if (EmulatedTouches.IsEmulated(t.Id)) continue;
+            seen.Add(t.Id);
+            if (!_pointers.TryGetValue(t.Id, out var p))
+            {
+                Down(t.Id, t.Position);
+                if (t.Phase == TouchPhase.Ended) Up(t.Id, t.Position);
+            }
+            else if (t.Phase == TouchPhase.Ended) Up(t.Id, t.Position);
+            else if (t.Position != p.Event.Position) Move(p, t.Position);
+        }
+        foreach (var id in _pointers.Keys.Where(id => !seen.Contains(id)).ToArray())
+            Up(id, _pointers[id].Event.Position);
+    }
+
+    private void Down(int id, Vector2 position)
+    {
+        var hit = Raycast(position)?.SceneObject;
+        if (FocusedField is { } field && (hit is null || !hit.Transform.IsChildOf(field.Transform))) Guard(field, field.EndEdit, "EndEdit");
+        var e = new PointerEvent { PointerId = id, Position = position, PressPosition = position, PressedObject = hit };
+        var state = new PointerState
+        {
+            Event = e,
+            Press = HandlerObject<IPointerDownHandler>(hit) ?? HandlerObject<IPointerClickHandler>(hit),
+            Click = HandlerObject<IPointerClickHandler>(hit),
+            Drag = HandlerObject<IDragHandler>(hit),
+        };
+        _pointers[id] = state;
+        Send<IPointerDownHandler>(state.Press, h => h.OnPointerDown(e));
+    }
+
+    private void Move(PointerState p, Vector2 position)
+    {
+        var e = p.Event;
+        e.Delta = position - e.Position;
+        e.Position = position;
+        if (p.Drag is null) return;
+        if (!e.IsDragging)
+        {
+            if (Vector2.Distance(position, e.PressPosition) < DragThreshold) return;
+            e.IsDragging = true;
+            // The movement held back by the threshold belongs to the first drag event.
+            e.Delta = position - e.PressPosition;
+            Send<IBeginDragHandler>(p.Drag, h => h.OnBeginDrag(e));
+            if (p.Press is not null && p.Press != p.Drag)
+            {
+                // A drag taken over by an enclosing scroll view cancels the press below it.
+                Send<IPointerUpHandler>(p.Press, h => h.OnPointerUp(e));
+                p.Press = null;
+                p.Click = null;
+            }
+        }
+        Send<IDragHandler>(p.Drag, h => h.OnDrag(e));
+    }
+
+    private void Up(int id, Vector2 position)
+    {
+        if (!_pointers.Remove(id, out var p)) return;
+        var e = p.Event;
+        e.Delta = position - e.Position;
+        e.Position = position;
+        if (e.IsDragging) Send<IEndDragHandler>(p.Drag, h => h.OnEndDrag(e));
+        Send<IPointerUpHandler>(p.Press, h => h.OnPointerUp(e));
+        if (p.Click is not null && HandlerObject<IPointerClickHandler>(Raycast(position)?.SceneObject) == p.Click)
+            Send<IPointerClickHandler>(p.Click, h => h.OnPointerClick(e));
+    }
+
+    private void PressShortcuts()
+    {
+        var actions = Actions;
+        // Letters typed into a field are text, not shortcuts.
+        if (actions is null || FocusedField is not null) return;
+        foreach (var s in _selectables.ToArray())
+        {
+            if (s is not UiButton { Shortcut: { } name } button) continue;
+            var action = actions.FindAction(name);
+            if (action is null) continue;
+            if (action.WasPressedThisFrame() && !_shortcutPresses.ContainsKey(button) && IsReachable(button))
+            {
+                var e = new PointerEvent { PointerId = -1, Position = button.Rect().Center, PressPosition = button.Rect().Center, PressedObject = button.SceneObject };
+                _shortcutPresses[button] = e;
+                Send<IPointerDownHandler>(button.SceneObject, h => h.OnPointerDown(e));
+            }
+            if (action.WasReleasedThisFrame() && _shortcutPresses.Remove(button, out var pressed))
+            {
+                Send<IPointerUpHandler>(button.SceneObject, h => h.OnPointerUp(pressed));
+                if (button.IsActiveAndEnabled) Send<IPointerClickHandler>(button.SceneObject, h => h.OnPointerClick(pressed));
+            }
+        }
+        foreach (var stale in _shortcutPresses.Keys.Where(b => !b.IsActiveAndEnabled).ToArray()) _shortcutPresses.Remove(stale);
+    }
+
+    /// <summary>A shortcut presses a button only where a click at its centre would reach it (not under another panel).</summary>
+    private bool IsReachable(UiButton button)
+    {
+        if (!button.IsActiveAndEnabled) return false;
+        var hit = Raycast(button.Rect().Center)?.SceneObject;
+        return HandlerObject<IPointerClickHandler>(hit) == button.SceneObject;
+    }
+
+    /// <summary>The object or nearest ancestor with an enabled handler of <typeparamref name="T"/>.</summary>
+    private static SceneObject? HandlerObject<T>(SceneObject? start) where T : class
+    {
+        for (var t = start?.Transform; t is not null; t = t.Parent)
+        {
+            foreach (var c in t.SceneObject.Components)
+                if (c is T && c is Behaviour { IsActiveAndEnabled: true }) return t.SceneObject;
+            if (t.SceneObject.GetComponent<UiCanvas>() is not null) return null;
+        }
+        return null;
+    }
+
+    private void Send<T>(SceneObject? target, Action<T> call) where T : class
+    {
+        if (target is null || target.IsDestroyed) return;
+        foreach (var c in target.Components.ToArray())
+            if (c is T handler && c is Behaviour { IsActiveAndEnabled: true } b)
+                Guard(b, () => call(handler), typeof(T).Name[1..].Replace("Handler", ""));
+    }
+
+    private void Guard(Behaviour b, Action call, string name)
+    {
+        try { call(); }
+        catch (Exception e) { _world.Log.Error($"{b.GetType().Name}.{name} on '{b.SceneObject.Path}' threw: {e}"); }
+    }
+}
+
+internal static class UiSelectableExtensions
+{
+    public static UiRectF Rect(this UiSelectable s) => (s.GetComponent<UiRect>() ?? s.SceneObject.AddComponent<UiRect>()).ScreenRect;
+}
