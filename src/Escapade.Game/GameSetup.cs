@@ -21,5 +21,7 @@ public static class GameSetup
         // The UI system routes pointer events before physics; add it before any frame runs.
         UiSystem.Of(world);
         Scenes.SandboxScene.Register(world);
+        Scenes.MenuStandInScene.Register(world);
+        Scenes.GameplayScene.Register(world);
     }
 }
