@@ -65,15 +65,17 @@ public partial class CharacterCollisionDetection : SingletonBehaviour<CharacterC
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (collision.SceneObject.CompareTag(Tags.Bounce))
-        {
-            if (collision.ContactCount > 0)
-                Body?.AddForce(collision.GetContact(0).Normal * bounceForce, ForceMode.Impulse);
-        }
+        if (collision.SceneObject.CompareTag(Tags.Bounce)) Bounce(collision.Contacts);
         else if (collision.SceneObject.CompareTag(Tags.Death))
         {
             HandleDeathCollision();
         }
+    }
+
+    /// <summary>Throws the character off a bounce surface along the first contact's normal.</summary>
+    internal void Bounce(IReadOnlyList<ContactPoint> contacts)
+    {
+        if (contacts.Count > 0) Body?.AddForce(contacts[0].Normal * bounceForce, ForceMode.Impulse);
     }
 
     /// <summary>Starts the death sequence; a second call while it runs is ignored.</summary>
