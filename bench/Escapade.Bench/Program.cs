@@ -14,6 +14,7 @@ public static class Program
         ["frame"] = ("bytes allocated per headless frame, cost of creating 1,000 objects", o => { HeadlessFrameBench.Run(o); return 0; }),
         ["template"] = ("cost of creating a 1,000-object template", o => { Templates.TemplateBench.Run(o); return 0; }),
         ["physics"] = ("physics step cost and allocation in a level-sized scene", o => { Physics.PhysicsStepBench.Run(o); return 0; }),
+        ["animation"] = ("per-frame cost and allocation of tweens, rigs, particles and audio", o => Animation.AnimationAllocationBench.Run(o)),
         ["events"] = ("bytes allocated by raising event channels (expect 0)", Core.EventRaiseAllocation.Run),
     };
 

@@ -1,6 +1,7 @@
 using Escapade.Desktop.Cli;
 using Escapade.Desktop.Hosting;
 using Escapade.Desktop.Input;
+using Escapade.Desktop.Rendering;
 using Escapade.Desktop.Ui;
 
 namespace Escapade.Desktop;
@@ -49,7 +50,9 @@ public static class Program
     internal static HostPlugins CreatePlugins()
     {
         var plugins = new HostPlugins { DeviceInput = static _ => new RaylibInputSource() };
+        plugins.SceneDrawers.Add(static _ => new ParticleDrawer());
         plugins.Overlays.Add(static world => new RaylibUiDrawer(world));
+        plugins.Overlays.Add(static _ => new UiParticleDrawer());
         return plugins;
     }
 }

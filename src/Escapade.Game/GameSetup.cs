@@ -1,5 +1,8 @@
 using Escapade.Engine.Core;
 using Escapade.Engine.Templates;
+using Escapade.Engine.Animation;
+using Escapade.Engine.Particles;
+using Escapade.Engine.Tweening;
 using Escapade.Engine.UI;
 using Escapade.Game.Core;
 
@@ -18,8 +21,11 @@ public static class GameSetup
         var library = new TemplateLibrary(contentRoot ?? TemplateLibrary.ShippedContentRoot);
         library.Components.Register(typeof(GameSetup).Assembly);
         Resources.Install(world, library);
-        // The UI system routes pointer events before physics; add it before any frame runs.
+        // Frame systems run in the order they were added; add them before any frame runs.
         UiSystem.Of(world);
+        TweenSystem.For(world);
+        AnimationSystem.For(world);
+        ParticleSystem.For(world);
         Scenes.SandboxScene.Register(world);
         Scenes.MenuStandInScene.Register(world);
         Scenes.GameplayScene.Register(world);

@@ -1,0 +1,36 @@
+using System.Text.Json;
+
+namespace Escapade.Engine.Storage;
+
+/// <summary>
+/// Reads a plain data record (an animation controller, a timeline...) from JSON. Every failure
+/// is an <see cref="InvalidDataException"/> whose message starts with the origin and the JSON path.
+/// </summary>
+public static class JsonRecords
+{
+    /// <param name="what">What the file holds, for messages ("animation controller").</param>
+    public static T Load<T>(string path, JsonSerializerOptions options, string what) where T : class
+    {
+        string json;
+        try { json = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InvalidDataException($"{path}: cannot read the {what}: {e.Message}", e);
+        }
+        return Parse<T>(json, path, options, what);
+    }
+
+    /// <param name="origin">File name or other origin, for error messages.</param>
+    public static T Parse<T>(string json, string origin, JsonSerializerOptions options, string what) where T : class
+    {
+        T? record;
+        try { record = JsonSerializer.Deserialize<T>(json, options); }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"{origin}: {e.Path ?? "$"}: {e.Message}", e);
+        }
+        return record ?? throw new InvalidDataException($"{origin}: $: expected {Article(what)} {what} object, found null.");
+    }
+
+    private static string Article(string word) => "aeiou".Contains(char.ToLowerInvariant(word[0])) ? "an" : "a";
+}
