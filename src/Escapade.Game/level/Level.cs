@@ -1,4 +1,5 @@
 using System.Collections;
+using Escapade.Engine.Audio;
 using Escapade.Engine.Core;
 using Escapade.Engine.Routines;
 using Escapade.Engine.Templates;
@@ -24,6 +25,8 @@ public partial class Level : SingletonBehaviour<Level>
     public List<CheckpointMarker> checkpoints = new();
     /// <summary>Optional effect spawned where a checkpoint is reached.</summary>
     public TemplateRef? CheckPointParticle;
+    /// <summary>The level root's sound source, played when a checkpoint is reached (looked up at start).</summary>
+    public AudioSource? audioSrc;
     public int coinReward;
     /// <summary>Fails in this visit of the level.</summary>
     public int retriesCount;
@@ -43,6 +46,7 @@ public partial class Level : SingletonBehaviour<Level>
         currentCheckpoint = Math.Clamp(Prefs.CurrentCheckpoint, 0, checkpoints.Count);
         for (int i = 0; i < currentCheckpoint; i++) checkpoints[i].CheckPointCompleted();
         SetPlayerOnCheckPoint();
+        audioSrc = GetComponent<AudioSource>();
     }
 
     /// <summary>Places the character at the last reached checkpoint (the start when none is).</summary>
@@ -75,7 +79,10 @@ public partial class Level : SingletonBehaviour<Level>
         LevelAnalytics.Design(prefs.CurrentLevel, prefs.CurrentGameMode, "Checkpoint" + currentCheckpoint);
         // The start marker is touched as the character is placed: no celebration for it.
         if (CheckPointParticle is { } particle && currentCheckpoint > 1 && currentCheckpoint <= checkpoints.Count)
+        {
+            audioSrc?.Play();
             Resources.Of(World).Instantiate(particle.Path, checkpoints[currentCheckpoint - 1].Transform.Position, System.Numerics.Quaternion.Identity);
+        }
         prefs.CurrentCheckpoint = currentCheckpoint;
         if (currentCheckpoint == checkpoints.Count) CompleteLevel();
     }
