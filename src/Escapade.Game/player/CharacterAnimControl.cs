@@ -2,11 +2,34 @@ using Escapade.Engine.Core;
 
 namespace Escapade.Game.Player;
 
-/// <summary>Bridge between game events and the character's animation. (Outline.)</summary>
+/// <summary>Bridge between game events and the character's animation.</summary>
 public partial class CharacterAnimControl : Behaviour
 {
     public PlayerController animControl = null!;
+    public bool isHammering;
+
+    protected override void OnCreate() => animControl ??= GetComponent<PlayerController>()!;
+
+    protected override void OnEnable() => CharacterAnimEventsHandler.HammerAnimComplete += HammeringStopped;
+    protected override void OnDisable() => CharacterAnimEventsHandler.HammerAnimComplete -= HammeringStopped;
+
+    public void PlayDigAnim() => animControl.isDigging = true;
+
+    public void PlayHammerAnim()
+    {
+        isHammering = true;
+        animControl.isHammering = true;
+    }
+
+    public void HammeringStopped() => isHammering = false;
 
     /// <summary>Marks the character dead in the character manager.</summary>
-    public virtual void OnDeath() { }
+    public virtual void OnDeath()
+    {
+        Log.Info("OnDeath");
+        if (CharacterManager.Instance is { } manager) manager.isDead = true;
+    }
+
+    public void IsInKart() => animControl.KartSingleOn();
+    public void IsOutKart() => animControl.KartSingleOff();
 }

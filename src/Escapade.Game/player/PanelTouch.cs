@@ -1,0 +1,62 @@
+using System.Numerics;
+using Escapade.Engine.Core;
+using Escapade.Engine.Input;
+using Escapade.Engine.UI;
+
+namespace Escapade.Game.Player;
+
+/// <summary>A touch panel: while pressed, the touch action table's finger movement becomes its static axes.</summary>
+public sealed class PanelTouch : Behaviour, IPointerDownHandler, IPointerUpHandler
+{
+    public static event Action<Vector2>? OnStartTouch, OnEndTouch;
+    public static float Horizontal, Vertical;
+    public static bool isTouchDown;
+
+    public float minDragDistance = 0.1f;
+    public TouchControls? touchControls;
+    public bool isDragging;
+
+    protected override void OnCreate()
+    {
+        touchControls = new TouchControls();
+        touchControls.Touch.TouchMovement.started += MovementStarted;
+        touchControls.Touch.TouchMovement.canceled += MovementCanceled;
+    }
+
+    protected override void OnEnable()
+    {
+        touchControls!.Enable();
+        InputActionSystem.Of(World).Register(touchControls.asset);
+    }
+
+    protected override void OnDisable()
+    {
+        touchControls!.Disable();
+        InputActionSystem.Of(World).Unregister(touchControls.asset);
+    }
+
+    protected override void OnDestroy() => touchControls?.Dispose();
+
+    public void OnPointerDown(PointerEvent e) => isTouchDown = true;
+
+    public void OnPointerUp(PointerEvent e)
+    {
+        isTouchDown = false;
+        Horizontal = Vertical = 0f;
+    }
+
+    private void MovementStarted(InputActionContext c)
+    {
+        if (!isTouchDown) return;
+        var value = c.ReadValue<Vector2>();
+        OnStartTouch?.Invoke(value);
+        Horizontal = value.X;
+        Vertical = value.Y;
+    }
+
+    private void MovementCanceled(InputActionContext c)
+    {
+        if (isTouchDown) return;
+        OnEndTouch?.Invoke(c.ReadValue<Vector2>());
+    }
+}
