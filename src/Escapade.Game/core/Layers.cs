@@ -13,7 +13,7 @@ public static class Layers
     public const int Player = 3;
 
     /// <summary>Surfaces the character can climb by wall climbing.</summary>
-    public const int Climb = 8;
+    public const int Climb = 9;
 
     /// <summary>Blocks the aiming reticle's ray.</summary>
     public const int BlocksReticle = 18;

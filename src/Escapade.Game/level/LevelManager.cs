@@ -113,7 +113,7 @@ public partial class LevelManager : SingletonBehaviour<LevelManager>
     {
         if (levelSpawned is null) return;
         if (levelSpawned.currentCheckpoint < levelSpawned.checkpoints.Count) levelSpawned.SkipCheckpoint();
-        RespawnFlow.Run();
+        CharacterCollisionDetection.Instance?.RespawnFlow();
     }
 
     /// <summary>Restarts the current level from its beginning (the kart race's reset).</summary>

@@ -4,6 +4,7 @@ using Escapade.Engine.Physics;
 using Escapade.Engine.Routines;
 using Escapade.Game.Core;
 using Escapade.Game.Levels;
+using Escapade.Game.Services;
 using Escapade.Game.UI;
 
 namespace Escapade.Game.Player;
@@ -33,6 +34,8 @@ public partial class CharacterCollisionDetection : SingletonBehaviour<CharacterC
     public SceneObject? acidDeath;
     /// <summary>A death sequence is under way; cleared only by <see cref="Respawn"/>.</summary>
     public bool isDead;
+
+    protected override void OnSingletonCreate() => animControl ??= GetComponent<PlayerController>();
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -132,6 +135,23 @@ public partial class CharacterCollisionDetection : SingletonBehaviour<CharacterC
         ui?.LevelFailed?.SceneObject.SetActive(false);
         if (Timer is { } timer && Progress.Prefs(World).CurrentGameMode == GameMode.Hard) timer.startUpdate = true;
         isDead = false;
+    }
+
+    /// <summary>
+    /// The whole way back after a fail, for the respawn button, a revive and a granted skip:
+    /// hazard effects hidden, the respawn reported, listeners reset, the character placed at
+    /// the last reached checkpoint and revived.
+    /// </summary>
+    public virtual void RespawnFlow()
+    {
+        deathSteam?.SetActive(false);
+        acidDeath?.SetActive(false);
+        GAManager.Instance.NewDesignEvent(LevelAnalytics.LevelText(Progress.Prefs(World).CurrentLevel) + ":Respawn");
+        // Enemies, platforms, powerups and cutscenes reset themselves on this.
+        CharacterUIControl.RaiseRespawnFromFlow();
+        Level.Instance?.SetPlayerOnCheckPoint();
+        Respawn();
+        UIManager.Instance?.LevelFailed?.SceneObject.SetActive(false);
     }
 
     private void ShowFailure()

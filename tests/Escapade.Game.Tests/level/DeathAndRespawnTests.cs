@@ -137,7 +137,7 @@ public class DeathAndRespawnTests
             f.Run(3.1);
             Assert.True(f.IsOpen(f.Ui.LevelFailed));
 
-            RespawnFlow.Run();
+            f.Collisions.RespawnFlow();
             f.Run(0.1);
 
             Assert.Same(f.Character.Transform, f.Character.player.Parent);
@@ -175,7 +175,7 @@ public class DeathAndRespawnTests
         Assert.False(timer.startUpdate);
         f.Run(3);
 
-        RespawnFlow.Run();
+        f.Collisions.RespawnFlow();
         Assert.Equal(runningAfter, timer.startUpdate);
     }
 
