@@ -1,0 +1,31 @@
+using Escapade.Game.Levels;
+
+namespace Escapade.Game.Tests.Playthroughs;
+
+public class PlaythroughTests
+{
+    [Theory]
+    [InlineData(0, "Meadow")]
+    [InlineData(1, "Quarry")]
+    [InlineData(2, "Canyon")]
+    public void The_autopilot_plays_each_level_from_its_start_to_its_completion(int level, string name)
+    {
+        var route = Route.Load(name);
+        using var play = new Playthrough(level, route);
+
+        bool done = play.Host.RunUntil(() => play.Completed || play.Pilot.Failure is not null, 300);
+
+        Assert.True(play.Pilot.Failure is null, play.Pilot.Failure + " " + play.Where());
+        Assert.True(done && play.Completed, "not completed: " + play.Where());
+        var checkpoints = play.DesignEvents.Count(e => e.StartsWith(LevelAnalytics.LevelText(level) + ":Checkpoint", StringComparison.Ordinal));
+        Assert.Equal(Level.Instance!.checkpoints.Count, checkpoints);
+        Assert.DoesNotContain(play.DesignEvents, e => e.EndsWith(":Death", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Every_level_in_the_sequence_has_a_route_that_names_it()
+    {
+        var sequence = Game.Core.ConfigAssets.Read<LevelSeq_SO>(Game.Core.ConfigAssets.PathOf(LevelSeq_SO.AssetName));
+        foreach (var name in sequence.Levels) Assert.Equal(name, Route.Load(name).Level);
+    }
+}
