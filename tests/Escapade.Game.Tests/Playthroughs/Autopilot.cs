@@ -66,11 +66,15 @@ public sealed class Autopilot(GameWorld world, Route route) : IInputSource
         float flat = Flat(step.Target - position).Length();
         var controller = CharacterManager.Instance?.movement?.cc;
         bool grounded = controller?.isGrounded ?? true;
+        // Whatever the step was, a ride that already began carries on with the next (ride) step.
+        bool rideNext = _index + 1 < route.Steps.Count && route.Steps[_index + 1].Do == RouteAction.Ride;
+        if (rideNext && body.IsKinematic) return true;
         return step.Do switch
         {
             RouteAction.Wait => clock.Time - _stepStart >= step.Seconds,
             RouteAction.Walk => flat <= step.Tolerance,
-            RouteAction.Jump => flat <= step.Tolerance && grounded && clock.Time - _stepStart > 0.2,
+            // Landing on the target, or being thrown up from it (a bounce pad).
+            RouteAction.Jump => flat <= step.Tolerance && clock.Time - _stepStart > 0.2 && (grounded || body.Velocity.Y > 4f && clock.Time - _stepStart > 0.4),
             RouteAction.Climb => flat <= step.Tolerance && position.Y >= step.Target.Y - 0.3f && !(controller?.isClimbing ?? false),
             RouteAction.Ride => Vector3.Distance(position, step.Target) <= Math.Max(step.Tolerance, 1.5f) && grounded && !body.IsKinematic,
             _ => true,
@@ -89,7 +93,7 @@ public sealed class Autopilot(GameWorld world, Route route) : IInputSource
         float yaw = CameraYaw() * MathF.PI / 180f;
         var forward = new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw));
         var right = new Vector3(MathF.Cos(yaw), 0, -MathF.Sin(yaw));
-        return new Vector2(Vector3.Dot(wanted, right), Vector3.Dot(wanted, forward)) * strength;
+        return new Vector2(Vector3.Dot(wanted, right), Vector3.Dot(wanted, forward)) * strength * Math.Clamp(step.Speed, 0f, 1f);
     }
 
     /// <summary>The yaw the character's input is read against: the follow camera's, or the drawn camera's facing.</summary>

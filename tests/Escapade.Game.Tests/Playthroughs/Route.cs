@@ -27,6 +27,8 @@ public sealed class RouteStep
     public float[]? To { get; set; }
     public float Seconds { get; set; }
     public bool Sprint { get; set; }
+    /// <summary>How far the stick is pushed, 0..1 (a short, slow jump wants less than full).</summary>
+    public float Speed { get; set; } = 1f;
     /// <summary>Horizontal distance that counts as arrived, metres.</summary>
     public float Tolerance { get; set; } = 0.6f;
     /// <summary>Longest the step may take before the playthrough fails, Seconds.</summary>
