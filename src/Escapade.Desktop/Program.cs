@@ -1,8 +1,10 @@
+using Escapade.Desktop.Audio;
 using Escapade.Desktop.Cli;
 using Escapade.Desktop.Hosting;
 using Escapade.Desktop.Input;
 using Escapade.Desktop.Rendering;
 using Escapade.Desktop.Ui;
+using Escapade.Engine.Audio;
 
 namespace Escapade.Desktop;
 
@@ -53,6 +55,9 @@ public static class Program
         plugins.SceneDrawers.Add(static _ => new ParticleDrawer());
         plugins.Overlays.Add(static world => new RaylibUiDrawer(world));
         plugins.Overlays.Add(static _ => new UiParticleDrawer());
+        // Headless runs stay silent; a window without a sound device falls back to silence too.
+        plugins.InstallAudio = static (world, window) =>
+            AudioSystem.Install(world, window ? RaylibAudioBackend.CreateOrSilent(world.Log) : new SilentAudioBackend());
         return plugins;
     }
 }

@@ -13,7 +13,7 @@ public static class GameSetup
 {
     /// <summary>
     /// Prepares <paramref name="world"/> for play: the preference store (in <see cref="GameWorld.DataFolder"/>,
-    /// set it first), the template library with the game's components, and the scenes by build index.
+    /// set it first), the template library with the game's components, the scenes by build index and the sound manager.
     /// </summary>
     public static void Configure(GameWorld world, string? contentRoot = null)
     {
@@ -29,5 +29,7 @@ public static class GameSetup
         Scenes.SandboxScene.Register(world);
         Scenes.MenuStandInScene.Register(world);
         Scenes.GameplayScene.Register(world);
+        // Persistent, so every scene loaded from here on has it.
+        Audio.SoundManager.Create(world);
     }
 }

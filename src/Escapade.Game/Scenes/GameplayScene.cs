@@ -4,6 +4,7 @@ using Escapade.Engine.Templates;
 using Escapade.Game.Core;
 using Escapade.Game.Levels;
 using Escapade.Game.Player;
+using Escapade.Game.UI;
 
 namespace Escapade.Game.Scenes;
 
@@ -30,12 +31,9 @@ public static class GameplayScene
             camera.AddComponent<Camera>();
             if (CharacterManager.Instance is { } character) character.playerCamera = camera.GetComponent<Camera>();
         }
-        GameplayUiHook?.Invoke(world);
+        GameplayUi.Build(world);
         world.CreateObject("LevelManager").AddComponent<LevelManager>();
     }
-
-    /// <summary>Builds the gameplay canvas (HUD, joystick, panels) into the scene.</summary>
-    public static Action<GameWorld>? GameplayUiHook { get; set; }
 
     /// <summary>The persistent services the start-up scene makes, made here when the game was launched straight into play.</summary>
     internal static void EnsureServices(GameWorld world)

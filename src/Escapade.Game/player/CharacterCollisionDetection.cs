@@ -2,6 +2,7 @@ using System.Collections;
 using Escapade.Engine.Core;
 using Escapade.Engine.Physics;
 using Escapade.Engine.Routines;
+using Escapade.Game.Audio;
 using Escapade.Game.Core;
 using Escapade.Game.Levels;
 using Escapade.Game.Services;
@@ -14,7 +15,7 @@ namespace Escapade.Game.Player;
 /// item-placement zones and mission hurdles. Owns the death sequence (animation, delay,
 /// analytics, fail panel) and <see cref="Respawn"/>, which puts the character back into play.
 /// </summary>
-public partial class CharacterCollisionDetection : SingletonBehaviour<CharacterCollisionDetection>
+public partial class CharacterCollisionDetection : SingletonBehaviour<CharacterCollisionDetection>, IHazardEffects
 {
     /// <summary>Seconds the death animation plays before the fail panel.</summary>
     public const float DeathScreenDelay = 3f;
@@ -88,6 +89,7 @@ public partial class CharacterCollisionDetection : SingletonBehaviour<CharacterC
         isDead = true;
         var ui = UIManager.Instance;
         ui?.characterUIControl?.respawnBtn?.SetActive(false);
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.die);
         if (animControl is not null)
         {
             animControl.isDead = true;
@@ -126,6 +128,7 @@ public partial class CharacterCollisionDetection : SingletonBehaviour<CharacterC
     {
         var character = CharacterManager.Instance;
         character?.movement?.SceneObject.SetActive(true);
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.Respawn);
         if (Body is { } body) body.Velocity = System.Numerics.Vector3.Zero;
         // Ziplines, vehicles and enemies re-parent the character while they hold it.
         if (character is { player: not null } && character.player != character.Transform) character.player.SetParent(character.Transform);
@@ -148,11 +151,15 @@ public partial class CharacterCollisionDetection : SingletonBehaviour<CharacterC
         acidDeath?.SetActive(false);
         GAManager.Instance.NewDesignEvent(LevelAnalytics.LevelText(Progress.Prefs(World).CurrentLevel) + ":Respawn");
         // Enemies, platforms, powerups and cutscenes reset themselves on this.
-        CharacterUIControl.RaiseRespawnFromFlow();
+        CharacterUIControl.RaisePlayerRespawn();
         Level.Instance?.SetPlayerOnCheckPoint();
         Respawn();
         UIManager.Instance?.LevelFailed?.SceneObject.SetActive(false);
     }
+
+    void IHazardEffects.PlaySteamEffect() => deathSteam?.SetActive(true);
+
+    void IHazardEffects.PlayAcidDeathEffect() => acidDeath?.SetActive(true);
 
     private void ShowFailure()
     {

@@ -21,11 +21,20 @@ public partial class FollowCamera
     private void UpdatePinch()
     {
         bool moving = CharacterManager.Instance?.isMoving ?? false;
-        bool pinch = !moving && World.Input.TouchCount == 2;
+        bool pinch = !moving && FingersDown() == 2;
         if (pinch && canPinch) ApplyPinch();
         // Only on a change: the UI manager also hides the drag area while it holds the camera.
         if (pinch != _pinching) SetDragArea(!pinch);
         _pinching = pinch;
+    }
+
+    // A finger lifted this frame is still listed, but no longer on the screen.
+    private int FingersDown()
+    {
+        int n = 0;
+        foreach (var t in World.Input.Touches)
+            if (t.Phase != TouchPhase.Ended) n++;
+        return n;
     }
 
     private void SetDragArea(bool visible)

@@ -45,8 +45,8 @@ public partial class FollowCamera : Behaviour
 
     /// <summary>Working distance and height (the active set's, followed each frame).</summary>
     public float distance, height;
-    /// <summary>Yaw and pitch of the view, degrees.</summary>
-    public float Yaw, Pitch;
+    /// <summary>Yaw and pitch of the view, degrees; it starts looking a little down so the feet are in view.</summary>
+    public float Yaw, Pitch = 12f;
     /// <summary>Distance after the wall pull-in.</summary>
     public float currentDistance;
 

@@ -1,3 +1,4 @@
+using Escapade.Game.Audio;
 using System.Numerics;
 using Escapade.Engine.Physics;
 
@@ -45,7 +46,7 @@ public partial class PlayerController
         _jumpBuffer = 0;
         if (InputSqr < 0.1f) animator.CrossFade("Jump", 0.1f);
         else animator.CrossFade("JumpMove", 0.2f);
-        // sound: SoundManager.Instance?.PlaySFX(SoundNames.Jump) once the sound manager lands.
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.Jump);
     }
 
     /// <summary>The hop locomotion's jump event: hops only while the stick is deflected.</summary>
@@ -63,7 +64,7 @@ public partial class PlayerController
         }
         isGrounded = false;
         _coyote = 0;
-        // sound: SoundNames.Jump, as for Jump().
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.Jump);
     }
 
     /// <summary>The shoot button: the upper-body layer takes over and the shoot clip plays.</summary>

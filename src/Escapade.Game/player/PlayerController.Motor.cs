@@ -9,6 +9,7 @@ public partial class PlayerController
     private float _coyote;
     private float _jumpBuffer;
     private Vector3 _wallNormal;
+    private Rigidbody? _groundBody;
 
     private float WalkableNormalY => MathF.Cos(slopeLimit * MathX.Deg2Rad);
 
@@ -67,11 +68,13 @@ public partial class PlayerController
         int mask = groundLayer & ~(1 << CharacterLayer);
         groundDistance = groundMaxDistance;
         groundNormal = Vector3.UnitY;
+        _groundBody = null;
         bool walkable = false;
         if (physics.SphereCast(origin, probe, -Vector3.UnitY, out var hit, (r - probe) + groundMaxDistance, mask, includeTriggers: false))
         {
             groundDistance = hit.Distance - (r - probe);
             groundNormal = hit.Normal;
+            _groundBody = hit.Rigidbody;
             walkable = hit.Normal.Y >= WalkableNormalY;
             // A step's edge answers the sphere with a slanted normal: the surface straight below decides.
             if (!walkable && physics.Raycast(feet + Vector3.UnitY * 0.2f, -Vector3.UnitY, out var below, 0.2f + groundMaxDistance, mask, includeTriggers: false)
@@ -81,7 +84,11 @@ public partial class PlayerController
                 walkable = true;
             }
         }
-        bool rising = isJumping || rb.Velocity.Y > 2.5f;
+        // Launched upward (a jump, a bounce pad, a fan) rather than walking up a slope, which at the
+        // steepest walkable angle rises by about 1.2 times the walking speed.
+        var v = rb.Velocity;
+        float slopeRise = new Vector2(v.X, v.Z).Length() * MathF.Tan(slopeLimit * MathX.Deg2Rad);
+        bool rising = isJumping || v.Y > MathF.Max(2.5f, slopeRise + 1f);
         isGrounded = walkable && groundDistance <= groundMinDistance + (isGrounded ? 0.1f : 0f) && !rising;
         if (isGrounded) _coyote = coyoteTime;
         else _coyote -= Time.StepDeltaTime;
@@ -93,8 +100,13 @@ public partial class PlayerController
         float top = isSprinting ? freeSpeed.sprintSpeed : freeSpeed.runningSpeed;
         var target = mag > 0.001f ? dir * top : Vector3.Zero;
         MoveSpeed = target.Length();
-        var v = rb.Velocity;
-        var current = new Vector3(v.X, 0, v.Z);
+        var carried = _groundBody is { } platform && platform != rb ? platform.Velocity : Vector3.Zero;
+        var v = rb.Velocity - carried;
+        // The speed already made along the ground, pointed the way it goes: measuring only the
+        // horizontal part would lose a little of it on every step up a slope.
+        var onPlane = v - groundNormal * Vector3.Dot(v, groundNormal);
+        var flat = new Vector3(onPlane.X, 0, onPlane.Z);
+        var current = flat.LengthSquared() > 1e-8f ? Vector3.Normalize(flat) * onPlane.Length() : Vector3.Zero;
         float accel = freeSpeed.runningSpeed * freeSpeed.movementSmooth;
         // Stopping is quicker than starting so the character never slides past where it was let go.
         if (target.LengthSquared() < current.LengthSquared()) accel *= 1.6f;
@@ -109,6 +121,9 @@ public partial class PlayerController
         }
         if (groundDistance > 0.01f) velocity.Y -= groundDistance / dt * 0.5f;
         if (mag > 0.001f && StepAhead(rb.Position, Vector3.Normalize(dir))) velocity.Y = MathF.Max(velocity.Y, 2.5f);
+
+        // A moving platform carries the character: its motion is added to what the stick asks.
+        velocity += carried;
 
         rb.UseGravity = false;
         rb.ContactFriction = mag > 0.001f ? 0f : 1f;
@@ -214,7 +229,6 @@ public partial class PlayerController
     {
         if (dir.LengthSquared() < 1e-6f) return;
         FacingYaw = MathF.Atan2(dir.X, dir.Z) * MathX.Rad2Deg;
-        if (model is not null) model.Rotation = MathX.FromEulerDegrees(0, FacingYaw, 0);
     }
 
     /// <summary>Turns the model toward the movement, at the speed record's rate.</summary>
@@ -224,9 +238,10 @@ public partial class PlayerController
         var dir = MoveDirection();
         if (dir.LengthSquared() < 0.01f || stopMove || lockMovement) return;
         float wanted = MathF.Atan2(dir.X, dir.Z) * MathX.Rad2Deg;
-        float delta = MathX.DeltaAngle(FacingYaw, wanted);
+        float facing = FacingYaw;
+        float delta = MathX.DeltaAngle(facing, wanted);
+        if (MathF.Abs(delta) < 0.01f) return;
         float turn = freeSpeed.rotationSpeed * dt;
-        FacingYaw += Math.Clamp(delta, -turn, turn);
-        if (model is not null) model.Rotation = MathX.FromEulerDegrees(0, FacingYaw, 0);
+        FacingYaw = facing + Math.Clamp(delta, -turn, turn);
     }
 }

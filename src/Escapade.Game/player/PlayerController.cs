@@ -78,8 +78,21 @@ public partial class PlayerController : Behaviour
     /// <summary>The visible model: it turns toward the movement while the body stays upright.</summary>
     public Transform? model;
 
-    /// <summary>Where the character faces (the model's yaw), degrees.</summary>
-    public float FacingYaw { get; private set; }
+    private float _facingYaw;
+
+    /// <summary>
+    /// Where the character faces, degrees: the model's world yaw, so a checkpoint or a zipline that
+    /// turns the character is respected.
+    /// </summary>
+    public float FacingYaw
+    {
+        get => model is not null ? Engine.MathX.ToEulerDegrees(model.Rotation).Y : _facingYaw;
+        private set
+        {
+            _facingYaw = value;
+            if (model is not null) model.Rotation = Engine.MathX.FromEulerDegrees(0, value, 0);
+        }
+    }
 
     /// <summary>Horizontal speed the motor asked for in its last step, m/s.</summary>
     public float MoveSpeed { get; private set; }
@@ -96,7 +109,6 @@ public partial class PlayerController : Behaviour
             _rigidbody.Drag = 0;
             _rigidbody.Interpolate = true;
         }
-        if (model is not null) FacingYaw = Engine.MathX.ToEulerDegrees(model.Rotation).Y;
     }
 
     protected override void OnStart()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Escapade.Engine.Core;
 using Escapade.Engine.Input;
 using Escapade.Engine.UI;
+using Escapade.Game.UI;
 
 namespace Escapade.Game.Player;
 
@@ -42,10 +43,23 @@ public partial class PlayerInputHandler : Behaviour
         if (cc is null) return;
         if (CharacterManager.Instance is { } manager) cc.isDead = isDead = manager.isDead;
         if (cc._rigidbody is { IsKinematic: true }) cc.SetKinematic(false);
+        FindTouchControls();
 
         MoveInput();
         KeyInput();
         CameraInput();
+    }
+
+    // The gameplay UI may be built before or after the character: pick its controls up once they exist.
+    private void FindTouchControls()
+    {
+        if (movement is not null && rotation is not null) return;
+        var ui = UIManager.Instance;
+        if (ui is null) return;
+        movement ??= ui.characterUIControl?.joystick ?? ui.joystick;
+        rotation ??= ui.characterUIControl?.camRot;
+        jumpBtn ??= ui.characterUIControl?.jumpBtn;
+        itemPickBtn ??= ui.characterUIControl?.interactBtn;
     }
 
     /// <summary>The joystick first; when it rests, the keyboard or gamepad axes.</summary>
@@ -99,7 +113,7 @@ public partial class PlayerInputHandler : Behaviour
     }
 
     /// <summary>The jump button's handler.</summary>
-    public void OnClickJumpBtn()
+    public virtual void OnClickJumpBtn()
     {
         if (isDead) return;
         JumpPressed();

@@ -20,6 +20,16 @@ public class PlaythroughTests
         var checkpoints = play.DesignEvents.Count(e => e.StartsWith(LevelAnalytics.LevelText(level) + ":Checkpoint", StringComparison.Ordinal));
         Assert.Equal(Level.Instance!.checkpoints.Count, checkpoints);
         Assert.DoesNotContain(play.DesignEvents, e => e.EndsWith(":Death", StringComparison.Ordinal));
+
+        // The complete panel follows after the UI manager's delay; "next" goes on to the following level.
+        var ui = Game.UI.UIManager.Instance!;
+        play.Host.RunSeconds(ui.completionScreenDelay + 0.1);
+        Assert.True(ui.LevelComplete!.SceneObject.ActiveInHierarchy);
+        LevelManager.Instance!.NextBtnClicked();
+        play.Host.RunFrames(3);
+        bool last = level == LevelManager.Instance.Sequence.Count - 1;
+        if (last) Assert.True(Game.UI.UIManager.Instance!.comingSoon!.SceneObject.ActiveInHierarchy);
+        else Assert.Contains(LevelAnalytics.LevelText(level + 1) + ":Start", play.DesignEvents);
     }
 
     [Fact]

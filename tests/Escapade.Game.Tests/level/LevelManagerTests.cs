@@ -98,9 +98,9 @@ public sealed class LevelManagerTests : IDisposable
         Assert.Contains("Levels:Level1:Start", f.DesignEvents);
 
         // The UI lives in the fixture's first scene; it is gone now, so give the coming-soon panel a new home.
-        var soon = f.World.CreateObject("ComingSoon").AddComponent<UI.ComingSoonPanel>();
+        var soon = f.World.CreateObject("ComingSoon").AddComponent<Game.UI.ComingSoonPanel>();
         soon.SceneObject.SetActive(false);
-        var ui = f.World.CreateObject("UI").AddComponent<UI.UIManager>();
+        var ui = f.World.CreateObject("UI").AddComponent<Game.UI.UIManager>();
         ui.comingSoon = soon;
         int loadsBefore = f.Analytics.DesignEvents.Count(e => e.EndsWith(":Start", StringComparison.Ordinal));
         LevelManager.Instance.NextBtnClicked();

@@ -160,6 +160,48 @@ public class MotorTests
         Assert.True(Vector3.Distance(rest, w.Position) < 0.01f, $"slid from {rest} to {w.Position}");
     }
 
+    [Theory]
+    [InlineData(35f)]
+    [InlineData(45f)]
+    public void Sprinting_up_a_steep_walkable_ramp_keeps_the_feet_on_it(float angle)
+    {
+        var foot = new Vector3(20, 0, -20);
+        using var w = new PlayerWorld(foot + new Vector3(0, 0, -1.5f), world => PlayerWorld.Ramp(world, foot, angle, 4));
+        w.Axes(0, 1);
+        w.World.Input.SetKey(Key.LeftShift, true);
+        Assert.True(w.Host.RunUntil(() => w.Position.Z > foot.Z + 0.5f, 2));
+        int airborne = 0;
+        Assert.True(w.Host.RunUntil(() => { if (!w.Cc.isGrounded) airborne++; return w.Position.Z > foot.Z + 2.5f; }, 3), $"stuck at {w.Position}");
+        Assert.InRange(airborne, 0, 2);
+    }
+
+    [Fact]
+    public void Running_down_a_ramp_keeps_the_feet_on_it()
+    {
+        float a = PlayerWorld.RampAngle * MathF.PI / 180;
+        var top = PlayerWorld.RampFoot + new Vector3(0, MathF.Sin(a) * PlayerWorld.RampLength, MathF.Cos(a) * PlayerWorld.RampLength + 1f);
+        using var w = new PlayerWorld(top);
+        w.Axes(0, -1);
+        int airborne = 0;
+        Assert.True(w.Host.RunUntil(() => { if (!w.Cc.isGrounded) airborne++; return w.Position.Z < PlayerWorld.RampFoot.Z - 0.5f; }, 4), $"stuck at {w.Position}");
+        Assert.InRange(airborne, 0, 1);
+    }
+
+    [Fact]
+    public void The_template_builds_the_character_the_way_the_rest_of_the_game_finds_it()
+    {
+        using var w = new PlayerWorld();
+        var body = w.Manager.player.SceneObject;
+        Assert.Equal(("Player", 3), (body.Tag, body.Layer));
+        Assert.Same(w.Cc, w.Manager.animControl.animControl);
+        Assert.NotNull(body.GetComponent<Escapade.Game.Player.CharacterCollisionDetection>());
+        Assert.NotNull(w.Manager.playerCamera);
+        Assert.Same(w.Manager.Rowan, w.Camera.characterBody);
+        Assert.True(w.Body.NeverSleep);
+        Assert.Equal(Escapade.Engine.Physics.RigidbodyConstraints.FreezeRotation, w.Body.Constraints);
+        Assert.NotNull(w.Manager.Rowan!.GetComponentInChildren<Escapade.Engine.Animation.CharacterRig>());
+    }
+
     [Fact]
     public void A_wall_on_the_climb_layer_is_climbed_and_stepped_over_at_the_top()
     {
@@ -189,5 +231,37 @@ public class MotorTests
         w.Seconds(1);
         Assert.InRange(w.Position.Y, 2.95f, 3.05f);
         Assert.False(w.Anim.GetBool("OnLadder"));
+    }
+}
+
+/// <summary>Drives a kinematic platform back and forth along x.</summary>
+internal sealed class Shuttle : Escapade.Engine.Core.Behaviour
+{
+    public float Speed = 2f;
+    protected override void OnPhysicsStep() =>
+        Transform.Position += new Vector3(Speed * Time.StepDeltaTime, 0, 0);
+}
+
+public class PlatformTests
+{
+    [Fact]
+    public void A_moving_platform_carries_the_character_standing_on_it()
+    {
+        Escapade.Engine.Core.SceneObject? platform = null;
+        using var w = new PlayerWorld(new Vector3(0, 1, -6), world =>
+        {
+            platform = PlayerWorld.Box(world, "Platform", new Vector3(0, 0.75f, -6), new Vector3(3, 0.5f, 3));
+            var rb = platform.AddComponent<Escapade.Engine.Physics.Rigidbody>();
+            rb.IsKinematic = true;
+        });
+        platform!.AddComponent<Shuttle>();
+        // Picking up the platform's speed costs a step or two; after that the character rides along.
+        w.Seconds(0.2);
+        var offset = w.Position - platform.Transform.Position;
+        w.Seconds(1.5);
+        var drift = w.Position - platform.Transform.Position - offset;
+        Assert.True(platform.Transform.Position.X > 3f);
+        Assert.True(new Vector2(drift.X, drift.Z).Length() < 0.02f, $"slid {drift} on the platform");
+        Assert.True(w.Cc.isGrounded);
     }
 }

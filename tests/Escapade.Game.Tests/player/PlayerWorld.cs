@@ -41,6 +41,7 @@ internal sealed class PlayerWorld : IDisposable
         if (settle) Settle();
     }
 
+    public GameTest Game => _game;
     public GameWorld World => _game.World;
     public Engine.Hosting.HeadlessHost Host => _game.Host;
     public IEnumerable<string> Errors => _game.Errors;
@@ -99,16 +100,21 @@ internal sealed class PlayerWorld : IDisposable
         return obj;
     }
 
+    /// <summary>A tilted slab whose top starts at floor level at <paramref name="foot"/> and rises along +z, with a landing.</summary>
+    public static void Ramp(GameWorld world, Vector3 foot, float angle, float length)
+    {
+        float a = angle * MathX.Deg2Rad, t = 0.4f;
+        var up = new Vector3(0, MathF.Cos(a), -MathF.Sin(a));
+        var along = new Vector3(0, MathF.Sin(a), MathF.Cos(a));
+        var center = foot + along * (length / 2) - up * (t / 2);
+        Box(world, "Ramp", center, new Vector3(3, t, length), new Vector3(-angle, 0, 0), color: "#C9A66B");
+        Box(world, "RampTop", foot + new Vector3(0, MathF.Sin(a) * length - 0.5f, MathF.Cos(a) * length + 2f), new Vector3(3, 1, 4), color: "#C9A66B");
+    }
+
     public static void BuildCourse(GameWorld world)
     {
         Box(world, "Floor", new Vector3(0, FloorTop - 0.5f, 0), new Vector3(60, 1, 60), color: "#8CC084");
-        // Ramp: a tilted slab whose top surface starts at floor level at RampFoot and rises along +z.
-        float a = RampAngle * MathX.Deg2Rad, t = 0.4f;
-        var up = new Vector3(0, MathF.Cos(a), -MathF.Sin(a));
-        var along = new Vector3(0, MathF.Sin(a), MathF.Cos(a));
-        var center = RampFoot + along * (RampLength / 2) - up * (t / 2);
-        Box(world, "Ramp", center, new Vector3(3, t, RampLength), new Vector3(-RampAngle, 0, 0), color: "#C9A66B");
-        Box(world, "RampTop", RampFoot + new Vector3(0, MathF.Sin(a) * RampLength - 0.5f, MathF.Cos(a) * RampLength + 2f), new Vector3(3, 1, 4), color: "#C9A66B");
+        Ramp(world, RampFoot, RampAngle, RampLength);
         for (int i = 0; i < StepCount; i++)
         {
             float h = StepRise * (i + 1);

@@ -1,0 +1,35 @@
+using Escapade.Engine.Core;
+using Escapade.Engine.UI;
+using Escapade.Game.Core;
+
+namespace Escapade.Game.UI;
+
+/// <summary>Shown after the last available level; every way out starts over from the first level in the menu.</summary>
+public partial class ComingSoonPanel : Behaviour
+{
+    public UiButton? ContinueBtn;
+
+    protected override void OnEnable() => ContinueBtn?.OnClick.AddListener(OnClickContinueBtn);
+
+    protected override void OnDisable() => ContinueBtn?.OnClick.RemoveListener(OnClickContinueBtn);
+
+    protected override void OnUpdate()
+    {
+        if (!World.Input.BackPressed) return;
+        ScreenButtons.Design("UI:CommingSoon:DeviceBack:Clicked");
+        ScreenButtons.PlayClickSound();
+        BackToMenu();
+    }
+
+    public void OnClickContinueBtn()
+    {
+        ScreenButtons.Clicked("CommingSoon", "Continue");
+        BackToMenu();
+    }
+
+    private void BackToMenu()
+    {
+        if (UserPrefs.Instance is { } prefs) prefs.CurrentLevel = 0;
+        SceneFlow.LoadMenu(World);
+    }
+}

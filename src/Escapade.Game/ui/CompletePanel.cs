@@ -1,0 +1,53 @@
+using Escapade.Engine.Core;
+using Escapade.Engine.UI;
+using Escapade.Game.Levels;
+
+namespace Escapade.Game.UI;
+
+/// <summary>The level-complete panel as it stands in this build: next level, replay or home.</summary>
+public partial class CompletePanel : Behaviour
+{
+    public UiButton? nextBtn;
+    public UiButton? replayBtn;
+    public UiButton? homeBtn;
+
+    protected override void OnEnable()
+    {
+        nextBtn?.OnClick.AddListener(OnClickNextBtn);
+        replayBtn?.OnClick.AddListener(OnClickReplayBtn);
+        homeBtn?.OnClick.AddListener(OnClickHomeBtn);
+    }
+
+    protected override void OnDisable()
+    {
+        nextBtn?.OnClick.RemoveListener(OnClickNextBtn);
+        replayBtn?.OnClick.RemoveListener(OnClickReplayBtn);
+        homeBtn?.OnClick.RemoveListener(OnClickHomeBtn);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!World.Input.BackPressed) return;
+        ScreenButtons.Design("UI:SuccessPanel:DeviceBack:Clicked");
+        ScreenButtons.PlayClickSound();
+        SceneFlow.LoadMenu(World);
+    }
+
+    public void OnClickNextBtn()
+    {
+        ScreenButtons.Clicked("SuccessPanel", "Next");
+        LevelManager.Instance?.NextBtnClicked();
+    }
+
+    public void OnClickReplayBtn()
+    {
+        ScreenButtons.Clicked("SuccessPanel", "Replay");
+        if (LevelManager.Instance is { } levels) levels.PlayLevelIndex(levels.currentLevelIndex);
+    }
+
+    public void OnClickHomeBtn()
+    {
+        ScreenButtons.Clicked("SuccessPanel", "Home");
+        SceneFlow.LoadMenu(World);
+    }
+}

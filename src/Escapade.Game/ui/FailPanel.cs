@@ -1,0 +1,54 @@
+using Escapade.Engine.Core;
+using Escapade.Engine.UI;
+using Escapade.Game.Core;
+using Escapade.Game.Levels;
+
+namespace Escapade.Game.UI;
+
+/// <summary>
+/// The level-failed panel as it stands in this build: continue from the last checkpoint (the
+/// character UI's respawn button, shown while this panel is open), restart the level or go home.
+/// </summary>
+public partial class FailPanel : Behaviour
+{
+    public UiButton? restartBtn;
+    public UiButton? homeBtn;
+
+    protected override void OnEnable()
+    {
+        restartBtn?.OnClick.AddListener(OnClickRestartBtn);
+        homeBtn?.OnClick.AddListener(OnClickHomeBtn);
+        UIManager.Instance?.characterUIControl?.respawnBtn?.SetActive(true);
+    }
+
+    protected override void OnDisable()
+    {
+        restartBtn?.OnClick.RemoveListener(OnClickRestartBtn);
+        homeBtn?.OnClick.RemoveListener(OnClickHomeBtn);
+        UIManager.Instance?.characterUIControl?.respawnBtn?.SetActive(false);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!World.Input.BackPressed) return;
+        if (UIManager.Instance?.outOfCandyPanel is { SceneObject.ActiveInHierarchy: true }) return;
+        if (SharedCanvas.Instance?.storePanel is { ActiveInHierarchy: true }) return;
+        ScreenButtons.Design("UI:FailPanel:DeviceBack:Clicked");
+        ScreenButtons.PlayClickSound();
+        SceneFlow.LoadMenu(World);
+    }
+
+    public void OnClickRestartBtn()
+    {
+        ScreenButtons.Clicked("GamePlay", "Restart");
+        int level = UserPrefs.Instance?.CurrentLevel ?? 0;
+        ScreenButtons.Design("Levels:Level" + level + ":Restart");
+        LevelManager.Instance?.PlayLevelIndex(level);
+    }
+
+    public void OnClickHomeBtn()
+    {
+        ScreenButtons.Clicked("GamePlay", "Home");
+        SceneFlow.LoadMenu(World);
+    }
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Escapade.Engine.Core;
+using Escapade.Engine.Rendering;
+using Escapade.Engine.UI;
+
+namespace Escapade.Game.UI;
+
+/// <summary>The gameplay panels' look: a dimmed screen, a rounded card with a coloured ribbon, big buttons. Each starts closed.</summary>
+internal static class GameplayPanels
+{
+    public static PausePanel Pause(SceneObject parent)
+    {
+        var card = Frame(parent, "PausePanel", "Paused", UiStyle.Primary, UiIcon.Pause, new Vector2(820, 560));
+        Message(card, "Take a breath. The level waits for you.", 90);
+        var panel = card.Transform.Parent!.SceneObject.AddComponent<PausePanel>();
+        panel.continueBtn = MainButton(card, "ResumeBtn", "Resume", UiStyle.Success, UiIcon.Play);
+        return Close(panel);
+    }
+
+    public static CompletePanel Complete(SceneObject parent)
+    {
+        var card = Frame(parent, "CompletePanel", "Level complete!", UiStyle.Success, UiIcon.Trophy, new Vector2(900, 660));
+        for (int i = 0; i < 3; i++)
+        {
+            float size = i == 1 ? 150 : 118;
+            var star = UiBuilder.Icon(card, "Star" + i, UiIcon.Star, UiStyle.Coin, size);
+            star.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 170, i == 1 ? 110 : 80), new Vector2(size, size));
+        }
+        Message(card, "Great escape! On to the next one.", -10);
+        var panel = card.Transform.Parent!.SceneObject.AddComponent<CompletePanel>();
+        panel.nextBtn = MainButton(card, "NextBtn", "Next", UiStyle.Success, UiIcon.ArrowRight);
+        panel.replayBtn = SideButton(card, "ReplayBtn", UiIcon.Restart, UiStyle.Primary, left: true);
+        panel.homeBtn = SideButton(card, "HomeBtn", UiIcon.Home, UiStyle.Purple, left: false);
+        return Close(panel);
+    }
+
+    public static FailPanel Fail(SceneObject parent, CharacterUIControl control)
+    {
+        var card = Frame(parent, "FailPanel", "Oh no!", UiStyle.Danger, UiIcon.Close, new Vector2(900, 620));
+        Message(card, "Continue from the last checkpoint?", 80);
+        var panel = card.Transform.Parent!.SceneObject.AddComponent<FailPanel>();
+        var respawn = MainButton(card, "RespawnBtn", "Continue", UiStyle.Success, UiIcon.Play);
+        control.respawnBtn = respawn.SceneObject;
+        panel.restartBtn = SideButton(card, "RestartBtn", UiIcon.Restart, UiStyle.Primary, left: true);
+        panel.homeBtn = SideButton(card, "HomeBtn", UiIcon.Home, UiStyle.Purple, left: false);
+        return Close(panel);
+    }
+
+    public static ComingSoonPanel ComingSoon(SceneObject parent)
+    {
+        var card = Frame(parent, "ComingSoonPanel", "Coming soon!", UiStyle.Purple, UiIcon.Gift, new Vector2(900, 600));
+        Message(card, "You escaped every level. New levels are on their way!", 70, box: new Vector2(760, 150));
+        var panel = card.Transform.Parent!.SceneObject.AddComponent<ComingSoonPanel>();
+        panel.ContinueBtn = MainButton(card, "ContinueBtn", "Continue", UiStyle.Primary, UiIcon.Home);
+        return Close(panel);
+    }
+
+    /// <summary>A full-screen panel object (dimmed) holding a centred card with a ribbon title; returns the card.</summary>
+    private static SceneObject Frame(SceneObject parent, string name, string title, Color ribbon, UiIcon icon, Vector2 size)
+    {
+        var overlay = UiBuilder.Overlay(parent, name);
+        var card = UiBuilder.Panel(overlay.SceneObject, "Card", size);
+        card.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -20), size);
+        card.OutlineColor = UiStyle.PanelInset;
+        card.OutlineWidth = 6;
+
+        var header = UiBuilder.Image(card.SceneObject, "Ribbon", ribbon, new Vector2(size.X * 0.78f, 130), 65);
+        header.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, 55), new Vector2(size.X * 0.78f, 130), new Vector2(0.5f, 1));
+        header.Gloss = true;
+        header.ShadowOffset = UiStyle.Shadow;
+        header.OutlineColor = UiStyle.Darker(ribbon, 0.35f);
+        header.OutlineWidth = UiStyle.OutlineWidth;
+        var badge = UiBuilder.Image(header.SceneObject, "Badge", Color.White, new Vector2(96, 96));
+        badge.Shape = UiShape.Ellipse;
+        badge.Icon = icon;
+        badge.IconColor = ribbon;
+        badge.IconScale = 0.62f;
+        badge.RaycastTarget = false;
+        badge.Rect.Place(new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(96, 96), new Vector2(0, 0.5f));
+        var text = UiBuilder.Text(header.SceneObject, "Title", title, UiStyle.HeadingSize);
+        text.Rect.Stretch(124, 0, 40, 0);
+        text.ShrinkToFit = true;
+        text.Wrap = false;
+        return card.SceneObject;
+    }
+
+    private static void Message(SceneObject card, string text, float y, Vector2? box = null)
+    {
+        var t = UiBuilder.Text(card, "Message", text, UiStyle.BodySize, UiStyle.TextDark, box: box ?? new Vector2(760, 110));
+        t.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, y), t.Rect.SizeDelta);
+        t.ShrinkToFit = true;
+    }
+
+    private static UiButton MainButton(SceneObject card, string name, string label, Color color, UiIcon icon)
+    {
+        var b = UiBuilder.Button(card, name, label, color, new Vector2(440, 140), icon);
+        b.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(440, 140), new Vector2(0.5f, 0));
+        return b;
+    }
+
+    private static UiButton SideButton(SceneObject card, string name, UiIcon icon, Color color, bool left)
+    {
+        var b = UiBuilder.IconButton(card, name, icon, color, 130);
+        b.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0), new Vector2(left ? -330 : 330, 65), new Vector2(130, 130), new Vector2(0.5f, 0));
+        return b;
+    }
+
+    private static T Close<T>(T panel) where T : Behaviour
+    {
+        panel.SceneObject.SetActive(false);
+        return panel;
+    }
+}

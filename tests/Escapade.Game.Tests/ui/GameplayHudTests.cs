@@ -1,0 +1,83 @@
+using Escapade.Engine.Core;
+using Escapade.Engine.Input;
+using Escapade.Game.UI;
+
+namespace Escapade.Game.Tests.UI;
+
+public class GameplayHudTests
+{
+    [Theory]
+    [InlineData(0, "Level 1")]
+    [InlineData(4, "Level 5")]
+    public void The_level_label_counts_from_one(int level, string label)
+    {
+        using var t = new UiTest(level: level);
+        Assert.Equal(label, t.Ui.hud!.levelText!.Text);
+    }
+
+    [Fact]
+    public void Pause_stops_time_and_the_resume_button_restarts_it()
+    {
+        using var t = new UiTest();
+        t.Click(t.Ui.hud!.pauseBtn!);
+        Assert.Equal(0, t.World.Time.TimeScale);
+        Assert.True(t.Ui.pausePanel!.SceneObject.ActiveSelf);
+        Assert.Contains("UI:GamePlay:Pause:Clicked", t.Analytics.Design);
+
+        t.Click(t.Ui.pausePanel.continueBtn!);
+        Assert.Equal(1, t.World.Time.TimeScale);
+        Assert.False(t.Ui.pausePanel.SceneObject.ActiveSelf);
+        Assert.Contains("UI:PausePanel:Resume:Clicked", t.Analytics.Design);
+    }
+
+    [Fact]
+    public void The_back_key_pauses_and_a_second_press_resumes_without_reopening()
+    {
+        using var t = new UiTest();
+        t.TapKey(Key.Escape);
+        Assert.True(t.Ui.pausePanel!.SceneObject.ActiveSelf);
+        Assert.Equal(0, t.World.Time.TimeScale);
+        Assert.Contains("UI:GamePlay:DeviceBack:Clicked", t.Analytics.Design);
+
+        t.TapKey(Key.Escape);
+        t.Step();
+        Assert.False(t.Ui.pausePanel.SceneObject.ActiveSelf);
+        Assert.Equal(1, t.World.Time.TimeScale);
+    }
+
+    public static TheoryData<string> PanelsThatTakeTheBackKey => new() { "fail", "complete", "comingSoon", "outOfCandy", "store" };
+
+    [Theory]
+    [MemberData(nameof(PanelsThatTakeTheBackKey))]
+    public void The_back_key_does_not_pause_while_a_panel_that_handles_it_is_open(string panel)
+    {
+        using var t = new UiTest();
+        var ui = t.Ui;
+        SceneObject opened = panel switch
+        {
+            "fail" => ui.LevelFailed!.SceneObject,
+            "complete" => ui.LevelComplete!.SceneObject,
+            "comingSoon" => ui.comingSoon!.SceneObject,
+            "outOfCandy" => (ui.outOfCandyPanel = t.World.CreateObject("OutOfCandy").AddComponent<OutOfCandyPanel>()).SceneObject,
+            _ => SharedCanvas.Instance!.storePanel = t.World.CreateObject("Store"),
+        };
+        opened.SetActive(true);
+        t.Step();
+
+        t.TapKey(Key.Escape);
+        Assert.False(ui.pausePanel!.SceneObject.ActiveSelf);
+        Assert.Equal(1, t.World.Time.TimeScale);
+        Assert.DoesNotContain("UI:GamePlay:DeviceBack:Clicked", t.Analytics.Design);
+    }
+
+    [Fact]
+    public void The_back_key_pauses_when_the_optional_panels_and_the_shared_canvas_are_absent()
+    {
+        using var t = new UiTest();
+        t.World.DestroyNow(SharedCanvas.Instance!.SceneObject);
+        Assert.Null(t.Ui.outOfCandyPanel);
+        t.TapKey(Key.Escape);
+        Assert.True(t.Ui.pausePanel!.SceneObject.ActiveSelf);
+        Assert.Empty(t.Game.Errors);
+    }
+}
