@@ -39,3 +39,32 @@ public class PlaythroughTests
         foreach (var name in sequence.Levels) Assert.Equal(name, Route.Load(name).Level);
     }
 }
+
+public class LavaPlaythroughTests
+{
+    [Fact]
+    public void Walking_into_the_lava_fails_the_level_and_the_respawn_button_puts_Rowan_back_at_the_checkpoint()
+    {
+        var route = new Route
+        {
+            Level = "Canyon",
+            Steps = [new RouteStep { Do = RouteAction.Walk, To = [0, 0, 13], Timeout = 6 }],
+        };
+        using var play = new Playthrough(2, route);
+
+        Assert.True(play.Host.RunUntil(() => play.DesignEvents.Contains("Levels:Level2:Death"), 15), play.Where());
+        var ui = Game.UI.UIManager.Instance!;
+        Assert.True(ui.LevelFailed!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(1, Level.Instance!.retriesCount);
+
+        ui.characterUIControl!.RespawnCallback();
+        play.Host.RunFrames(10);
+
+        var body = Game.Player.CharacterManager.Instance!.movement.Transform.Position;
+        Assert.InRange(body.Z, -0.5f, 0.5f);
+        Assert.InRange(body.Y, -0.1f, 0.3f);
+        Assert.False(ui.LevelFailed.SceneObject.ActiveInHierarchy);
+        Assert.False(Game.Player.CharacterCollisionDetection.Instance!.isDead);
+        Assert.Contains("Levels:Level2:Respawn", play.DesignEvents);
+    }
+}
