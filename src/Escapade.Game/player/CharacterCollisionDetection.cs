@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Escapade.Engine.Core;
 using Escapade.Engine.Physics;
 using Escapade.Engine.Routines;
@@ -76,10 +77,26 @@ public partial class CharacterCollisionDetection : SingletonBehaviour<CharacterC
         }
     }
 
+    /// <summary>Seconds after a bounce in which the same landing cannot bounce again.</summary>
+    private const float BounceCooldown = 0.25f;
+    private double _lastBounce = double.NegativeInfinity;
+
     /// <summary>Throws the character off a bounce surface along the first contact's normal.</summary>
     internal void Bounce(IReadOnlyList<ContactPoint> contacts)
     {
-        if (contacts.Count > 0) Body?.AddForce(contacts[0].Normal * bounceForce, ForceMode.Impulse);
+        if (contacts.Count == 0 || Time.Time - _lastBounce < BounceCooldown) return;
+        _lastBounce = Time.Time;
+        Body?.AddForce(contacts[0].Normal * bounceForce, ForceMode.Impulse);
+    }
+
+    // The controller stands on its ground probe and lands softly, so it often never touches the
+    // surface under it physically: standing on a bounce surface counts as touching it.
+    protected override void OnPhysicsStep()
+    {
+        if (isDead || animControl is not { isGrounded: true } || Body is not { } body) return;
+        var physics = PhysicsWorld.For(World);
+        if (!physics.Raycast(body.Position + Vector3.UnitY * 0.2f, -Vector3.UnitY, out var hit, 0.35f, ~(1 << Layers.Player), includeTriggers: false)) return;
+        if (hit.SceneObject.CompareTag(Tags.Bounce)) Bounce([new ContactPoint(hit.Point, hit.Normal, 0f)]);
     }
 
     /// <summary>Starts the death sequence; a second call while it runs is ignored.</summary>
@@ -129,7 +146,7 @@ public partial class CharacterCollisionDetection : SingletonBehaviour<CharacterC
         var character = CharacterManager.Instance;
         character?.movement?.SceneObject.SetActive(true);
         SoundManager.Instance?.PlaySoundEffect(SoundNames.Respawn);
-        if (Body is { } body) body.Velocity = System.Numerics.Vector3.Zero;
+        if (Body is { } body) body.Velocity = Vector3.Zero;
         // Ziplines, vehicles and enemies re-parent the character while they hold it.
         if (character is { player: not null } && character.player != character.Transform) character.player.SetParent(character.Transform);
         var ui = UIManager.Instance;
