@@ -29,7 +29,7 @@ public partial class CharacterCollisionDetection : SingletonBehaviour<CharacterC
     public PlayerController? animControl;
     /// <summary>Source of the active mission; none means hurdles count nothing.</summary>
     public IHurdleMissions? MissionsHandler;
-    /// <summary>Impulse per unit of contact normal on "Bounce" surfaces.</summary>
+    /// <summary>Impulse per unit of contact normal on "Bounce" surfaces (N·s: the character's mass times the take-off speed).</summary>
     public float bounceForce = 10f;
     /// <summary>Hazard effects shown on the character, hidden again at respawn.</summary>
     public SceneObject? deathSteam;
@@ -71,10 +71,7 @@ public partial class CharacterCollisionDetection : SingletonBehaviour<CharacterC
     protected override void OnCollisionEnter(Collision collision)
     {
         if (collision.SceneObject.CompareTag(Tags.Bounce)) Bounce(collision.Contacts);
-        else if (collision.SceneObject.CompareTag(Tags.Death))
-        {
-            HandleDeathCollision();
-        }
+        else if (collision.SceneObject.CompareTag(Tags.Death)) HandleDeathCollision();
     }
 
     /// <summary>Seconds after a bounce in which the same landing cannot bounce again.</summary>
