@@ -16,6 +16,7 @@ public static class Program
         ["physics"] = ("physics step cost and allocation in a level-sized scene", o => { Physics.PhysicsStepBench.Run(o); return 0; }),
         ["animation"] = ("per-frame cost and allocation of tweens, rigs, particles and audio", o => Animation.AnimationAllocationBench.Run(o)),
         ["events"] = ("bytes allocated by raising event channels (expect 0)", Core.EventRaiseAllocation.Run),
+        ["levels"] = ("headless simulated seconds per real second of each level in the sequence", Levels.LevelSpeedBench.Run),
     };
 
     public static int Main(string[] args)

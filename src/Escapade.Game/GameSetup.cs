@@ -27,6 +27,8 @@ public static class GameSetup
         AnimationSystem.For(world);
         ParticleSystem.For(world);
         Scenes.SandboxScene.Register(world);
+        Scenes.MenuStandInScene.Register(world);
+        Scenes.GameplayScene.Register(world);
         // Persistent, so every scene loaded from here on has it.
         Audio.SoundManager.Create(world);
     }

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Escapade.Game.Core;
 
 namespace Escapade.Desktop.Cli;
 
@@ -23,6 +24,9 @@ public static class LaunchCommand
         public readonly Option<string?> Screenshot = new("--screenshot") { HelpName = "FILE", Description = "Save the last frame as a PNG (window mode only)." };
         public readonly Option<string?> Size = new("--size") { HelpName = "WxH", Description = "Window size as WxH, e.g. 1280x720." };
         public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
+        public readonly Option<int?> Level = Number<int>("--level", "N", "Play level N (0 is the first) from its start; it becomes the unlocked level of the mode.");
+        public readonly Option<string?> Mode = new("--mode") { HelpName = "Easy|Hard", Description = "Play in this game mode (each keeps its own progress)." };
+        public readonly Option<string?> DumpState = new("--dump-state") { HelpName = "FILE", Description = "Write the game's state (scene, level, checkpoints, character, panels) to FILE as JSON at exit." };
     }
 
     // The library's own message for a bad number names the CLR type; this one says what was expected.
@@ -60,7 +64,7 @@ public static class LaunchCommand
         var o = new Symbols();
         var root = new RootCommand("Escapade, a 3D puzzle-platformer.")
         {
-            o.Headless, o.Frames, o.Seconds, o.DataDir, o.Scene, o.Seed, o.Input, o.Record, o.Screenshot, o.Size, o.Fullscreen,
+            o.Headless, o.Frames, o.Seconds, o.DataDir, o.Scene, o.Seed, o.Input, o.Record, o.Screenshot, o.Size, o.Fullscreen, o.Level, o.Mode, o.DumpState,
         };
         return (root, o);
     }
@@ -106,6 +110,15 @@ public static class LaunchCommand
         if (headless && frames is null && seconds is null && input is null)
             return (null, "--headless needs --frames, --seconds or --input (which runs until the script ends).");
 
+        int? level = r.GetValue(o.Level);
+        if (level is < 0) return (null, $"--level must be a level index of 0 or more, got {level}.");
+        GameMode? mode = null;
+        if (r.GetValue(o.Mode) is { } modeText)
+        {
+            if (!TryParseMode(modeText, out var parsed)) return (null, $"--mode must be Easy or Hard, got '{modeText}'.");
+            mode = parsed;
+        }
+        if (CheckFolderOf("--dump-state", r.GetValue(o.DumpState)) is { } dumpError) return (null, dumpError);
         if (CheckFolderOf("--record", r.GetValue(o.Record)) is { } recordError) return (null, recordError);
         if (CheckFolderOf("--screenshot", screenshot) is { } shotError) return (null, shotError);
         string? dataDir = r.GetValue(o.DataDir);
@@ -129,6 +142,9 @@ public static class LaunchCommand
             Width = width,
             Height = height,
             Fullscreen = r.GetValue(o.Fullscreen),
+            Level = level,
+            Mode = mode,
+            DumpStateFile = r.GetValue(o.DumpState),
         }, null);
     }
 
@@ -138,6 +154,19 @@ public static class LaunchCommand
         if (path.Length == 0 || Directory.Exists(path)) return $"{option}: '{path}' is not a file path.";
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         return folder is null || Directory.Exists(folder) ? null : $"{option}: folder '{folder}' does not exist.";
+    }
+
+    // Names only, any case: Enum.TryParse would also take "1" or "7".
+    private static bool TryParseMode(string text, out GameMode mode)
+    {
+        foreach (var candidate in Enum.GetValues<GameMode>())
+        {
+            if (!string.Equals(candidate.ToString(), text, StringComparison.OrdinalIgnoreCase)) continue;
+            mode = candidate;
+            return true;
+        }
+        mode = GameMode.Easy;
+        return false;
     }
 
     internal static bool TryParseSize(string text, out int width, out int height)

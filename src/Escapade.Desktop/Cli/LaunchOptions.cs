@@ -1,3 +1,5 @@
+using Escapade.Game.Core;
+
 namespace Escapade.Desktop.Cli;
 
 /// <summary>What the player (or a test) asked for on the command line, already checked.</summary>
@@ -24,6 +26,15 @@ public sealed record LaunchOptions
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
     public bool Fullscreen { get; init; }
+
+    /// <summary>Level to start from its beginning (null: the stored progress decides).</summary>
+    public int? Level { get; init; }
+
+    /// <summary>Game mode to play (null: the stored one).</summary>
+    public GameMode? Mode { get; init; }
+
+    /// <summary>Where to write the state at exit as JSON (null: nowhere).</summary>
+    public string? DumpStateFile { get; init; }
 
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;

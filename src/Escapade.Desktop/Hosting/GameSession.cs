@@ -5,6 +5,8 @@ using Escapade.Engine.Input;
 using Escapade.Engine.Logging;
 using Escapade.Engine.Storage;
 using Escapade.Game;
+using Escapade.Game.Levels;
+using Escapade.Game.Scenes;
 
 namespace Escapade.Desktop.Hosting;
 
@@ -85,6 +87,7 @@ public sealed class GameSession : IDisposable
                 input = recorder = new InputRecorder(input ?? NoInput.Instance);
 
             world.Log.Info($"Escapade starting ({(window ? "window" : "headless")}, seed {options.Seed}, data folder '{dataFolder}')");
+            LaunchProgress.Apply(world, options.Mode, options.Level);
             world.Scenes.LoadNow(scene);
             return new GameSession(options, world, input, script, recorder, fileLog);
         }
@@ -96,8 +99,8 @@ public sealed class GameSession : IDisposable
         }
     }
 
-    /// <summary>The scene a plain start opens: build index 0, the game's start-up scene.</summary>
-    public const int FirstSceneIndex = 0;
+    /// <summary>The scene a plain start opens: the gameplay scene, until a start-up scene exists.</summary>
+    public const int FirstSceneIndex = GameplayScene.BuildIndex;
 
     /// <summary>True once the run reached its frame or time limit, or a script has played out.</summary>
     public bool LimitReached
@@ -134,6 +137,11 @@ public sealed class GameSession : IDisposable
             {
                 _recorder.Save(path);
                 World.Log.Info($"Input recorded to '{path}' ({_recorder.Events.Count} events)");
+            }
+            if (Options.DumpStateFile is { } dump)
+            {
+                try { AtomicFile.WriteAllText(dump, GameplaySnapshot.Capture(World).ToJson()); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { World.Log.Error($"--dump-state: cannot write '{dump}': {e.Message}"); }
             }
         }
         finally

@@ -186,11 +186,7 @@ public sealed class RaylibInputSource : IInputSource
 
     private void PollAxes(InputState state)
     {
-        static float Pair(KeyboardKey plus, KeyboardKey plusAlt, KeyboardKey minus, KeyboardKey minusAlt) =>
-            (Raylib.IsKeyDown(plus) || Raylib.IsKeyDown(plusAlt) ? 1 : 0) - (Raylib.IsKeyDown(minus) || Raylib.IsKeyDown(minusAlt) ? 1 : 0);
-
-        float h = Pair(KeyboardKey.D, KeyboardKey.Right, KeyboardKey.A, KeyboardKey.Left);
-        float v = Pair(KeyboardKey.W, KeyboardKey.Up, KeyboardKey.S, KeyboardKey.Down);
+        var (h, v) = InputAxes.FromKeys(state);
         Vector2 left = Vector2.Zero, right = Vector2.Zero;
         if (Raylib.IsGamepadAvailable(0))
         {

@@ -196,4 +196,16 @@ public static class InputAxes
     public const string GamepadLeftY = "Gamepad Left Y";
     public const string GamepadRightX = "Gamepad Right X";
     public const string GamepadRightY = "Gamepad Right Y";
+
+    /// <summary>
+    /// The movement axes the keyboard gives from the keys held in <paramref name="state"/>
+    /// (W A S D or the arrows), each -1, 0 or 1. Every source uses this one mapping, so a script
+    /// that holds W walks exactly as a player holding W does.
+    /// </summary>
+    public static (float Horizontal, float Vertical) FromKeys(InputState state)
+    {
+        static float Pair(InputState s, Key plus, Key plusAlt, Key minus, Key minusAlt) =>
+            (s.IsHeld(plus) || s.IsHeld(plusAlt) ? 1 : 0) - (s.IsHeld(minus) || s.IsHeld(minusAlt) ? 1 : 0);
+        return (Pair(state, Key.D, Key.Right, Key.A, Key.Left), Pair(state, Key.W, Key.Up, Key.S, Key.Down));
+    }
 }

@@ -104,6 +104,10 @@ public sealed class ScriptedInput : IInputSource
         double now = ComingFrameTime(clock) + 1e-5;
         while (_next < _events.Count && _events[_next].At <= now)
             Apply(_events[_next++], state);
+        // Held movement keys give the movement axes, unless the script sets those axes itself.
+        var (h, v) = InputAxes.FromKeys(state);
+        state.SetAxis(InputAxes.Horizontal, h);
+        state.SetAxis(InputAxes.Vertical, v);
         foreach (var (name, value) in _axes) state.SetAxis(name, value);
     }
 

@@ -1,14 +1,131 @@
+using System.Numerics;
 using Escapade.Engine.Core;
+using Escapade.Engine.Templates;
+using Escapade.Game.Core;
+using Escapade.Game.Player;
+using Escapade.Game.UI;
 
 namespace Escapade.Game.Levels;
 
-/// <summary>Chooses, places and moves between levels. (Outline.)</summary>
+/// <summary>
+/// Decides which level to play, places its template into the gameplay scene and moves between
+/// levels. One lives in the menu scene (which places nothing) and one in the gameplay scene.
+/// </summary>
 public partial class LevelManager : SingletonBehaviour<LevelManager>
 {
+    /// <summary>Chapter bookkeeping; without it the next level is simply the following one.</summary>
+    public ILevelUnlocks? ChapterHandler;
+    /// <summary>The level sequence; the shared <see cref="LevelSeq_SO"/> from content when left empty.</summary>
+    public LevelSeq_SO? Levels;
+    public ILoadScreen? loadScreen;
+    public string levelString = "Levels/";
     public int currentLevelIndex;
     public Level? levelSpawned;
+    /// <summary>The menu's instance loads nothing at start.</summary>
+    public bool isMainMenuScene;
+    /// <summary>Build index of the gameplay scene.</summary>
+    public int classroomScene = 2;
 
-    public virtual void PlayLevelIndex(int index) { }
-    public virtual void NextBtnClicked() { }
-    public virtual void SkipBtnClicked() { }
+    public LevelSeq_SO Sequence => Levels ??= ConfigAssets.Get<LevelSeq_SO>(World, LevelSeq_SO.AssetName);
+
+    private UserPrefs Prefs => Progress.Prefs(World);
+
+    protected override void OnStart()
+    {
+        if (!IsInstance || isMainMenuScene) return;
+        var prefs = Prefs;
+        int index = prefs.IsCustomLevelSelected ? prefs.CurrentLevel : prefs.LastUnlockedLevel;
+        currentLevelIndex = index;
+        if (index >= Sequence.Count || index < 0)
+        {
+            // Past the last level the sequence starts over.
+            currentLevelIndex = 0;
+            prefs.CurrentLevel = 0;
+        }
+        if (Sequence.Count == 0)
+        {
+            Log.Error($"{ConfigAssets.PathOf(LevelSeq_SO.AssetName)}: the level sequence is empty; no level is placed.");
+            return;
+        }
+        string path = levelString + Sequence.Levels[currentLevelIndex];
+        if (World.Scenes.ActiveIndex != classroomScene)
+        {
+            LoadGameplayScene();
+            return;
+        }
+        levelSpawned = PlaceLevel(path);
+    }
+
+    private Level? PlaceLevel(string path)
+    {
+        SceneObject placed;
+        try
+        {
+            placed = Resources.Of(World).Instantiate(path, Vector3.Zero, Quaternion.Identity);
+        }
+        catch (TemplateException e)
+        {
+            Log.Error($"Level {currentLevelIndex} ('{path}') cannot be placed: {e.Message}");
+            loadScreen?.Hide();
+            return null;
+        }
+        var level = placed.GetComponent<Level>();
+        if (level is null) Log.Error($"Level template '{path}' has no Level component on its root.");
+        return level;
+    }
+
+    /// <summary>Plays level <paramref name="index"/> from its beginning (level selection, replay, restart).</summary>
+    public virtual void PlayLevelIndex(int index)
+    {
+        var prefs = Prefs;
+        prefs.CurrentLevel = index >= 0 && index < Sequence.Count ? index : 0;
+        prefs.CurrentCheckpoint = 0;
+        prefs.IsCustomLevelSelected = true;
+        LoadGameplayScene();
+    }
+
+    /// <summary>Goes on to the next level, or shows the coming-soon panel after the last one.</summary>
+    public virtual void NextBtnClicked()
+    {
+        var prefs = Prefs;
+        if (ChapterHandler is { } chapters)
+        {
+            chapters.IncreaseLevelIndex();
+            prefs.CurrentLevel = chapters.GetCurrentLevel();
+        }
+        else
+        {
+            prefs.CurrentLevel += 1;
+        }
+        if (prefs.LastUnlockedLevel < prefs.CurrentLevel) prefs.LastUnlockedLevel = prefs.CurrentLevel;
+        if (prefs.CurrentLevel >= Sequence.Count)
+        {
+            UIManager.Instance?.comingSoon?.SceneObject.SetActive(true);
+            return;
+        }
+        currentLevelIndex = prefs.CurrentLevel;
+        prefs.CurrentCheckpoint = 0;
+        LoadGameplayScene();
+    }
+
+    /// <summary>Skips the next checkpoint (a granted reward) and puts the character there.</summary>
+    public virtual void SkipBtnClicked()
+    {
+        if (levelSpawned is null) return;
+        if (levelSpawned.currentCheckpoint < levelSpawned.checkpoints.Count) levelSpawned.SkipCheckpoint();
+        CharacterCollisionDetection.Instance?.RespawnFlow();
+    }
+
+    /// <summary>Restarts the current level from its beginning (the kart race's reset).</summary>
+    public virtual void ReloadCartLevel()
+    {
+        if (levelSpawned is not null) levelSpawned.currentCheckpoint = 0;
+        PlayLevelIndex(Prefs.CurrentLevel);
+    }
+
+    private void LoadGameplayScene()
+    {
+        loadScreen?.Show();
+        World.Scenes.Load(classroomScene);
+    }
 }

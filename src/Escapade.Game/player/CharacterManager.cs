@@ -4,8 +4,9 @@ using Escapade.Engine.Rendering;
 namespace Escapade.Game.Player;
 
 /// <summary>
-/// The directory through which the rest of the game reaches the character's pieces.
-/// (Outline: the members other parts of the game rely on.)
+/// The directory through which the rest of the game reaches the character's pieces. Sits on
+/// the character's root; the moving body (<see cref="movement"/>) is a child of it, and is put
+/// back under it at every respawn.
 /// </summary>
 public partial class CharacterManager : SingletonBehaviour<CharacterManager>
 {
@@ -19,5 +20,11 @@ public partial class CharacterManager : SingletonBehaviour<CharacterManager>
     public CharacterAnimControl animControl = null!;
     /// <summary>The joystick is deflected.</summary>
     public bool isMoving;
+    /// <summary>The character is dying; copied into the controller every frame.</summary>
     public bool isDead;
+
+    protected override void OnEnable()
+    {
+        if (movement is not null) player = movement.Transform;
+    }
 }

@@ -28,6 +28,11 @@ public class LaunchCommandTests
     [InlineData("--headless --frames 5 --screenshot shot.png", "--screenshot")]
     [InlineData("--headless", "--headless")]
     [InlineData("--dump", "--dump")]
+    [InlineData("--level -1", "--level")]
+    [InlineData("--level two", "--level")]
+    [InlineData("--mode Medium", "--mode")]
+    [InlineData("--mode 1", "--mode")]
+    [InlineData("--dump-state /no/such/folder/state.json", "--dump-state")]
     [InlineData("--frames", "--frames")]
     public void Bad_options_exit_2_with_a_message_naming_the_option(string commandLine, string option)
     {
@@ -43,13 +48,15 @@ public class LaunchCommandTests
     {
         var (options, error) = LaunchCommand.Parse(
             ["--headless", "--frames", "120", "--data-dir", "/tmp/x", "--scene", "2", "--seed", "-7",
-             "--input", ExistingFile, "--record", "/tmp/run.json", "--size", "800x600", "--fullscreen"]);
+             "--input", ExistingFile, "--record", "/tmp/run.json", "--size", "800x600", "--fullscreen",
+             "--level", "3", "--mode", "hard", "--dump-state", "/tmp/state.json"]);
 
         Assert.Null(error);
         Assert.Equal(new LaunchOptions
         {
             Headless = true, Frames = 120, DataDir = "/tmp/x", Scene = 2, Seed = -7, InputFile = ExistingFile,
             RecordFile = "/tmp/run.json", Width = 800, Height = 600, Fullscreen = true,
+            Level = 3, Mode = Game.Core.GameMode.Hard, DumpStateFile = "/tmp/state.json",
         }, options);
     }
 

@@ -17,7 +17,25 @@ public sealed class HeadlessRunTests : IDisposable
         int code = Program.Run(["--headless", "--frames", "30", "--data-dir", _dir], TextWriter.Null, error);
 
         Assert.True(code == ExitCodes.Ok, error.ToString());
-        Assert.Contains("Scene 0 'Sandbox' loading", File.ReadAllText(Path.Combine(_dir, GameSession.LogFileName)));
+        Assert.Contains("Scene 2 'Gameplay' loading", File.ReadAllText(Path.Combine(_dir, GameSession.LogFileName)));
+    }
+
+    [Fact]
+    public void Level_and_mode_choose_what_is_played_and_the_state_is_dumped_at_exit()
+    {
+        var dump = Path.Combine(_dir, "state.json");
+        var error = new StringWriter();
+        int code = Program.Run(["--headless", "--seconds", "1", "--data-dir", _dir, "--level", "1", "--mode", "Hard", "--dump-state", dump], TextWriter.Null, error);
+
+        Assert.True(code == ExitCodes.Ok, error.ToString());
+        using var state = JsonDocument.Parse(File.ReadAllText(dump));
+        var root = state.RootElement;
+        Assert.Equal(2, root.GetProperty("scene").GetInt32());
+        Assert.Equal(1, root.GetProperty("currentLevel").GetInt32());
+        Assert.Equal("Hard", root.GetProperty("gameMode").GetString());
+        Assert.True(root.GetProperty("checkpointCount").GetInt32() >= 4);
+        Assert.InRange(root.GetProperty("gameTime").GetDouble(), 0.99, 1.01);
+        Assert.Equal(JsonValueKind.Array, root.GetProperty("openPanels").ValueKind);
     }
 
     [Fact]

@@ -47,10 +47,11 @@ public class ScriptedInputTests : IDisposable
 
         host.RunFrames(8);
 
-        Assert.Equal("keys W+ |  | axes  | text ", frames[0]);
-        Assert.Equal("keys W | touch 0 640,180 Began | axes  | text ", frames[1]);
-        Assert.Equal("keys W | touch 0 960,180 Moved d320,0 | axes Horizontal=-1 | text ", frames[2]);
-        Assert.Equal("keys W Space+- | touch 0 960,180 Stationary | axes Horizontal=-1 | text 42", frames[4]);
+        // Holding W walks forward, as it does on the keyboard.
+        Assert.Equal("keys W+ |  | axes Vertical=1 | text ", frames[0]);
+        Assert.Equal("keys W | touch 0 640,180 Began | axes Vertical=1 | text ", frames[1]);
+        Assert.Equal("keys W | touch 0 960,180 Moved d320,0 | axes Horizontal=-1 Vertical=1 | text ", frames[2]);
+        Assert.Equal("keys W Space+- | touch 0 960,180 Stationary | axes Horizontal=-1 Vertical=1 | text 42", frames[4]);
         Assert.Contains("touch 0 960,180 Ended", frames[6]);
         Assert.Equal([false], probe.Seen);
         Assert.False(world.HasFocus);

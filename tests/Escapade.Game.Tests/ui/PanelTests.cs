@@ -26,6 +26,10 @@ public class PanelTests
         using var t = new UiTest(level: 3);
         var level = t.World.CreateObject("Level").AddComponent<CountingLevel>();
         t.Character!.SceneObject.AddComponent<CharacterCollisionDetection>();
+        // The level starts (placing the character and reporting its start) before the panel opens.
+        t.Step();
+        int placedAtStart = level.Placed;
+        int eventsAtStart = t.Analytics.Design.Count();
         int respawns = 0;
         void Heard() => respawns++;
         CharacterUIControl.OnPlayerRespawn += Heard;
@@ -38,9 +42,9 @@ public class PanelTests
 
             t.Click(respawn.GetComponent<Escapade.Engine.UI.UiButton>()!);
             Assert.Equal(1, respawns);
-            Assert.Equal(1, level.Placed);
+            Assert.Equal(placedAtStart + 1, level.Placed);
             Assert.False(fail.ActiveSelf);
-            Assert.Equal(["UI:GamePlay:Respawn:Clicked", "Levels:Level3:Respawn"], t.Analytics.Design);
+            Assert.Equal(["UI:GamePlay:Respawn:Clicked", "Levels:Level3:Respawn"], t.Analytics.Design.Skip(eventsAtStart));
         }
         finally
         {

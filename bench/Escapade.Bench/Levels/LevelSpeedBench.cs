@@ -1,0 +1,67 @@
+using System.Diagnostics;
+using Escapade.Engine.Core;
+using Escapade.Engine.Hosting;
+using Escapade.Engine.Input;
+using Escapade.Engine.Timing;
+using Escapade.Game;
+using Escapade.Game.Core;
+using Escapade.Game.Levels;
+using Escapade.Game.Scenes;
+
+namespace Escapade.Bench.Levels;
+
+/// <summary>
+/// How fast each level of the sequence runs headless, as the playthroughs and automation run it:
+/// the gameplay scene with the character walking forward, 1/60 s frames. Reports simulated
+/// seconds per real second and the mean and worst frame time after a warm-up.
+/// </summary>
+public static class LevelSpeedBench
+{
+    public static int Run(TextWriter output)
+    {
+        var sequence = ConfigAssets.Read<LevelSeq_SO>(ConfigAssets.PathOf(LevelSeq_SO.AssetName));
+        output.WriteLine($"levels: headless, 1/60 s frames, {WarmupFrames} warm-up frames then {MeasuredFrames} measured");
+        for (int i = 0; i < sequence.Count; i++) Measure(output, i, sequence.Levels[i]);
+        return 0;
+    }
+
+    private const int WarmupFrames = 120;
+    private const int MeasuredFrames = 1200;
+
+    private static void Measure(TextWriter output, int index, string name)
+    {
+        var data = Directory.CreateTempSubdirectory("escapade-bench-").FullName;
+        try
+        {
+            using var world = new GameWorld(seed: 0) { DataFolder = data };
+            GameSetup.Configure(world);
+            LaunchProgress.Apply(world, GameMode.Easy, index);
+            world.Scenes.LoadNow(GameplayScene.BuildIndex);
+            var host = new HeadlessHost(world, new HoldForward());
+            host.RunFrames(WarmupFrames);
+
+            var frames = new double[MeasuredFrames];
+            var watch = Stopwatch.StartNew();
+            var frame = new Stopwatch();
+            for (int f = 0; f < MeasuredFrames; f++)
+            {
+                frame.Restart();
+                host.Step();
+                frames[f] = frame.Elapsed.TotalMilliseconds;
+            }
+            double real = watch.Elapsed.TotalSeconds;
+            double simulated = MeasuredFrames * host.FrameTime;
+            output.WriteLine($"  {index} {name,-10} {simulated / real,8:0.0} simulated s per real s, frame mean {frames.Average():0.000} ms, worst {frames.Max():0.000} ms, {world.AllObjects().Count()} objects");
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    /// <summary>The stick pushed forward: the character keeps walking into the level.</summary>
+    private sealed class HoldForward : IInputSource
+    {
+        public void Poll(InputState state, GameClock clock) => state.SetAxis("Vertical", 1f);
+    }
+}

@@ -1,0 +1,20 @@
+using Escapade.Engine.Core;
+using Escapade.Engine.Physics;
+using Escapade.Game.Core;
+
+namespace Escapade.Game.Levels;
+
+/// <summary>
+/// A kart race's reset point: the last one the player drove through is where a reset puts the
+/// kart. The race listens to <see cref="Reached"/> until it owns the point itself.
+/// </summary>
+public sealed class RespawnPoint : Behaviour
+{
+    /// <summary>Raised with the point's object when the player enters it.</summary>
+    public static event Action<SceneObject>? Reached;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.CompareTag(Tags.Player)) Reached?.Invoke(SceneObject);
+    }
+}

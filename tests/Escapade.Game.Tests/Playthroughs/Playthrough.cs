@@ -1,0 +1,51 @@
+using Escapade.Engine.Core;
+using Escapade.Engine.Hosting;
+using Escapade.Game.Core;
+using Escapade.Game.Levels;
+using Escapade.Game.Scenes;
+using Escapade.Game.Services;
+
+namespace Escapade.Game.Tests.Playthroughs;
+
+/// <summary>
+/// The game as the executable composes it (setup, stored progress, the gameplay scene) in a
+/// fresh data folder, with the autopilot as the only input source.
+/// </summary>
+internal sealed class Playthrough : IDisposable
+{
+    private readonly string _data = Directory.CreateTempSubdirectory("escapade-play-").FullName;
+
+    public Playthrough(int level, Route route)
+    {
+        World = new GameWorld(seed: 0) { DataFolder = _data };
+        UserPrefs.ResetStatics();
+        GameSetup.Configure(World);
+        LaunchProgress.Apply(World, GameMode.Easy, level);
+        World.Scenes.LoadNow(GameplayScene.BuildIndex);
+        Pilot = new Autopilot(World, route);
+        Host = new HeadlessHost(World, Pilot);
+        Level = level;
+    }
+
+    public GameWorld World { get; }
+    public HeadlessHost Host { get; }
+    public Autopilot Pilot { get; }
+    public int Level { get; }
+
+    public IEnumerable<string> DesignEvents => ((LocalAnalyticsService)GAManager.Instance.Service).DesignEvents;
+
+    public bool Completed => DesignEvents.Contains(LevelAnalytics.LevelText(Level) + ":Completed");
+
+    public string Where()
+    {
+        var snapshot = GameplaySnapshot.Capture(World);
+        return $"step {Pilot.StepIndex} ({Pilot.Current}), checkpoint {snapshot.CurrentCheckpoint}/{snapshot.CheckpointCount}, "
+            + $"at [{string.Join(", ", snapshot.PlayerPosition?.Select(v => v.ToString("0.00")) ?? [])}], dead {snapshot.IsDead}, t {World.Time.Time:0.0}s";
+    }
+
+    public void Dispose()
+    {
+        World.Dispose();
+        Directory.Delete(_data, recursive: true);
+    }
+}

@@ -1,0 +1,70 @@
+using Escapade.Game.Levels;
+
+namespace Escapade.Game.Tests.Playthroughs;
+
+public class PlaythroughTests
+{
+    [Theory]
+    [InlineData(0, "Meadow")]
+    [InlineData(1, "Quarry")]
+    [InlineData(2, "Canyon")]
+    public void The_autopilot_plays_each_level_from_its_start_to_its_completion(int level, string name)
+    {
+        var route = Route.Load(name);
+        using var play = new Playthrough(level, route);
+
+        bool done = play.Host.RunUntil(() => play.Completed || play.Pilot.Failure is not null, 300);
+
+        Assert.True(play.Pilot.Failure is null, play.Pilot.Failure + " " + play.Where());
+        Assert.True(done && play.Completed, "not completed: " + play.Where());
+        var checkpoints = play.DesignEvents.Count(e => e.StartsWith(LevelAnalytics.LevelText(level) + ":Checkpoint", StringComparison.Ordinal));
+        Assert.Equal(Level.Instance!.checkpoints.Count, checkpoints);
+        Assert.DoesNotContain(play.DesignEvents, e => e.EndsWith(":Death", StringComparison.Ordinal));
+
+        // The complete panel follows after the UI manager's delay; "next" goes on to the following level.
+        var ui = Game.UI.UIManager.Instance!;
+        play.Host.RunSeconds(ui.completionScreenDelay + 0.1);
+        Assert.True(ui.LevelComplete!.SceneObject.ActiveInHierarchy);
+        LevelManager.Instance!.NextBtnClicked();
+        play.Host.RunFrames(3);
+        bool last = level == LevelManager.Instance.Sequence.Count - 1;
+        if (last) Assert.True(Game.UI.UIManager.Instance!.comingSoon!.SceneObject.ActiveInHierarchy);
+        else Assert.Contains(LevelAnalytics.LevelText(level + 1) + ":Start", play.DesignEvents);
+    }
+
+    [Fact]
+    public void Every_level_in_the_sequence_has_a_route_that_names_it()
+    {
+        var sequence = Game.Core.ConfigAssets.Read<LevelSeq_SO>(Game.Core.ConfigAssets.PathOf(LevelSeq_SO.AssetName));
+        foreach (var name in sequence.Levels) Assert.Equal(name, Route.Load(name).Level);
+    }
+}
+
+public class LavaPlaythroughTests
+{
+    [Fact]
+    public void Walking_into_the_lava_fails_the_level_and_the_respawn_button_puts_Rowan_back_at_the_checkpoint()
+    {
+        var route = new Route
+        {
+            Level = "Canyon",
+            Steps = [new RouteStep { Do = RouteAction.Walk, To = [0, 0, 13], Timeout = 6 }],
+        };
+        using var play = new Playthrough(2, route);
+
+        Assert.True(play.Host.RunUntil(() => play.DesignEvents.Contains("Levels:Level2:Death"), 15), play.Where());
+        var ui = Game.UI.UIManager.Instance!;
+        Assert.True(ui.LevelFailed!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(1, Level.Instance!.retriesCount);
+
+        ui.characterUIControl!.RespawnCallback();
+        play.Host.RunFrames(10);
+
+        var body = Game.Player.CharacterManager.Instance!.movement.Transform.Position;
+        Assert.InRange(body.Z, -0.5f, 0.5f);
+        Assert.InRange(body.Y, -0.1f, 0.3f);
+        Assert.False(ui.LevelFailed.SceneObject.ActiveInHierarchy);
+        Assert.False(Game.Player.CharacterCollisionDetection.Instance!.isDead);
+        Assert.Contains("Levels:Level2:Respawn", play.DesignEvents);
+    }
+}
