@@ -2,6 +2,7 @@ using System.Numerics;
 using Escapade.Engine.Core;
 using Escapade.Engine.Rendering;
 using Escapade.Engine.UI;
+using Escapade.Game.Player;
 
 namespace Escapade.Game.UI;
 
@@ -39,5 +40,15 @@ public partial class CharacterUIControl
     // The character's collision side tells when it enters and leaves an item-placement zone.
     private void SubscribePlacementZones(bool subscribe)
     {
+        if (subscribe)
+        {
+            CharacterCollisionDetection.InsideItemPlaceTrigger += PlayerEnteredItemPlacementTrigger;
+            CharacterCollisionDetection.OutsideItemPlaceTrigger += PlayerExitedItemPlacementTrigger;
+        }
+        else
+        {
+            CharacterCollisionDetection.InsideItemPlaceTrigger -= PlayerEnteredItemPlacementTrigger;
+            CharacterCollisionDetection.OutsideItemPlaceTrigger -= PlayerExitedItemPlacementTrigger;
+        }
     }
 }

@@ -216,10 +216,13 @@ public partial class CharacterUIControl : Behaviour
         UIManager.Instance?.LevelFailed?.SceneObject.SetActive(false);
     }
 
-    /// <summary>Hides the character's death effects; set by the character's collision side. None means there are none.</summary>
-    public static Action? HideDeathEffects;
-
-    public void CheckPlayerParticles() => HideDeathEffects?.Invoke();
+    /// <summary>Hides the character's death effects (steam, acid) where it has them.</summary>
+    public void CheckPlayerParticles()
+    {
+        if (CharacterCollisionDetection.Instance is not { } collisions) return;
+        collisions.deathSteam?.SetActive(false);
+        collisions.acidDeath?.SetActive(false);
+    }
 
     /// <summary>Shows the jump button, the joystick and the interaction button.</summary>
     public virtual void EnableInput() => SetInputShown(true);

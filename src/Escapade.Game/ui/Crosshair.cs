@@ -5,6 +5,7 @@ using Escapade.Engine.Rendering;
 using Escapade.Engine.UI;
 using Escapade.Game.Player;
 using Escapade.Game.World;
+using Escapade.Game.Core;
 
 namespace Escapade.Game.UI;
 
@@ -15,7 +16,7 @@ namespace Escapade.Game.UI;
 /// </summary>
 public class Crosshair : Behaviour
 {
-    public const int BlockingLayer = 18;
+    public const int BlockingLayer = Layers.BlocksReticle;
     /// <summary>Dig spots are usable only from this close.</summary>
     public const float DigReach = 4.3f;
     public const float NormalRayDistance = 7f, FirstPersonRayDistance = 1000f;
@@ -24,7 +25,7 @@ public class Crosshair : Behaviour
     public float dotInteract = 24, outlineInteract = 56;
     public float maxRayDistance = NormalRayDistance;
     /// <summary>Layers the ray can hit; the character's own layer is left out so the ray passes through it.</summary>
-    public int layerMask = LayerMask.AllExcept(3);
+    public int layerMask = LayerMask.AllExcept(Layers.Player);
     public IInteractable? interactableItem;
     public Transform? HitTrigger;
     public UiRect? dotRect, outlineRect;
@@ -72,7 +73,7 @@ public class Crosshair : Behaviour
         HitTrigger = hit.Transform;
         var found = hit.Transform.Parent?.SceneObject.GetComponent<IInteractable>();
         interactableItem = found;
-        bool usable = found is not null && (!hit.SceneObject.CompareTag("Dig") || hit.Distance <= DigReach);
+        bool usable = found is not null && (!hit.SceneObject.CompareTag(Tags.Dig) || hit.Distance <= DigReach);
         Show(usable);
         if (usable) buttons?.EnableInteractionBtn();
         else buttons?.DisableInteractionBtn();

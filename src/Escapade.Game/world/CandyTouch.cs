@@ -1,5 +1,6 @@
 using Escapade.Engine.Core;
 using Escapade.Engine.Physics;
+using Escapade.Game.Core;
 
 namespace Escapade.Game.World;
 
@@ -11,6 +12,6 @@ public class CandyTouch : Behaviour
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.CompareTag("Player")) GetComponentInParent<Interactable_CandyPickup>()?.Interact();
+        if (other.SceneObject.CompareTag(Tags.Player)) GetComponentInParent<Interactable_CandyPickup>()?.Interact();
     }
 }

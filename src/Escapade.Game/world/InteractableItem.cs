@@ -4,6 +4,7 @@ using Escapade.Engine.Core;
 using Escapade.Engine.Particles;
 using Escapade.Engine.Physics;
 using Escapade.Engine.Tweening;
+using Escapade.Game.Core;
 
 namespace Escapade.Game.World;
 
@@ -39,8 +40,8 @@ public class InteractableItem : Behaviour, IInteractable
 
     public void Interact()
     {
-        if (CompareTag("ChainHandle")) PullChain();
-        else if (CompareTag("Dig")) BreakRocks();
+        if (CompareTag(Tags.ChainHandle)) PullChain();
+        else if (CompareTag(Tags.Dig)) BreakRocks();
         else if (Door is not null && !isPlayed) PlayDoor(Door);
         else if (animator is not null)
         {

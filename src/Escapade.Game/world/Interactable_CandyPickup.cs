@@ -31,7 +31,7 @@ public class Interactable_CandyPickup : Behaviour, IInteractable
     // A template may put the touch trigger on the candy itself or on its collider child (CandyTouch).
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.CompareTag("Player")) Interact();
+        if (other.SceneObject.CompareTag(Tags.Player)) Interact();
     }
 
     public void Interact()

@@ -3,6 +3,7 @@ using Escapade.Engine.Physics;
 using Escapade.Game.Player;
 using Escapade.Game.UI;
 using Escapade.Game.World;
+using Escapade.Game.Core;
 
 namespace Escapade.Game.Player.Items;
 
@@ -49,13 +50,13 @@ public class CharacterCollectedItem : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.CompareTag("Player")) return;
+        if (other.SceneObject.CompareTag(Tags.Player)) return;
         canDrop = false;
         if (allowedCollider.Length > 0 && !other.SceneObject.CompareTag(allowedCollider)) canDrop = true;
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (!other.SceneObject.CompareTag("Player")) canDrop = true;
+        if (!other.SceneObject.CompareTag(Tags.Player)) canDrop = true;
     }
 }

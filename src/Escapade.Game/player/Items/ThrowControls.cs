@@ -5,6 +5,7 @@ using Escapade.Engine;
 using Escapade.Engine.Physics;
 using Escapade.Game.Player;
 using Escapade.Game.World;
+using Escapade.Game.Core;
 
 namespace Escapade.Game.Player.Items;
 
@@ -148,7 +149,7 @@ public class ThrowControls : Behaviour
     protected override void OnCollisionEnter(Collision collision)
     {
         var other = collision.SceneObject;
-        if (other.Layer != 3 && disableObjOnHit && IsThrown)
+        if (other.Layer != Layers.Player && disableObjOnHit && IsThrown)
         {
             if (CharacterManager.Instance?.ItemParts().itemsHandler is { } hand && hand.collectedItem is null)
             {
@@ -158,7 +159,7 @@ public class ThrowControls : Behaviour
             if (isFPView) fpView?.ResetCam();
             World.Destroy(SceneObject);
         }
-        if (other.CompareTag("Target")) other.GetComponent<TargetHit>()?.OnTargetHit();
+        if (other.CompareTag(Tags.Target)) other.GetComponent<TargetHit>()?.OnTargetHit();
     }
 
     private void SetColliders(bool on)
