@@ -22,7 +22,7 @@ public static class GameSetup
         library.Components.Register(typeof(GameSetup).Assembly);
         Resources.Install(world, library);
         // Frame systems run in the order they were added; add them before any frame runs.
-        UiSystem.Of(world);
+        UiSystem.For(world);
         TweenSystem.For(world);
         AnimationSystem.For(world);
         ParticleSystem.For(world);

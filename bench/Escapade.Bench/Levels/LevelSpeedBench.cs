@@ -19,9 +19,9 @@ public static class LevelSpeedBench
 {
     public static int Run(TextWriter output)
     {
-        var sequence = ConfigAssets.Read<LevelSeq_SO>(ConfigAssets.PathOf(LevelSeq_SO.AssetName));
+        var sequence = LevelBenchWorld.Sequence();
         output.WriteLine($"levels: headless, 1/60 s frames, {WarmupFrames} warm-up frames then {MeasuredFrames} measured");
-        for (int i = 0; i < sequence.Count; i++) Measure(output, i, sequence.Levels[i]);
+        for (int i = 0; i < sequence.Count; i++) Measure(output, i, sequence[i]);
         return 0;
     }
 
@@ -30,33 +30,23 @@ public static class LevelSpeedBench
 
     private static void Measure(TextWriter output, int index, string name)
     {
-        var data = Directory.CreateTempSubdirectory("escapade-bench-").FullName;
-        try
-        {
-            using var world = new GameWorld(seed: 0) { DataFolder = data };
-            GameSetup.Configure(world);
-            LaunchProgress.Apply(world, GameMode.Easy, index);
-            world.Scenes.LoadNow(GameplayScene.BuildIndex);
-            var host = new HeadlessHost(world, new HoldForward());
-            host.RunFrames(WarmupFrames);
+        using var game = new LevelBenchWorld(index);
+        var world = game.World;
+        var host = new HeadlessHost(world, new HoldForward());
+        host.RunFrames(WarmupFrames);
 
-            var frames = new double[MeasuredFrames];
-            var watch = Stopwatch.StartNew();
-            var frame = new Stopwatch();
-            for (int f = 0; f < MeasuredFrames; f++)
-            {
-                frame.Restart();
-                host.Step();
-                frames[f] = frame.Elapsed.TotalMilliseconds;
-            }
-            double real = watch.Elapsed.TotalSeconds;
-            double simulated = MeasuredFrames * host.FrameTime;
-            output.WriteLine($"  {index} {name,-10} {simulated / real,8:0.0} simulated s per real s, frame mean {frames.Average():0.000} ms, worst {frames.Max():0.000} ms, {world.AllObjects().Count()} objects");
-        }
-        finally
+        var frames = new double[MeasuredFrames];
+        var watch = Stopwatch.StartNew();
+        var frame = new Stopwatch();
+        for (int f = 0; f < MeasuredFrames; f++)
         {
-            Directory.Delete(data, recursive: true);
+            frame.Restart();
+            host.Step();
+            frames[f] = frame.Elapsed.TotalMilliseconds;
         }
+        double real = watch.Elapsed.TotalSeconds;
+        double simulated = MeasuredFrames * host.FrameTime;
+        output.WriteLine($"  {index} {name,-10} {simulated / real,8:0.0} simulated s per real s, frame mean {frames.Average():0.000} ms, worst {frames.Max():0.000} ms, {world.AllObjects().Count()} objects");
     }
 
     /// <summary>The stick pushed forward: the character keeps walking into the level.</summary>

@@ -23,7 +23,7 @@ public sealed class RaylibUiDrawer : IOverlayDrawer, IDisposable
     {
         _world = world;
         Fonts = new RaylibUiFonts();
-        UiSystem.Of(world).TextMeasurer = Fonts;
+        UiSystem.For(world).TextMeasurer = Fonts;
     }
 
     public RaylibUiFonts Fonts { get; }

@@ -45,6 +45,6 @@ public sealed class UiCanvas : Behaviour
         return new Vector2(canvas.X * s, (Size.Y - canvas.Y) * s);
     }
 
-    protected internal override void OnEnable() => UiSystem.Of(World).AddCanvas(this);
+    protected internal override void OnEnable() => UiSystem.For(World).AddCanvas(this);
     protected internal override void OnDisable() => World.GetSystem<UiSystem>()?.RemoveCanvas(this);
 }

@@ -45,6 +45,6 @@ public sealed class UiFadeGroup : Behaviour
         if (t >= 1) _fadeElapsed = -1;
     }
 
-    protected internal override void OnEnable() => UiSystem.Of(World).AddFadeGroup(this);
+    protected internal override void OnEnable() => UiSystem.For(World).AddFadeGroup(this);
     protected internal override void OnDisable() => World.GetSystem<UiSystem>()?.RemoveFadeGroup(this);
 }

@@ -51,7 +51,7 @@ public sealed class UiInputField : UiSelectable, IPointerClickHandler
     {
         if (IsFocused) return;
         IsFocused = true;
-        UiSystem.Of(World).FocusedField = this;
+        UiSystem.For(World).FocusedField = this;
     }
 
     public void EndEdit()

@@ -107,7 +107,7 @@ public sealed class UiScrollView : Behaviour, IBeginDragHandler, IDragHandler, I
         if (Content?.ScreenRect == before) _velocity = Vector2.Zero;
     }
 
-    protected internal override void OnEnable() => UiSystem.Of(World).AddScrollView(this);
+    protected internal override void OnEnable() => UiSystem.For(World).AddScrollView(this);
     protected internal override void OnDisable()
     {
         _dragging = false;

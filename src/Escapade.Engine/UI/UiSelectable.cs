@@ -40,7 +40,7 @@ public abstract class UiSelectable : Behaviour, IPointerDownHandler, IPointerUpH
 
     public virtual void OnPointerUp(PointerEvent e) => IsPressed = false;
 
-    protected internal override void OnEnable() => UiSystem.Of(World).AddSelectable(this);
+    protected internal override void OnEnable() => UiSystem.For(World).AddSelectable(this);
 
     protected internal override void OnDisable()
     {

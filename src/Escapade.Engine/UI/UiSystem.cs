@@ -10,7 +10,7 @@ namespace Escapade.Engine.UI;
 /// pointer events (its object, or the nearest ancestor with a handler, receives them), presses
 /// buttons whose shortcut action fired, feeds typing to the focused input field, and eases the
 /// controls' looks and fades on real time. Hosts read <see cref="BuildDrawList"/> to draw.
-/// Created on first use by a canvas; <see cref="Of"/> returns it.
+/// Created on first use by a canvas; <see cref="For"/> returns it.
 /// </summary>
 public sealed class UiSystem : IFrameSystem
 {
@@ -28,7 +28,7 @@ public sealed class UiSystem : IFrameSystem
     public UiSystem(GameWorld world) => _world = world;
 
     /// <summary>The UI system of <paramref name="world"/>, added on first use.</summary>
-    public static UiSystem Of(GameWorld world) => world.GetSystem<UiSystem>() ?? world.AddSystem(new UiSystem(world));
+    public static UiSystem For(GameWorld world) => world.GetSystem<UiSystem>() ?? world.AddSystem(new UiSystem(world));
 
     /// <summary>Measures text for layout; the desktop replaces the headless approximation with its font.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;

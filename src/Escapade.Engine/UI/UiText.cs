@@ -41,6 +41,6 @@ public sealed class UiText : UiGraphic
     public UiTextLayout CurrentLayout()
     {
         var size = Rect.Size;
-        return Layout(size.X, size.Y, UiSystem.Of(World).TextMeasurer);
+        return Layout(size.X, size.Y, UiSystem.For(World).TextMeasurer);
     }
 }

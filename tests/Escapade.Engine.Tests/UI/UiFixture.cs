@@ -22,7 +22,7 @@ internal sealed class UiFixture : IDisposable
     public HeadlessHost Host { get; }
     public UiCanvas Canvas { get; }
     public SceneObject Root { get; }
-    public UiSystem Ui => UiSystem.Of(World);
+    public UiSystem Ui => UiSystem.For(World);
 
     /// <summary>A button of <paramref name="size"/> centred at a window position, counting its clicks.</summary>
     public (UiButton Button, Func<int> Clicks) Button(string name, Vector2 centre, Vector2 size, SceneObject? parent = null)
