@@ -80,10 +80,16 @@ public sealed class Route
     public static Route Load(string name)
     {
         var file = Path.Combine(Folder, name + ".json");
+        return Parse(File.ReadAllText(file), file);
+    }
+
+    /// <summary>Reads a route from JSON text; errors name <paramref name="file"/>, the JSON path and what is wrong.</summary>
+    public static Route Parse(string json, string file)
+    {
         Route route;
         try
         {
-            route = JsonSerializer.Deserialize<Route>(File.ReadAllText(file), Options) ?? throw new InvalidDataException($"{file}: holds null.");
+            route = JsonSerializer.Deserialize<Route>(json, Options) ?? throw new InvalidDataException($"{file}: holds null.");
         }
         catch (JsonException e)
         {
