@@ -60,7 +60,7 @@ public static class LevelSpeedBench
     }
 
     /// <summary>The stick pushed forward: the character keeps walking into the level.</summary>
-    private sealed class HoldForward : IInputSource
+    internal sealed class HoldForward : IInputSource
     {
         public void Poll(InputState state, GameClock clock) => state.SetAxis("Vertical", 1f);
     }

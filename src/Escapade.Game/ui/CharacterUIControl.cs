@@ -160,6 +160,8 @@ public partial class CharacterUIControl : Behaviour
 
     private void ScaleInteractionBtn(float scale)
     {
+        // The reticle asks every frame; a button already at rest at that scale needs no new tween.
+        if (interactionBtnTweener is null && MathF.Abs(interactBtn!.Transform.LocalScale.X - scale) < 1e-4f) return;
         interactionBtnTweener?.Kill();
         var tween = interactBtn!.Transform.TweenScale(scale, InteractionTweenSeconds);
         tween.Completed = () =>

@@ -63,13 +63,20 @@ public class Interactable_ShapeEnabler : Behaviour, IInteractable
         }
         var carried = hand!.inHand;
         if (carried?.GetComponent<Shape>() is not { } shape) return;
-        if (doorPattern is null || myIndex < 0 || myIndex >= doorPattern.correctPattern.Count
-            || doorPattern.correctPattern[myIndex] is var slot && (slot.itemShape != shape.myShape || slot.itemColor != shape.myColor))
+        if (!FitsSlot(shape))
         {
             CharacterLinks.Hint(WrongHint);
             return;
         }
         Place(hand, carried, shape);
+    }
+
+    // Without its door a holder accepts nothing.
+    private bool FitsSlot(Shape shape)
+    {
+        if (doorPattern is null || myIndex < 0 || myIndex >= doorPattern.correctPattern.Count) return false;
+        var slot = doorPattern.correctPattern[myIndex];
+        return slot.itemShape == shape.myShape && slot.itemColor == shape.myColor;
     }
 
     private void Place(Player.Items.CharacterItemsHandler hand, CollectableItem carried, Shape shape)
