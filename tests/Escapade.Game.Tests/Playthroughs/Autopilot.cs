@@ -10,9 +10,11 @@ namespace Escapade.Game.Tests.Playthroughs;
 /// <summary>
 /// Plays a <see cref="Route"/> the way a player would: it writes the joystick axes, the jump key
 /// and the sprint key into the input state before each frame, steering from where the character
-/// stands relative To the camera's yaw. It never moves the character itself.
+/// stands relative To the camera's yaw. For the hand it turns the view onto an object, as a mouse
+/// drag on the camera area would, and presses the action key (E) and the drop key (Q). It never
+/// moves the character or an item itself.
 /// </summary>
-public sealed class Autopilot(GameWorld world, Route route) : IInputSource
+public sealed partial class Autopilot(GameWorld world, Route route) : IInputSource
 {
     private int _index = -1;
     private double _stepStart;
@@ -40,7 +42,9 @@ public sealed class Autopilot(GameWorld world, Route route) : IInputSource
             // On a wall the stick's forward is "up", whatever the camera does.
             else if (CharacterManager.Instance?.movement?.cc is { isClimbing: true }) move = new Vector2(0, 1);
             else if (step.Do is RouteAction.Walk or RouteAction.Jump or RouteAction.Climb) move = Steer(step, position);
+            else UseHand(step, state, clock);
         }
+        ReleaseKeys(state);
         state.SetAxis("Horizontal", move.X);
         state.SetAxis("Vertical", move.Y);
         bool sprint = Current is { Sprint: true } && move != Vector2.Zero;
@@ -53,6 +57,7 @@ public sealed class Autopilot(GameWorld world, Route route) : IInputSource
     {
         _index = index;
         _stepStart = clock.Time;
+        ResetHand();
         if (Current is { Do: RouteAction.Jump })
         {
             world.Input.SetKey(Key.Space, true);
@@ -77,7 +82,7 @@ public sealed class Autopilot(GameWorld world, Route route) : IInputSource
             RouteAction.Jump => flat <= step.Tolerance && clock.Time - _stepStart > 0.2 && (grounded || body.Velocity.Y > 4f && clock.Time - _stepStart > 0.4),
             RouteAction.Climb => flat <= step.Tolerance && position.Y >= step.Target.Y - 0.3f && !(controller?.isClimbing ?? false),
             RouteAction.Ride => Vector3.Distance(position, step.Target) <= Math.Max(step.Tolerance, 1.5f) && grounded && !body.IsKinematic,
-            _ => true,
+            _ => HandDone(step, clock),
         };
     }
 

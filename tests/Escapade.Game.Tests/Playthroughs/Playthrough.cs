@@ -9,18 +9,22 @@ namespace Escapade.Game.Tests.Playthroughs;
 
 /// <summary>
 /// The game as the executable composes it (setup, stored progress, the gameplay scene) in a
-/// fresh data folder, with the autopilot as the only input source.
+/// fresh data folder (or a given one, kept, to play on with stored progress), with the autopilot
+/// as the only input source.
 /// </summary>
 internal sealed class Playthrough : IDisposable
 {
-    private readonly string _data = Directory.CreateTempSubdirectory("escapade-play-").FullName;
+    private readonly string _data;
+    private readonly bool _ownsData;
 
-    public Playthrough(int level, Route route)
+    public Playthrough(int level, Route route, GameMode mode = GameMode.Easy, string? dataFolder = null)
     {
+        _ownsData = dataFolder is null;
+        _data = dataFolder ?? Directory.CreateTempSubdirectory("escapade-play-").FullName;
         World = new GameWorld(seed: 0) { DataFolder = _data };
         UserPrefs.ResetStatics();
         GameSetup.Configure(World);
-        LaunchProgress.Apply(World, GameMode.Easy, level);
+        LaunchProgress.Apply(World, mode, level);
         World.Scenes.LoadNow(GameplayScene.BuildIndex);
         Pilot = new Autopilot(World, route);
         Host = new HeadlessHost(World, Pilot);
@@ -46,6 +50,6 @@ internal sealed class Playthrough : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        Directory.Delete(_data, recursive: true);
+        if (_ownsData) Directory.Delete(_data, recursive: true);
     }
 }

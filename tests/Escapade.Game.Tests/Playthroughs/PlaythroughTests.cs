@@ -8,6 +8,8 @@ public class PlaythroughTests
     [InlineData(0, "Meadow")]
     [InlineData(1, "Quarry")]
     [InlineData(2, "Canyon")]
+    [InlineData(3, "Garden")]
+    [InlineData(4, "Workshop")]
     public void The_autopilot_plays_each_level_from_its_start_to_its_completion(int level, string name)
     {
         var route = Route.Load(name);
@@ -20,6 +22,9 @@ public class PlaythroughTests
         var checkpoints = play.DesignEvents.Count(e => e.StartsWith(LevelAnalytics.LevelText(level) + ":Checkpoint", StringComparison.Ordinal));
         Assert.Equal(Level.Instance!.checkpoints.Count, checkpoints);
         Assert.DoesNotContain(play.DesignEvents, e => e.EndsWith(":Death", StringComparison.Ordinal));
+        // Each route takes every candy of its level on the way.
+        int candySlots = play.World.FindObjectsOfType<Game.World.CandyPlacements>().Sum(p => p.candy_Placeholders.Count);
+        Assert.Equal(candySlots, Level.Instance.candiesCollected);
 
         // The complete panel follows after the UI manager's delay; "next" goes on to the following level.
         var ui = Game.UI.UIManager.Instance!;

@@ -17,6 +17,18 @@ public enum RouteAction
     Wait,
     /// <summary>No input until something carries the character to <see cref="RouteStep.To"/> (a zipline).</summary>
     Ride,
+    /// <summary>Turn the camera until the reticle rests on the object named <see cref="RouteStep.At"/>.</summary>
+    Aim,
+    /// <summary>Aim at <see cref="RouteStep.At"/>, then press the action key (E) <see cref="RouteStep.Repeat"/> times, <see cref="RouteStep.Seconds"/> apart.</summary>
+    Press,
+    /// <summary>Aim at <see cref="RouteStep.At"/> with a throwable in hand and press the action key until it leaves the hand.</summary>
+    Throw,
+    /// <summary>Press the drop key (Q) until the hand is empty.</summary>
+    Drop,
+    /// <summary>No input until the object named <see cref="RouteStep.At"/> is gone (destroyed or switched off).</summary>
+    WaitGone,
+    /// <summary>No input until the object named <see cref="RouteStep.At"/> is switched on.</summary>
+    WaitActive,
 }
 
 /// <summary>One step of a route; a route is read from JSON with unknown fields rejected.</summary>
@@ -34,10 +46,16 @@ public sealed class RouteStep
     /// <summary>Longest the step may take before the playthrough fails, Seconds.</summary>
     public float Timeout { get; set; } = 20f;
     public string? Note { get; set; }
+    /// <summary>Name of the level object an Aim, Press, Throw or Wait step is about.</summary>
+    public string? At { get; set; }
+    /// <summary>How many presses a Press step makes (digging takes one per stone).</summary>
+    public int Repeat { get; set; } = 1;
+    /// <summary>A Press step is done only once the hand holds this kind of item (a pick-up), or is empty with "None".</summary>
+    public Escapade.Game.World.PickupItemType? Holds { get; set; }
 
     public Vector3 Target => To is { Length: 3 } v ? new Vector3(v[0], v[1], v[2]) : Vector3.Zero;
 
-    public override string ToString() => $"{Do}" + (To is null ? "" : $" to [{string.Join(", ", To)}]") + (Note is null ? "" : $" ({Note})");
+    public override string ToString() => $"{Do}" + (To is null ? "" : $" to [{string.Join(", ", To)}]") + (At is null ? "" : $" at '{At}'") + (Note is null ? "" : $" ({Note})");
 }
 
 /// <summary>A scripted way through one Level, from its start To its finish.</summary>
@@ -52,6 +70,8 @@ public sealed class Route
         AllowTrailingCommas = true,
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        // Item kinds are written by name ("Shovel"), as the level templates write them.
+        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
     };
 
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "Playthroughs", "Routes");
@@ -60,10 +80,16 @@ public sealed class Route
     public static Route Load(string name)
     {
         var file = Path.Combine(Folder, name + ".json");
+        return Parse(File.ReadAllText(file), file);
+    }
+
+    /// <summary>Reads a route from JSON text; errors name <paramref name="file"/>, the JSON path and what is wrong.</summary>
+    public static Route Parse(string json, string file)
+    {
         Route route;
         try
         {
-            route = JsonSerializer.Deserialize<Route>(File.ReadAllText(file), Options) ?? throw new InvalidDataException($"{file}: holds null.");
+            route = JsonSerializer.Deserialize<Route>(json, Options) ?? throw new InvalidDataException($"{file}: holds null.");
         }
         catch (JsonException e)
         {
@@ -72,9 +98,14 @@ public sealed class Route
         for (int i = 0; i < route.Steps.Count; i++)
         {
             var step = route.Steps[i];
-            bool needsTarget = step.Do is not RouteAction.Wait;
+            bool needsTarget = step.Do is RouteAction.Walk or RouteAction.Jump or RouteAction.Climb or RouteAction.Ride;
             if (needsTarget && step.To is not { Length: 3 })
                 throw new InvalidDataException($"{file}: at $.steps[{i}].to: a {step.Do} step needs \"to\": [x, y, z].");
+            bool needsObject = step.Do is RouteAction.Aim or RouteAction.Press or RouteAction.Throw or RouteAction.WaitGone or RouteAction.WaitActive;
+            if (needsObject && string.IsNullOrWhiteSpace(step.At))
+                throw new InvalidDataException($"{file}: at $.steps[{i}].at: a {step.Do} step needs \"at\": the name of a level object.");
+            if (step.Repeat < 1)
+                throw new InvalidDataException($"{file}: at $.steps[{i}].repeat: must be 1 or more, not {step.Repeat}.");
         }
         return route;
     }
