@@ -106,7 +106,11 @@ public static class GameplayUi
         if (SharedCanvas.Instance is null or { IsDestroyed: true })
         {
             var shared = UiBuilder.Canvas(world, "SharedCanvas", sortOrder: 50);
-            shared.SceneObject.AddComponent<SharedCanvas>();
+            // Filled before the behaviour wakes, so the counters are known from its first frame.
+            shared.SceneObject.SetActive(false);
+            var sharedCanvas = shared.SceneObject.AddComponent<SharedCanvas>();
+            sharedCanvas.currencyPanel = CurrencyCounters.Build(shared.SceneObject);
+            shared.SceneObject.SetActive(true);
         }
         if (world.GetSystem<Resources>() is not null) _ = Toast.current;
     }

@@ -110,6 +110,9 @@ public class UIManagerTests
         Assert.Null(t.Ui.candyParticle);
 
         t.InstallResources();
+        // Without counters the particles fade where they are.
+        var shipped = SharedCanvas.Instance!.currencyPanel;
+        SharedCanvas.Instance.currencyPanel = null;
         t.Ui.PlayCandyCollectParticle();
         var burst = t.Ui.candyParticle!;
         Assert.Same(t.Ui.crosshair!.Transform, burst.Transform.Parent);
@@ -117,8 +120,9 @@ public class UIManagerTests
         Assert.Equal(0, burst.RateOverLifetime);
         Assert.Null(burst.AttractorTarget);
 
-        var counters = UiBuilder.Element(t.World.CreateObject("Counters"), "CandyTarget");
-        SharedCanvas.Instance!.currencyPanel = counters.Transform.Parent!.SceneObject;
+        // The gameplay screen's own counters carry the candy target.
+        Assert.NotNull(shipped?.Transform.Find("CandyTarget"));
+        SharedCanvas.Instance.currencyPanel = shipped;
         t.Ui.PlayCandyCollectParticle();
         Assert.Same(burst, t.Ui.candyParticle);
         Assert.NotNull(burst.AttractorTarget);
