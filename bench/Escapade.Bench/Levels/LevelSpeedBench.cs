@@ -36,6 +36,7 @@ public static class LevelSpeedBench
         host.RunFrames(WarmupFrames);
 
         var frames = new double[MeasuredFrames];
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
         var frame = new Stopwatch();
         for (int f = 0; f < MeasuredFrames; f++)
@@ -45,8 +46,9 @@ public static class LevelSpeedBench
             frames[f] = frame.Elapsed.TotalMilliseconds;
         }
         double real = watch.Elapsed.TotalSeconds;
+        double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)MeasuredFrames;
         double simulated = MeasuredFrames * host.FrameTime;
-        output.WriteLine($"  {index} {name,-10} {simulated / real,8:0.0} simulated s per real s, frame mean {frames.Average():0.000} ms, worst {frames.Max():0.000} ms, {world.AllObjects().Count()} objects");
+        output.WriteLine($"  {index} {name,-10} {simulated / real,8:0.0} simulated s per real s, frame mean {frames.Average():0.000} ms, worst {frames.Max():0.000} ms, {bytesPerFrame:0} B allocated per frame, {world.AllObjects().Count()} objects");
     }
 
     /// <summary>The stick pushed forward: the character keeps walking into the level.</summary>
