@@ -67,8 +67,10 @@ public sealed class InputActionAsset
     public void Update(InputState state, double unscaledTime, long frame)
     {
         foreach (var m in _maps)
-            foreach (var a in m.Actions)
-                a.Update(state, unscaledTime, frame, BindingMask, Devices);
+        {
+            var actions = m.Actions;
+            for (int i = 0; i < actions.Count; i++) actions[i].Update(state, unscaledTime, frame, BindingMask, Devices);
+        }
     }
 
     public static InputActionAsset FromFile(string path)

@@ -73,13 +73,32 @@ public sealed class UiSystem : IFrameSystem
             else Guard(field, () => field.HandleTyping(input), "typing");
         }
         float dt = _world.Time.UnscaledDeltaTime;
-        foreach (var g in _fadeGroups.ToArray()) g.Advance(dt);
-        foreach (var s in _scrollViews.ToArray()) Guard(s, () => s.Glide(dt), "Glide");
-        foreach (var s in _selectables.ToArray())
+        // Copies into kept buffers: callbacks may add or remove elements, and a steady frame allocates nothing.
+        foreach (var g in Snapshot(_fadeGroups, _fadeGroupBuffer)) g.Advance(dt);
+        foreach (var s in Snapshot(_scrollViews, _scrollViewBuffer))
+        {
+            try { s.Glide(dt); }
+            catch (Exception e) { Report(s, "Glide", e); }
+        }
+        foreach (var s in Snapshot(_selectables, _selectableBuffer))
         {
             s.UpdateVisual(dt);
             if (s is UiInputField f) f.UpdateDisplay(_world.Time.RealTime);
         }
+    }
+
+    private readonly List<UiFadeGroup> _fadeGroupBuffer = new();
+    private readonly List<UiScrollView> _scrollViewBuffer = new();
+    private readonly List<UiSelectable> _selectableBuffer = new();
+    private readonly List<UiCanvas> _canvasOrder = new();
+    private readonly HashSet<int> _seenPointers = new();
+    private readonly List<int> _lostPointers = new();
+
+    private static List<T> Snapshot<T>(List<T> source, List<T> buffer)
+    {
+        buffer.Clear();
+        buffer.AddRange(source);
+        return buffer;
     }
 
     // ---- drawing order and hit testing ----
@@ -89,8 +108,16 @@ public sealed class UiSystem : IFrameSystem
     {
         var list = into ?? new List<UiDrawItem>();
         list.Clear();
-        var ordered = _canvases.Where(c => c.IsActiveAndEnabled).Select((c, i) => (c, i)).OrderBy(x => x.c.SortOrder).ThenBy(x => x.i);
-        foreach (var (canvas, _) in ordered)
+        // Lower sort orders first; canvases of equal order keep the order they were added in.
+        _canvasOrder.Clear();
+        foreach (var c in _canvases)
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            int at = _canvasOrder.Count;
+            while (at > 0 && _canvasOrder[at - 1].SortOrder > c.SortOrder) at--;
+            _canvasOrder.Insert(at, c);
+        }
+        foreach (var canvas in _canvasOrder)
         {
             var screen = new UiRectF(0, 0, canvas.ScreenSize.X, canvas.ScreenSize.Y);
             Collect(canvas.SceneObject, canvas.Scale, 1, screen, false, list);
@@ -108,15 +135,18 @@ public sealed class UiSystem : IFrameSystem
             blocked = group.IgnoreParentGroups ? !group.BlocksPointer : blocked || !group.BlocksPointer;
         }
         var rect = obj.GetComponent<UiRect>();
-        foreach (var c in obj.Components)
+        // Index loops: these lists are seen through interfaces, whose foreach would box an enumerator per object.
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is not UiGraphic { IsActiveAndEnabled: true } g) continue;
+            if (components[i] is not UiGraphic { IsActiveAndEnabled: true } g) continue;
             var r = g.Rect.ScreenRect;
             if (!r.Overlaps(clip) && r.Width > 0) continue;
             list.Add(new UiDrawItem(g, r, alpha, clip, canvasScale * MathF.Abs(g.Rect.LossyScale.Y), blocked));
         }
         if (rect is { ClipsChildren: true }) clip = clip.Intersect(rect.ScreenRect);
-        foreach (var child in obj.Transform.Children) Collect(child.SceneObject, canvasScale, alpha, clip, blocked, list);
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).SceneObject, canvasScale, alpha, clip, blocked, list);
     }
 
     /// <summary>The top-most graphic that takes the pointer at <paramref name="screen"/>, or null.</summary>
@@ -153,7 +183,8 @@ public sealed class UiSystem : IFrameSystem
 
     private void RoutePointers(InputState input)
     {
-        var seen = new HashSet<int>();
+        var seen = _seenPointers;
+        seen.Clear();
         foreach (var t in input.Touches)
         {
             if (EmulatedTouches.IsEmulated(t.Id)) continue;
@@ -166,8 +197,10 @@ public sealed class UiSystem : IFrameSystem
             else if (t.Phase == TouchPhase.Ended) Up(t.Id, t.Position);
             else if (t.Position != p.Event.Position) Move(p, t.Position);
         }
-        foreach (var id in _pointers.Keys.Where(id => !seen.Contains(id)).ToArray())
-            Up(id, _pointers[id].Event.Position);
+        _lostPointers.Clear();
+        foreach (var id in _pointers.Keys)
+            if (!seen.Contains(id)) _lostPointers.Add(id);
+        foreach (var id in _lostPointers) Up(id, _pointers[id].Event.Position);
     }
 
     private void Down(int id, Vector2 position)
@@ -227,7 +260,7 @@ public sealed class UiSystem : IFrameSystem
         var actions = Actions;
         // Letters typed into a field are text, not shortcuts.
         if (actions is null || FocusedField is not null) return;
-        foreach (var s in _selectables.ToArray())
+        foreach (var s in Snapshot(_selectables, _selectableBuffer))
         {
             if (s is not UiButton { Shortcut: { } name } button) continue;
             var action = actions.FindAction(name);
@@ -244,6 +277,7 @@ public sealed class UiSystem : IFrameSystem
                 if (button.IsActiveAndEnabled) Send<IPointerClickHandler>(button.SceneObject, h => h.OnPointerClick(pressed));
             }
         }
+        if (_shortcutPresses.Count == 0) return;
         foreach (var stale in _shortcutPresses.Keys.Where(b => !b.IsActiveAndEnabled).ToArray()) _shortcutPresses.Remove(stale);
     }
 
@@ -278,8 +312,11 @@ public sealed class UiSystem : IFrameSystem
     private void Guard(Behaviour b, Action call, string name)
     {
         try { call(); }
-        catch (Exception e) { _world.Log.Error($"{b.GetType().Name}.{name} on '{b.SceneObject.Path}' threw: {e}"); }
+        catch (Exception e) { Report(b, name, e); }
     }
+
+    private void Report(Behaviour b, string name, Exception e) =>
+        _world.Log.Error($"{b.GetType().Name}.{name} on '{b.SceneObject.Path}' threw: {e}");
 }
 
 internal static class UiSelectableExtensions
