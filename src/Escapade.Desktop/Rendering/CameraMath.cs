@@ -15,12 +15,13 @@ public static class CameraMath
     public static Camera? ActiveCamera(GameWorld world)
     {
         Camera? best = null;
-        var cameras = ComponentIndex<Camera>.For(world).Items;
+        var index = ComponentIndex<Camera>.For(world);
+        var cameras = index.Items;
         for (int i = 0; i < cameras.Count; i++)
         {
             var c = cameras[i];
             if (!c.Enabled || c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) continue;
-            if (best is null || c.Depth > best.Depth) best = c;
+            if (best is null || c.Depth > best.Depth || (c.Depth == best.Depth && index.JoinOrderOf(c) < index.JoinOrderOf(best))) best = c;
         }
         return best;
     }
@@ -28,10 +29,16 @@ public static class CameraMath
     /// <summary>The first live scene lighting, or null (the renderer then uses defaults).</summary>
     public static SceneLighting? ActiveLighting(GameWorld world)
     {
-        var items = ComponentIndex<SceneLighting>.For(world).Items;
+        SceneLighting? first = null;
+        var index = ComponentIndex<SceneLighting>.For(world);
+        var items = index.Items;
         for (int i = 0; i < items.Count; i++)
-            if (!items[i].IsDestroyed && items[i].SceneObject.ActiveInHierarchy) return items[i];
-        return null;
+        {
+            var l = items[i];
+            if (l.IsDestroyed || !l.SceneObject.ActiveInHierarchy) continue;
+            if (first is null || index.JoinOrderOf(l) < index.JoinOrderOf(first)) first = l;
+        }
+        return first;
     }
 
     /// <summary>

@@ -14,6 +14,8 @@ namespace Escapade.Engine.UI;
 /// </summary>
 public sealed class UiSystem : IFrameSystem
 {
+    int IFrameSystem.FrameOrder => Core.FrameOrder.Ui;
+
     private readonly GameWorld _world;
     private readonly List<UiCanvas> _canvases = new();
     private readonly List<UiSelectable> _selectables = new();
