@@ -121,7 +121,7 @@ public sealed class GameSession : IDisposable
     /// <summary>Runs frames at a fixed 1/60 s until the limit or a quit request; the exit code.</summary>
     public int RunHeadless()
     {
-        var host = new HeadlessHost(World, Input);
+        var host = new HeadlessHost(World, Input) { FrameTimes = _script?.FrameTimes };
         while (!ShouldStop) host.Step();
         return ExitCodes.Ok;
     }
