@@ -9,7 +9,9 @@ namespace Escapade.Engine.UI;
 /// routes each touch's (except emulated gesture fingers') down, drag, up and click to the top-most graphic under it that takes
 /// pointer events (its object, or the nearest ancestor with a handler, receives them), presses
 /// buttons whose shortcut action fired, feeds typing to the focused input field, and eases the
-/// controls' looks and fades on real time. Hosts read <see cref="BuildDrawList"/> to draw.
+/// controls' looks and fades on real time, and gives the back key to the top of
+/// <see cref="BackHandlers"/>. While a <see cref="UiModal"/> is open only its graphics take
+/// touches. Hosts read <see cref="BuildDrawList"/> to draw.
 /// Created on first use by a canvas; <see cref="For"/> returns it.
 /// </summary>
 public sealed class UiSystem : IFrameSystem
@@ -27,7 +29,17 @@ public sealed class UiSystem : IFrameSystem
     private InputActionAsset? _actions;
     private bool _actionsMade;
 
-    public UiSystem(GameWorld world) => _world = world;
+    public UiSystem(GameWorld world)
+    {
+        _world = world;
+        Modals = new UiModalStack(BackHandlers);
+    }
+
+    /// <summary>The back-key stack: its top handler hears each back press (see <see cref="IBackHandler"/>).</summary>
+    public UiBackStack BackHandlers { get; } = new();
+
+    /// <summary>The open modal panels; the top-most takes Back and every touch.</summary>
+    public UiModalStack Modals { get; }
 
     /// <summary>The UI system of <paramref name="world"/>, added on first use.</summary>
     public static UiSystem For(GameWorld world) => world.GetSystem<UiSystem>() ?? world.AddSystem(new UiSystem(world));
@@ -68,6 +80,7 @@ public sealed class UiSystem : IFrameSystem
         if (Actions is { } actions) actions.Update(input, _world.Time.UnscaledTime, _world.Time.FrameCount);
         BuildDrawList(_hitList);
         RoutePointers(input);
+        if (input.BackPressed) BackHandlers.Dispatch((handler, e) => _world.Log.Error($"{handler.GetType().Name}.OnBack threw: {e}"));
         PressShortcuts();
         if (FocusedField is { } field)
         {
@@ -155,7 +168,10 @@ public sealed class UiSystem : IFrameSystem
     public UiGraphic? Raycast(Vector2 screen)
     {
         for (int i = _hitList.Count - 1; i >= 0; i--)
-            if (_hitList[i].Hits(screen) && _hitList[i].Graphic.IsActiveAndEnabled) return _hitList[i].Graphic;
+        {
+            var g = _hitList[i].Graphic;
+            if (_hitList[i].Hits(screen) && g.IsActiveAndEnabled && Modals.AllowsPointer(g.SceneObject)) return g;
+        }
         return null;
     }
 

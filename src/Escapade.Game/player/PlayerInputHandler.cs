@@ -44,6 +44,12 @@ public partial class PlayerInputHandler : Behaviour
         if (cc is null) return;
         if (CharacterManager.Instance is { } manager) cc.isDead = isDead = manager.isDead;
         FindTouchControls();
+        // An open modal panel (pause, results, ad, store) has the controls.
+        if (UiSystem.For(World).Modals.BlocksGameplay)
+        {
+            cc.input = Vector3.Zero;
+            return;
+        }
 
         MoveInput();
         KeyInput();
