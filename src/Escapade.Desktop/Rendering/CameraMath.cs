@@ -11,20 +11,8 @@ namespace Escapade.Desktop.Rendering;
 /// </summary>
 public static class CameraMath
 {
-    /// <summary>The highest-Depth enabled camera on a live object; the first one added wins ties.</summary>
-    public static Camera? ActiveCamera(GameWorld world)
-    {
-        Camera? best = null;
-        var index = ComponentIndex<Camera>.For(world);
-        var cameras = index.Items;
-        for (int i = 0; i < cameras.Count; i++)
-        {
-            var c = cameras[i];
-            if (!c.Enabled || c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) continue;
-            if (best is null || c.Depth > best.Depth || (c.Depth == best.Depth && index.JoinOrderOf(c) < index.JoinOrderOf(best))) best = c;
-        }
-        return best;
-    }
+    /// <summary>The camera the scene is drawn from (see <see cref="ScreenProjection.Active"/>).</summary>
+    public static Camera? ActiveCamera(GameWorld world) => ScreenProjection.Active(world);
 
     /// <summary>The first live scene lighting, or null (the renderer then uses defaults).</summary>
     public static SceneLighting? ActiveLighting(GameWorld world)

@@ -23,6 +23,8 @@ public sealed class UiSystem : IFrameSystem
     private readonly List<UiSelectable> _selectables = new();
     private readonly List<UiFadeGroup> _fadeGroups = new();
     private readonly List<UiScrollView> _scrollViews = new();
+    private readonly List<UiWorldAnchor> _anchors = new();
+    private readonly List<UiWorldAnchor> _anchorBuffer = new();
     private readonly Dictionary<int, PointerState> _pointers = new();
     private readonly Dictionary<UiButton, PointerEvent> _shortcutPresses = new();
     private readonly List<UiDrawItem> _hitList = new();
@@ -73,6 +75,18 @@ public sealed class UiSystem : IFrameSystem
     internal void RemoveFadeGroup(UiFadeGroup g) => _fadeGroups.Remove(g);
     internal void AddScrollView(UiScrollView s) { if (!_scrollViews.Contains(s)) _scrollViews.Add(s); }
     internal void RemoveScrollView(UiScrollView s) => _scrollViews.Remove(s);
+    internal void AddAnchor(UiWorldAnchor a) { if (!_anchors.Contains(a)) _anchors.Add(a); }
+    internal void RemoveAnchor(UiWorldAnchor a) => _anchors.Remove(a);
+
+    /// <summary>After behaviours' late updates (cameras have followed): world-pinned elements move onto their points.</summary>
+    public void LateUpdate()
+    {
+        foreach (var a in Snapshot(_anchors, _anchorBuffer))
+        {
+            try { a.Follow(); }
+            catch (Exception e) { Report(a, "Follow", e); }
+        }
+    }
 
     public void EarlyUpdate()
     {
@@ -143,6 +157,8 @@ public sealed class UiSystem : IFrameSystem
     private static void Collect(SceneObject obj, float canvasScale, float alpha, UiRectF clip, bool blocked, List<UiDrawItem> list)
     {
         if (!obj.ActiveInHierarchy) return;
+        // A world-pinned element whose point is off (behind the camera, too far) is neither drawn nor hit.
+        if (obj.GetComponent<UiWorldAnchor>() is { IsActiveAndEnabled: true, IsVisible: false }) return;
         var group = obj.GetComponent<UiFadeGroup>();
         if (group is { IsActiveAndEnabled: true })
         {
