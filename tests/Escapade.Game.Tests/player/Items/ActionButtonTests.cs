@@ -166,7 +166,7 @@ public class ActionButtonTests
     public void Respawn_during_a_race_respawns_the_kart_only(bool started, bool failShowing, bool ended, int kartDeaths, int karts, int normal)
     {
         using var t = new ItemsTest();
-        t.World.CreateObject("Level").AddComponent<Level>();
+        t.Level();
         var race = t.World.CreateObject("Race").AddComponent<RaceManager>();
         race.startRace = started;
         race.RaceEnd = ended;
