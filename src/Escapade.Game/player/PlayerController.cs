@@ -34,6 +34,10 @@ public partial class PlayerController : Behaviour
     public float coyoteTime = 0.12f;
     /// <summary>Seconds a jump pressed just before landing is kept and used on touchdown.</summary>
     public float jumpBufferTime = 0.15f;
+    /// <summary>Shortest held part of a jump let go at once, seconds (the full one lasts <see cref="jumpTimer"/>).</summary>
+    public float minJumpHold = 0.1f;
+    /// <summary>Share of <see cref="jumpHeight"/> a jump let go early keeps as it stops being held.</summary>
+    public float releasedJumpSpeed = 0.5f;
     public float jumpCounter;
 
     // Ground.
