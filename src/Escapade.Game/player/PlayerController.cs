@@ -126,11 +126,13 @@ public partial class PlayerController : Behaviour
     protected override void OnEnable()
     {
         CharacterAnimEventsHandler.HammerAnimComplete += Stophammering;
+        UI.CharacterUIControl.ShootBtnClicked += Shoot;
     }
 
     protected override void OnDisable()
     {
         CharacterAnimEventsHandler.HammerAnimComplete -= Stophammering;
+        UI.CharacterUIControl.ShootBtnClicked -= Shoot;
     }
 
     /// <summary>The world direction the input asks for (length = stick deflection, at most 1).</summary>
