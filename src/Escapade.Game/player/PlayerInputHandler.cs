@@ -9,8 +9,8 @@ namespace Escapade.Game.Player;
 /// <summary>
 /// Reads the player's input each frame, before the physics steps that act on it, into the
 /// controller and the follow camera: the joystick
-/// (or the "Horizontal"/"Vertical" axes when it rests), Space to jump, Left Shift to sprint, and the
-/// camera drag (or the mouse axes).
+/// (or the "Horizontal"/"Vertical" axes when it rests), the "Jump" action (Space, the gamepad's A,
+/// scripts) and the jump button to jump, Left Shift to sprint, and the camera drag (or the mouse axes).
 /// </summary>
 public partial class PlayerInputHandler : Behaviour
 {
@@ -102,7 +102,11 @@ public partial class PlayerInputHandler : Behaviour
     {
         if (isDead) return;
         var input = World.Input;
-        if (input.WasPressed(Key.Space)) JumpPressed();
+        if (UiSystem.For(World).Actions?.FindAction("Jump") is { } jump)
+        {
+            if (jump.WasPressedThisFrame()) OnClickJumpBtn();
+            if (jump.WasReleasedThisFrame()) OnReleaseJumpBtn();
+        }
         if (input.WasPressed(Key.LeftShift)) cc.Sprint(true);
         if (input.WasReleased(Key.LeftShift)) cc.Sprint(false);
     }
@@ -124,12 +128,15 @@ public partial class PlayerInputHandler : Behaviour
         tpCamera.RotateCamera(x, y);
     }
 
-    /// <summary>The jump button's handler.</summary>
+    /// <summary>The jump press, from the jump button going down or the "Jump" action.</summary>
     public virtual void OnClickJumpBtn()
     {
         if (isDead) return;
         JumpPressed();
     }
+
+    /// <summary>The jump let go: a jump still rising ends its held part early, so it is lower.</summary>
+    public virtual void OnReleaseJumpBtn() => cc.ReleaseJump();
 
     /// <summary>Jumps when grounded and not already jumping; a press just before landing is kept a moment.</summary>
     private void JumpPressed()
