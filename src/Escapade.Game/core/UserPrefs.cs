@@ -20,7 +20,10 @@ public sealed partial class UserPrefs : SingletonBehaviour<UserPrefs>
     public bool dailyOfferPending;
     private bool _showLoadingAd;
 
-    public static bool canSetNotifications { get; set; } = true;
+    private static readonly WorldLocal<bool> NotificationsAllowed = new(true);
+
+    /// <summary>Whether reminders may be scheduled (per world).</summary>
+    public static bool canSetNotifications { get => NotificationsAllowed.Value; set => NotificationsAllowed.Value = value; }
 
     public bool ShowLoadingAd
     {

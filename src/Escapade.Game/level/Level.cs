@@ -16,8 +16,10 @@ namespace Escapade.Game.Levels;
 /// </summary>
 public partial class Level : SingletonBehaviour<Level>
 {
+    private static readonly WorldEvent LevelCompleteListeners = new();
+
     /// <summary>Raised when the level is completed.</summary>
-    public static event Action? LevelComplete;
+    public static event Action? LevelComplete { add => LevelCompleteListeners.Add(value); remove => LevelCompleteListeners.Remove(value); }
 
     /// <summary>Checkpoints passed; also the index of the next one to reach.</summary>
     public int currentCheckpoint;
@@ -106,7 +108,7 @@ public partial class Level : SingletonBehaviour<Level>
         var ui = UIManager.Instance;
         ui?.StopCharacterInput();
         ui?.StopCamMovement();
-        LevelComplete?.Invoke();
+        LevelCompleteListeners.Invoke();
         StartRoutine(ShowCompletePanel(ui?.completionScreenDelay ?? 1f));
     }
 
@@ -116,5 +118,5 @@ public partial class Level : SingletonBehaviour<Level>
         UIManager.Instance?.LevelComplete?.SceneObject.SetActive(true);
     }
 
-    protected static void RaiseLevelComplete() => LevelComplete?.Invoke();
+    protected static void RaiseLevelComplete() => LevelCompleteListeners.Invoke();
 }

@@ -18,12 +18,15 @@ namespace Escapade.Game.Player;
 /// </summary>
 public partial class CharacterCollisionDetection : SingletonBehaviour<CharacterCollisionDetection>, IHazardEffects
 {
+    private static readonly WorldEvent InsideItemPlaceTriggerListeners = new();
+    private static readonly WorldEvent OutsideItemPlaceTriggerListeners = new();
+
     /// <summary>Seconds the death animation plays before the fail panel.</summary>
     public const float DeathScreenDelay = 3f;
 
     /// <summary>The character entered a zone where a carried item can be placed.</summary>
-    public static event Action? InsideItemPlaceTrigger;
-    public static event Action? OutsideItemPlaceTrigger;
+    public static event Action? InsideItemPlaceTrigger { add => InsideItemPlaceTriggerListeners.Add(value); remove => InsideItemPlaceTriggerListeners.Remove(value); }
+    public static event Action? OutsideItemPlaceTrigger { add => OutsideItemPlaceTriggerListeners.Add(value); remove => OutsideItemPlaceTriggerListeners.Remove(value); }
 
     /// <summary>The controller, seen as its animation part.</summary>
     public PlayerController? animControl;
@@ -47,7 +50,7 @@ public partial class CharacterCollisionDetection : SingletonBehaviour<CharacterC
                 HandleDeathCollision();
                 break;
             case Tags.ItemPlacementTrigger:
-                InsideItemPlaceTrigger?.Invoke();
+                InsideItemPlaceTriggerListeners.Invoke();
                 break;
             case Tags.Hurdle when MissionsHandler is { CurrentMissionActive: true, IsJumpCountMission: true } mission:
                 // Each hurdle counts once.
@@ -65,7 +68,7 @@ public partial class CharacterCollisionDetection : SingletonBehaviour<CharacterC
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.SceneObject.CompareTag(Tags.ItemPlacementTrigger)) OutsideItemPlaceTrigger?.Invoke();
+        if (other.SceneObject.CompareTag(Tags.ItemPlacementTrigger)) OutsideItemPlaceTriggerListeners.Invoke();
     }
 
     protected override void OnCollisionEnter(Collision collision)

@@ -8,7 +8,11 @@ namespace Escapade.Game.Player;
 /// <summary>A touch panel: while pressed, the touch action table's finger movement becomes its static axes.</summary>
 public sealed class PanelTouch : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
-    public static event Action<Vector2>? OnStartTouch, OnEndTouch;
+    private static readonly WorldEvent<Vector2> OnStartTouchListeners = new();
+    private static readonly WorldEvent<Vector2> OnEndTouchListeners = new();
+
+    public static event Action<Vector2>? OnStartTouch { add => OnStartTouchListeners.Add(value); remove => OnStartTouchListeners.Remove(value); }
+    public static event Action<Vector2>? OnEndTouch { add => OnEndTouchListeners.Add(value); remove => OnEndTouchListeners.Remove(value); }
     public static float Horizontal, Vertical;
     public static bool isTouchDown;
 
@@ -49,7 +53,7 @@ public sealed class PanelTouch : Behaviour, IPointerDownHandler, IPointerUpHandl
     {
         if (!isTouchDown) return;
         var value = c.ReadValue<Vector2>();
-        OnStartTouch?.Invoke(value);
+        OnStartTouchListeners.Invoke(value);
         Horizontal = value.X;
         Vertical = value.Y;
     }
@@ -57,6 +61,6 @@ public sealed class PanelTouch : Behaviour, IPointerDownHandler, IPointerUpHandl
     private void MovementCanceled(InputActionContext c)
     {
         if (isTouchDown) return;
-        OnEndTouch?.Invoke(c.ReadValue<Vector2>());
+        OnEndTouchListeners.Invoke(c.ReadValue<Vector2>());
     }
 }

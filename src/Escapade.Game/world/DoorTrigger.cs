@@ -8,16 +8,19 @@ namespace Escapade.Game.World;
 /// </summary>
 public class DoorTrigger : Behaviour
 {
-    public static DoorTrigger? instance;
+    private static readonly WorldLocal<DoorTrigger> PerWorld = new();
+
+    /// <summary>The current world's door.</summary>
+    public static DoorTrigger? instance { get => PerWorld.Value; set => PerWorld.Value = value; }
 
     public bool isLocked = true;
     public SceneObject? door;
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => PerWorld.Set(World, this);
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (PerWorld.Get(World) == this) PerWorld.Set(World, null);
     }
 
     protected override void OnUpdate() => door?.SetActive(isLocked);

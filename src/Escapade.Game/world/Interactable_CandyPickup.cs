@@ -60,6 +60,8 @@ public class Interactable_CandyPickup : Behaviour, IInteractable
         InvokeAfter(DestroyDelay, () => World.Destroy(SceneObject));
     }
 
-    /// <summary>Animates the currency panel's candy button and refreshes its counters; set by the currency panel.</summary>
-    public static Action? CandyCounterHook;
+    private static readonly WorldLocal<Action> CandyCounterHooks = new();
+
+    /// <summary>Animates the currency panel's candy button and refreshes its counters; set by the currency panel (per world).</summary>
+    public static Action? CandyCounterHook { get => CandyCounterHooks.Value; set => CandyCounterHooks.Value = value; }
 }
