@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Escapade.Engine.Logging;
+using Escapade.Engine.Storage;
 
 namespace Escapade.Game.Services;
 
@@ -14,14 +15,14 @@ public sealed class LocalAnalyticsService : IGameAnalyticsService
 
     private readonly string? _path;
     private readonly Func<double> _clock;
-    private readonly Log? _log;
+    private readonly BestEffortWrites _writes;
     private readonly List<JsonObject> _events = new();
 
     public LocalAnalyticsService(string? dataFolder, Func<double> clock, Log? log = null)
     {
         _path = dataFolder is null ? null : Path.Combine(dataFolder, FileName);
         _clock = clock;
-        _log = log;
+        _writes = new BestEffortWrites($"QX >> analytics file {_path}", log);
     }
 
     /// <summary>Events sent in this run, oldest first.</summary>
@@ -56,14 +57,9 @@ public sealed class LocalAnalyticsService : IGameAnalyticsService
         e["t"] = Math.Round(_clock(), 3);
         _events.Add(e);
         if (_path is null) return;
-        try
-        {
-            File.AppendAllText(_path, e.ToJsonString(LineOptions) + "\n");
-        }
-        catch (IOException ex)
-        {
-            _log?.Warning($"QX >> analytics event could not be written to {_path}: {ex.Message}");
-        }
+        // Analytics never break the game: a failed append is reported once and dropped.
+        var line = e.ToJsonString(LineOptions) + "\n";
+        _writes.Try(() => File.AppendAllText(_path, line));
     }
 
     private static readonly JsonSerializerOptions LineOptions = new() { WriteIndented = false };
