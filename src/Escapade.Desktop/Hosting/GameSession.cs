@@ -147,12 +147,22 @@ public sealed class GameSession : IDisposable
     /// <summary>True when the run should stop after the frame that just ran.</summary>
     public bool ShouldStop => World.QuitRequested || LimitReached;
 
-    /// <summary>Runs frames at a fixed 1/60 s until the limit or a quit request; the exit code.</summary>
+    /// <summary>Why the level being played could not be placed, or null.</summary>
+    public string? LevelLoadError => LevelManager.Instance is { IsDestroyed: false } levels && levels.World == World ? levels.loadError : null;
+
+    /// <summary>
+    /// Runs frames at a fixed 1/60 s until the limit or a quit request; the exit code. A level
+    /// that cannot be placed ends the run at once with exit 1: no one is there to read the panel.
+    /// </summary>
     public int RunHeadless()
     {
         var host = new HeadlessHost(World, Input);
-        while (!ShouldStop) host.Step();
-        return ExitCodes.Ok;
+        while (!ShouldStop)
+        {
+            if (LevelLoadError is not null) return ExitCodes.Failure;
+            host.Step();
+        }
+        return LevelLoadError is null ? ExitCodes.Ok : ExitCodes.Failure;
     }
 
     /// <summary>Saves the recording (if asked) and closes the world. Safe to call twice.</summary>

@@ -50,7 +50,7 @@ public sealed class GameplayHUD : Behaviour
     {
         var ui = UIManager.Instance;
         if (ui?.pausePanel is { } pause && (IsOpen(pause) || pause.LastClosedFrame == Time.FrameCount)) return true;
-        return IsOpen(ui?.LevelFailed) || IsOpen(ui?.LevelComplete) || IsOpen(ui?.comingSoon) || IsOpen(ui?.outOfCandyPanel)
+        return IsOpen(ui?.LevelFailed) || IsOpen(ui?.LevelComplete) || IsOpen(ui?.comingSoon) || IsOpen(ui?.levelLoadFailed) || IsOpen(ui?.outOfCandyPanel)
             || SharedCanvas.Instance?.storePanel is { ActiveInHierarchy: true };
     }
 
