@@ -16,6 +16,7 @@ public sealed class LocalAnalyticsService : IGameAnalyticsService
     private readonly string? _path;
     private readonly Func<double> _clock;
     private readonly BestEffortWrites _writes;
+    private bool _tailChecked;
     private readonly List<JsonObject> _events = new();
 
     public LocalAnalyticsService(string? dataFolder, Func<double> clock, Log? log = null)
@@ -59,7 +60,27 @@ public sealed class LocalAnalyticsService : IGameAnalyticsService
         if (_path is null) return;
         // Analytics never break the game: a failed append is reported once and dropped.
         var line = e.ToJsonString(LineOptions) + "\n";
-        _writes.Try(() => File.AppendAllText(_path, line));
+        if (!_tailChecked && EndsTorn(_path)) line = "\n" + line;
+        if (_writes.Try(() => File.AppendAllText(_path, line))) _tailChecked = true;
+    }
+
+    /// <summary>
+    /// A run killed in the middle of an append leaves a line without its end; the next event
+    /// starts on a line of its own instead of running on from the torn one.
+    /// </summary>
+    private static bool EndsTorn(string path)
+    {
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            if (file.Length == 0) return false;
+            file.Seek(-1, SeekOrigin.End);
+            return file.ReadByte() != '\n';
+        }
+        catch (Exception e) when (FileProblems.Is(e))
+        {
+            return false;
+        }
     }
 
     private static readonly JsonSerializerOptions LineOptions = new() { WriteIndented = false };
