@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Escapade.Engine.Storage;
 using Escapade.Game.Core;
 
 namespace Escapade.Desktop.Cli;
@@ -104,6 +105,7 @@ public static class LaunchCommand
 
         bool headless = r.GetValue(o.Headless);
         string? input = r.GetValue(o.Input);
+        if (input is not null && Directory.Exists(input)) return (null, $"--input: '{input}' is a folder, not a scripted input file.");
         if (input is not null && !File.Exists(input)) return (null, $"--input: file '{input}' does not exist.");
         string? screenshot = r.GetValue(o.Screenshot);
         if (screenshot is not null && headless) return (null, "--screenshot needs a window; it cannot be used with --headless.");
@@ -118,11 +120,14 @@ public static class LaunchCommand
             if (!TryParseMode(modeText, out var parsed)) return (null, $"--mode must be Easy or Hard, got '{modeText}'.");
             mode = parsed;
         }
-        if (CheckFolderOf("--dump-state", r.GetValue(o.DumpState)) is { } dumpError) return (null, dumpError);
-        if (CheckFolderOf("--record", r.GetValue(o.Record)) is { } recordError) return (null, recordError);
-        if (CheckFolderOf("--screenshot", screenshot) is { } shotError) return (null, shotError);
         string? dataDir = r.GetValue(o.DataDir);
+        if (dataDir is not null && string.IsNullOrWhiteSpace(dataDir)) return (null, "--data-dir needs a folder path; got an empty one.");
         if (dataDir is not null && File.Exists(dataDir)) return (null, $"--data-dir: '{dataDir}' is a file, not a folder.");
+        string? dump = r.GetValue(o.DumpState), record = r.GetValue(o.Record);
+        string? dataFolder = DataFolderOrNull(dataDir);
+        if (OutputTargets.Check("--dump-state", dump, dataFolder, [("--input", input)]) is { } dumpError) return (null, dumpError);
+        if (OutputTargets.Check("--record", record, dataFolder, [("--input", input), ("--dump-state", dump)]) is { } recordError) return (null, recordError);
+        if (OutputTargets.Check("--screenshot", screenshot, dataFolder, [("--input", input), ("--dump-state", dump), ("--record", record)]) is { } shotError) return (null, shotError);
 
         int width = LaunchOptions.DefaultWidth, height = LaunchOptions.DefaultHeight;
         if (r.GetValue(o.Size) is { } size && !TryParseSize(size, out width, out height))
@@ -137,23 +142,22 @@ public static class LaunchCommand
             Scene = scene,
             Seed = r.GetValue(o.Seed) ?? 0,
             InputFile = input,
-            RecordFile = r.GetValue(o.Record),
+            RecordFile = record,
             ScreenshotFile = screenshot,
             Width = width,
             Height = height,
             Fullscreen = r.GetValue(o.Fullscreen),
             Level = level,
             Mode = mode,
-            DumpStateFile = r.GetValue(o.DumpState),
+            DumpStateFile = dump,
         }, null);
     }
 
-    private static string? CheckFolderOf(string option, string? path)
+    // A missing home folder is reported when the session starts; here it only means no data files to protect.
+    private static string? DataFolderOrNull(string? dataDir)
     {
-        if (path is null) return null;
-        if (path.Length == 0 || Directory.Exists(path)) return $"{option}: '{path}' is not a file path.";
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        return folder is null || Directory.Exists(folder) ? null : $"{option}: folder '{folder}' does not exist.";
+        try { return Path.GetFullPath(dataDir ?? DataFolder.Default()); }
+        catch (DataFolderException) { return null; }
     }
 
     // Names only, any case: Enum.TryParse would also take "1" or "7".

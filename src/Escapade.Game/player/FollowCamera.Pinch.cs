@@ -11,7 +11,7 @@ public partial class FollowCamera
     /// <summary>Raised once per frame while a pinch is being applied.</summary>
     public static event Action? PinchStarted { add => PinchStartedListeners.Add(value); remove => PinchStartedListeners.Remove(value); }
 
-    public const float MaxPinchDistance = 3.5f, MinPinchDistance = 0f;
+    public const float MaxPinchDistance = 7f, MinPinchDistance = 0f;
     public const float MaxPinchHeight = 1.4f, MinPinchHeight = 0.88f;
     /// <summary>At this distance or nearer the character's body is hidden.</summary>
     public const float HideBodyDistance = 0.3f;

@@ -77,6 +77,7 @@ public static class GameplayUi
         manager.LevelComplete = GameplayPanels.Complete(panels.SceneObject);
         manager.LevelFailed = GameplayPanels.Fail(panels.SceneObject, control);
         manager.comingSoon = GameplayPanels.ComingSoon(panels.SceneObject);
+        manager.levelLoadFailed = GameplayPanels.LevelLoadFailed(panels.SceneObject);
 
         root.SetActive(true);
         EnsureRunWideScreens(world);

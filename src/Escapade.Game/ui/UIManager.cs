@@ -29,6 +29,8 @@ public partial class UIManager : SingletonBehaviour<UIManager>
     /// <summary>Held only.</summary>
     public MainMenu? mainMenu;
     public ComingSoonPanel? comingSoon;
+    /// <summary>Says the level could not be loaded and offers the way back.</summary>
+    public LevelLoadFailedPanel? levelLoadFailed;
     public PausePanel? pausePanel;
     /// <summary>The powerup offer panel's object.</summary>
     public SceneObject? PwrupPanel;
