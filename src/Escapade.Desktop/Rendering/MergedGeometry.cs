@@ -5,8 +5,8 @@ namespace Escapade.Desktop.Rendering;
 
 /// <summary>
 /// Static meshes baked into world space, in chunks of at most 65,535 vertices (16-bit indices).
-/// Each vertex carries its material: colour and alpha in the vertex colour, emission and the
-/// unlit flag in the tangent, so one chunk draws any number of materials in one call.
+/// Each vertex carries its material: colour and alpha in the vertex colour, emission, the
+/// unlit flag and the surface kind in the tangent, so one chunk draws any number of materials in one call.
 /// </summary>
 public sealed class MergedGeometry
 {
@@ -36,9 +36,8 @@ public sealed class MergedGeometry
         // A mirroring scale turns the winding inside out; flip it back so culling stays right.
         bool mirrored = model.GetDeterminant() < 0;
         var c = material.Color;
-        var e = material.Emission;
         var color = new Rgba8(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
-        var extra = new Vector4(e.R, e.G, e.B, material.Unlit ? 1f : 0f);
+        var extra = MaterialExtra.Of(material);
 
         int baseIndex = chunk.VertexCount;
         for (int i = 0; i < mesh.VertexCount; i++)

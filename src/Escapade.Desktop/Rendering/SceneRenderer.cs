@@ -74,7 +74,9 @@ public sealed class SceneRenderer : IDisposable
             ToVector(lighting?.GroundAmbient ?? new EngineColor(0.35f, 0.30f, 0.28f)),
             ToVector(horizon),
             lighting?.FogDensity ?? 0.008f,
-            eye));
+            eye,
+            // Wrapped so the flow of water and lava keeps its float precision in long sessions.
+            (float)(_world.Time.RealTime % 3600.0)));
 
         Begin3D(view, projection);
         _static.DrawOpaque(_shaders.MergedMaterial, ref _stats);
@@ -103,10 +105,9 @@ public sealed class SceneRenderer : IDisposable
         {
             var r = renderers[i];
             if (r.Static || !r.IsDrawn) continue;
-            var model = r.DrawnModelMatrix(physics);
-            _batches.Add(r, model);
-            if (r.CastsShadow) _shadows.Add(r, model, _static);
+            _batches.Add(r, r.DrawnModelMatrix(physics));
         }
+        _shadows.Collect(_world, renderers, physics, _static);
     }
 
     private void DrawBatches(InstanceBatches batches, bool transparent)

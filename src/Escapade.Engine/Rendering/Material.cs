@@ -25,13 +25,16 @@ public sealed class Material
     /// <summary>Drawn without lighting (UI-like props, glowing markers).</summary>
     public bool Unlit { get; set; }
 
+    /// <summary>What the surface is made of; the renderer paints its detail over <see cref="Color"/>.</summary>
+    public Surface Surface { get; set; }
+
     public float GetFloat(string name) => _values is not null && _values.TryGetValue(name, out var v) ? v : 0f;
     public bool HasFloat(string name) => _values?.ContainsKey(name) ?? false;
     public void SetFloat(string name, float value) => (_values ??= new())[name] = value;
 
     public Material Clone()
     {
-        var m = new Material { Color = Color, Emission = Emission, Unlit = Unlit };
+        var m = new Material { Color = Color, Emission = Emission, Unlit = Unlit, Surface = Surface };
         if (_values is not null) m._values = new Dictionary<string, float>(_values);
         return m;
     }
