@@ -53,7 +53,7 @@ internal sealed class BlobShadows
         var box = StaticLayer.Box.Of(mesh, drawn);
         var centre = (box.Min + box.Max) * 0.5f;
         float radius = MathF.Max(box.Max.X - box.Min.X, box.Max.Z - box.Min.Z) * 0.5f;
-        Add(centre.X, centre.Z, box.Min.Y, radius, renderer.Material.Color.A, ground);
+        Add(centre.X, centre.Z, box.Min.Y, radius, renderer.Material.DrawnColor.A, ground);
     }
 
     /// <summary>The one shadow of a whole figure, under its feet at <paramref name="feet"/>.</summary>

@@ -31,7 +31,7 @@ internal sealed class InstanceBatches
             _byKey.Add(key, batch);
             _batches.Add(batch);
         }
-        batch.Add(Pack(model, m.Color));
+        batch.Add(Pack(model, m.DrawnColor));
     }
 
     /// <summary>

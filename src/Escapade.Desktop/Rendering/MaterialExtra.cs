@@ -12,7 +12,7 @@ internal static class MaterialExtra
 {
     public static Vector4 Of(Material m)
     {
-        var e = m.Emission;
+        var e = m.DrawnEmission;
         return new Vector4(e.R, e.G, e.B, (m.Unlit ? 1f : 0f) + 2f * (int)m.Surface);
     }
 }
