@@ -15,7 +15,7 @@ public partial class ComingSoonPanel : Behaviour
 
     protected override void OnUpdate()
     {
-        if (!World.Input.BackPressed) return;
+        if (!ScreenButtons.BackPressed(World)) return;
         ScreenButtons.Design("UI:CommingSoon:DeviceBack:Clicked");
         ScreenButtons.PlayClickSound();
         BackToMenu();

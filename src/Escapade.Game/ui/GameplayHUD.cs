@@ -22,7 +22,7 @@ public sealed class GameplayHUD : Behaviour
 
     protected override void OnUpdate()
     {
-        if (World.Input.BackPressed && !AnotherPanelHandlesBack()) OnClickDeviceBackClicked();
+        if (ScreenButtons.BackPressed(World) && !AnotherPanelHandlesBack()) OnClickDeviceBackClicked();
     }
 
     /// <summary>The pause button plays no click sound of its own; the back key does.</summary>

@@ -20,7 +20,7 @@ public partial class PausePanel : Behaviour
 
     protected override void OnUpdate()
     {
-        if (!World.Input.BackPressed) return;
+        if (!ScreenButtons.BackPressed(World)) return;
         ScreenButtons.PlayClickSound();
         ScreenButtons.Design("UI:PausePanel:DeviceBack:Clicked");
         LastClosedFrame = Time.FrameCount;
