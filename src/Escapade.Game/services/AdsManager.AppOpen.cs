@@ -68,12 +68,8 @@ public sealed partial class AdsManager
         isAppOpenAdRequested = false;
         isAppOpenAdLoaded = true;
         openAdLoadTime = UtcNow;
-        var tracked = new TrackedAd(ad);
-        _appOpen = tracked;
-        ad.Opened += () => _executor.Post(() => OnAppOpenOpened(tracked));
-        ad.Closed += () => _executor.Post(() => OnAppOpenClosed(tracked));
-        ad.FailedToShow += error => _executor.Post(() => OnAppOpenFailedToShow(tracked, error));
-        ad.Paid += value => _executor.Post(() => QueuePaidImpression(PaidTypeAppOpen, value, ad.AdapterClassName));
+        _appOpen = Track(ad, OnAppOpenOpened, OnAppOpenClosed, OnAppOpenFailedToShow,
+            value => QueuePaidImpression(PaidTypeAppOpen, value, ad.AdapterClassName));
         Design("AdMob:AppOpenAd:Loaded");
         AdEvent(AdAction.Loaded, AdEventType.OfferWall, "AppOpenAd_Loaded");
     }

@@ -50,12 +50,8 @@ public sealed partial class AdsManager
         AdEvent(AdAction.Loaded, AdEventType.Interstitial, "iAd_Load");
         isIAdRequested = false;
         isIAdLoaded = true;
-        var tracked = new TrackedAd(ad);
-        _interstitial = tracked;
-        ad.Opened += () => _executor.Post(() => OnInterstitialOpened(tracked));
-        ad.Closed += () => _executor.Post(() => OnInterstitialClosed(tracked));
-        ad.FailedToShow += error => _executor.Post(() => OnInterstitialFailedToShow(tracked, error));
-        ad.Paid += value => _executor.Post(() => QueuePaidImpression(PaidTypeInterstitial, value, ad.AdapterClassName));
+        _interstitial = Track(ad, OnInterstitialOpened, OnInterstitialClosed, OnInterstitialFailedToShow,
+            value => QueuePaidImpression(PaidTypeInterstitial, value, ad.AdapterClassName));
     }
 
     private void OnInterstitialLoadFailed(AdError error)

@@ -26,7 +26,7 @@ public sealed partial class AdsManager
             Qx("RequestAndLoadRewardedAd , rAd already requested, ignoring call");
             return;
         }
-        if (_rewarded is { Shown: false })
+        if (RewardedReady)
         {
             Qx("RequestAndLoadRewardedAd , rAd already loaded, ignoring call");
             return;
@@ -47,12 +47,7 @@ public sealed partial class AdsManager
         Design("AdMob:rAd:Loaded");
         AdEvent(AdAction.Loaded, AdEventType.RewardedVideo, "rAd_Load");
         isRAdRequested = false;
-        var tracked = new TrackedAd(ad);
-        _rewarded = tracked;
-        ad.Opened += () => _executor.Post(() => OnRewardedOpened(tracked));
-        ad.Closed += () => _executor.Post(() => OnRewardedClosed(tracked));
-        ad.FailedToShow += error => _executor.Post(() => OnRewardedFailedToShow(tracked, error));
-        ad.Paid += value => _executor.Post(() => OnRewardedPaid(value, ad.AdapterClassName));
+        _rewarded = Track(ad, OnRewardedOpened, OnRewardedClosed, OnRewardedFailedToShow, value => OnRewardedPaid(value, ad.AdapterClassName));
     }
 
     private void OnRewardedLoadFailed(AdError error)

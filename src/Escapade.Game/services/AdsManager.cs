@@ -240,6 +240,17 @@ public sealed partial class AdsManager : SingletonBehaviour<AdsManager>
         LoadInterstitialAd(0);
     }
 
+    /// <summary>Attaches the handlers of a loaded ad; each runs later, in the frame step, through the executor.</summary>
+    private TrackedAd Track(IFullScreenAd ad, Action<TrackedAd> opened, Action<TrackedAd> closed, Action<TrackedAd, AdError> failed, Action<AdValue> paid)
+    {
+        var tracked = new TrackedAd(ad);
+        ad.Opened += () => _executor.Post(() => opened(tracked));
+        ad.Closed += () => _executor.Post(() => closed(tracked));
+        ad.FailedToShow += error => _executor.Post(() => failed(tracked, error));
+        ad.Paid += value => _executor.Post(() => paid(value));
+        return tracked;
+    }
+
     private void EnsureInit()
     {
         if (!isInitComplete) Init();

@@ -65,6 +65,7 @@ internal static class HouseAdCards
         card.Title.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 230), new Vector2(1100, 110), new Vector2(0.5f, 0));
         card.Title.ShrinkToFit = true;
         card.Tagline = UiBuilder.Text(body.SceneObject, "Tagline", Campaigns[0].Tagline, UiStyle.BodySize, UiStyle.TextMuted, box: new Vector2(1100, 70));
+        card.Tagline.ShadowOffset = 0;
         card.Tagline.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 165), new Vector2(1100, 70), new Vector2(0.5f, 0));
 
         card.RewardRow = UiBuilder.Element(body.SceneObject, "Reward", new Vector2(900, 110)).SceneObject;
@@ -100,21 +101,24 @@ internal static class HouseAdCards
         sun.Rect.Place(new Vector2(1, 1), new Vector2(-170, -60), new Vector2(150, 150), new Vector2(1, 1));
         Ellipse(sky, "HillBack", Color.FromHex("#5DBB63"), new Vector2(-330, -300), new Vector2(900, 520));
         Ellipse(sky, "HillFront", Color.FromHex("#46A24B"), new Vector2(360, -330), new Vector2(1000, 560));
-        var path = UiBuilder.Image(sky, "Path", Color.FromHex("#E8C48A"), new Vector2(220, 260), 30);
-        path.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, -40), new Vector2(220, 260), new Vector2(0.5f, 0));
+        var path = UiBuilder.Image(sky, "Path", Color.FromHex("#E8C48A"), new Vector2(240, 120), 30);
+        path.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(240, 120), new Vector2(0.5f, 0));
         path.RaycastTarget = false;
         for (int i = 0; i < 5; i++)
         {
             var icon = UiBuilder.Icon(sky, "Treat" + i, i % 2 == 0 ? UiIcon.Candy : UiIcon.Coin, i % 2 == 0 ? UiStyle.Candy : UiStyle.Coin, 70);
             icon.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(-420 + i * 210, 40 + (i % 2) * 60), new Vector2(70, 70));
         }
-        // Rowan: a capsule body, a round head and a waving arm.
-        Ellipse(sky, "RowanBody", UiStyle.Primary, new Vector2(0, -90), new Vector2(110, 170));
-        Ellipse(sky, "RowanHead", Color.FromHex("#FFD7B0"), new Vector2(0, 30), new Vector2(100, 100));
-        var arm = Ellipse(sky, "RowanArm", UiStyle.PrimaryDark, new Vector2(75, -30), new Vector2(36, 110));
+        // Rowan: legs, a capsule body, a round head and a waving arm.
+        Ellipse(sky, "RowanLegL", Color.FromHex("#2B3A7A"), new Vector2(-25, -170), new Vector2(40, 110));
+        Ellipse(sky, "RowanLegR", Color.FromHex("#2B3A7A"), new Vector2(25, -170), new Vector2(40, 110));
+        Ellipse(sky, "RowanBody", Color.FromHex("#E0702F"), new Vector2(0, -80), new Vector2(120, 170));
+        Ellipse(sky, "RowanHead", Color.FromHex("#F2C9A0"), new Vector2(0, 40), new Vector2(100, 100));
+        Ellipse(sky, "RowanHair", Color.FromHex("#4A2C1C"), new Vector2(0, 78), new Vector2(96, 40));
+        var arm = Ellipse(sky, "RowanArm", Color.FromHex("#E0702F"), new Vector2(78, -20), new Vector2(36, 110));
         arm.SceneObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.6f);
         var star = UiBuilder.Icon(sky, "Star", UiIcon.Star, UiStyle.Coin, 90);
-        star.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 150), new Vector2(90, 90));
+        star.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 170), new Vector2(90, 90));
     }
 
     private static UiImage Ellipse(SceneObject parent, string name, Color color, Vector2 position, Vector2 size)
