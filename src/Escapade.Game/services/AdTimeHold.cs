@@ -3,15 +3,14 @@ using Escapade.Engine.Core;
 namespace Escapade.Game.Services;
 
 /// <summary>
-/// Stops and restarts the game clock for full-screen ads, owner "ad". The one place that touches
-/// the time scale for ads, so moving to shared time-scale holds is a change here only.
+/// The full-screen ads' hold on game time, owner "ad". Releasing it lets time run again unless
+/// another owner (a paused game) still holds it: closing an ad never unpauses the game.
 /// </summary>
 internal static class AdTimeHold
 {
     public const string Owner = "ad";
 
-    public static void Hold(GameWorld world) => world.Time.TimeScale = 0;
+    public static void Hold(GameWorld world) => world.Time.Hold(Owner);
 
-    /// <summary>Sets the clock back to 1, whatever it was before the ad.</summary>
-    public static void Release(GameWorld world) => world.Time.TimeScale = 1;
+    public static void Release(GameWorld world) => world.Time.Release(Owner);
 }

@@ -6,7 +6,7 @@ using Escapade.Game.Services;
 namespace Escapade.Game.UI;
 
 /// <summary>The level-complete panel as it stands in this build: next level, replay or home.</summary>
-public partial class CompletePanel : Behaviour
+public partial class CompletePanel : Behaviour, IBackHandler
 {
     public UiButton? nextBtn;
     public UiButton? replayBtn;
@@ -30,9 +30,8 @@ public partial class CompletePanel : Behaviour
         homeBtn?.OnClick.RemoveListener(OnClickHomeBtn);
     }
 
-    protected override void OnUpdate()
+    public void OnBack()
     {
-        if (!ScreenButtons.BackPressed(World)) return;
         ScreenButtons.Design("UI:SuccessPanel:DeviceBack:Clicked");
         ScreenButtons.PlayClickSound();
         _exit.Leave("DeviceBackClicked", () => SceneFlow.LoadMenu(World));

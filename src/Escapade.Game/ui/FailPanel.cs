@@ -10,7 +10,7 @@ namespace Escapade.Game.UI;
 /// The level-failed panel as it stands in this build: continue from the last checkpoint (the
 /// character UI's respawn button, shown while this panel is open), restart the level or go home.
 /// </summary>
-public partial class FailPanel : Behaviour
+public partial class FailPanel : Behaviour, IBackHandler
 {
     public UiButton? restartBtn;
     public UiButton? homeBtn;
@@ -35,11 +35,8 @@ public partial class FailPanel : Behaviour
         AdsManager.Instance?.UnHideBanner();
     }
 
-    protected override void OnUpdate()
+    public void OnBack()
     {
-        if (!ScreenButtons.BackPressed(World)) return;
-        if (UIManager.Instance?.outOfCandyPanel is { SceneObject.ActiveInHierarchy: true }) return;
-        if (SharedCanvas.Instance?.storePanel is { ActiveInHierarchy: true }) return;
         ScreenButtons.Design("UI:FailPanel:DeviceBack:Clicked");
         ScreenButtons.PlayClickSound();
         _exit.Leave("DeviceBackClicked", () => SceneFlow.LoadMenu(World));

@@ -17,9 +17,6 @@ public static class ScreenButtons
         Design($"UI:{screen}:{control}:Clicked");
     }
 
-    /// <summary>The device back key, unless a full-screen ad covers the screen (the ad takes it).</summary>
-    public static bool BackPressed(GameWorld world) => world.Input.BackPressed && !AdsManager.isAdOpen;
-
     /// <summary>The button-click sound (silent when no sound manager runs, as in most tests).</summary>
     public static void PlayClickSound() => SoundManager.Instance?.PlaySoundEffect(SoundNames.BtnClick);
 

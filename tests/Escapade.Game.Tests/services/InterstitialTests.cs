@@ -81,14 +81,29 @@ public class InterstitialTests
     }
 
     [Fact]
-    public void Watching_an_interstitial_from_a_paused_game_leaves_the_clock_running_after_the_ad()
+    public void Leaving_a_paused_game_through_an_interstitial_runs_the_clock_after_the_ad()
     {
         using var t = new AdsTest(c => c.AutoClose = 1);
-        t.World.Time.TimeScale = 0;
-        t.Ads.ShowInterstitialAd(RewardsType.None, t.Counted("home"), "HomeClicked");
-        Assert.True(t.RunUntil(() => t.Ran.Count == 1, 4));
-        t.Step(2);
+        t.World.Time.Hold("pause");
+        // The pause panel's ways out let go of the pause in their action, after the ad.
+        t.Ads.ShowInterstitialAd(RewardsType.None, () => t.World.Time.Release("pause"), "HomeClicked");
+        t.Step(3);
+        Assert.True(t.World.Time.IsHeldBy(AdTimeHold.Owner));
+        t.RunSeconds(2);
         Assert.Equal(1, t.World.Time.TimeScale);
+        Assert.Empty(t.World.Time.Holders);
+    }
+
+    [Fact]
+    public void An_ad_that_closes_over_a_paused_game_leaves_it_paused()
+    {
+        using var t = new AdsTest(c => c.AutoClose = 1);
+        t.World.Time.Hold("pause");
+        t.Ads.ShowInterstitialAd(RewardsType.None, null, "NextClicked");
+        t.RunSeconds(2);
+        Assert.False(AdsManager.isAdOpen);
+        Assert.Equal(0, t.World.Time.TimeScale);
+        Assert.Equal(["pause"], t.World.Time.Holders);
     }
 
     [Fact]

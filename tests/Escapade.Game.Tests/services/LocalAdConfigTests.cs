@@ -33,11 +33,12 @@ public class LocalAdConfigTests
         {
             File.WriteAllText(Path.Combine(folder, LocalAdConfig.FileName), """{"interstitial":{"fill":2}}""");
             using var t = new GameTest();
+            t.ExpectError("interstitial.fill");
             t.World.DataFolder = folder;
             var config = AdServices.ReadConfig(t.World, null, "fail");
             Assert.Equal(1, config.Interstitial.Fill);
             Assert.Equal(1, config.Rewarded.ShowFails);
-            Assert.Contains(t.Errors, e => e.Contains("ads.json") && e.Contains("interstitial.fill"));
+            Assert.Contains(t.Errors, e => e.Contains("ads.json") && e.Contains("defaults instead"));
         }
         finally { Directory.Delete(folder, true); }
     }

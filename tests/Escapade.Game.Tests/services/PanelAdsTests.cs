@@ -11,6 +11,8 @@ public class PanelAdsTests
 {
     private sealed class CountingLevels : LevelManager
     {
+        // Loads nothing at start: these tests only count what the panels ask.
+        public CountingLevels() => isMainMenuScene = true;
         public List<string> Calls { get; } = new();
         public override void NextBtnClicked() => Calls.Add("next");
         public override void PlayLevelIndex(int index) => Calls.Add("play " + index);

@@ -35,15 +35,18 @@ internal static class HouseAdCards
         ("Rowan's Big Day", "A new chapter is on its way.", Color.FromHex("#B9A6FF")),
     ];
 
-    public static HouseAdCard Build(GameWorld world)
+    public static HouseAdCard Build(GameWorld world, HouseAdScreen owner)
     {
         var canvas = UiBuilder.Canvas(world, "HouseAds", sortOrder: 1000);
         var root = canvas.SceneObject;
         var card = new HouseAdCard();
 
-        var screen = UiBuilder.Overlay(root, "FullScreenAd");
-        screen.Color = new Color(0.05f, 0.03f, 0.12f, 0.92f);
-        card.Root = screen.SceneObject;
+        var overlay = UiBuilder.Overlay(root, "FullScreenAd");
+        overlay.Color = new Color(0.05f, 0.03f, 0.12f, 0.92f);
+        card.Root = overlay.SceneObject;
+        // A modal while open: it takes every touch and the back key, and switches off the player's controls.
+        card.Root.AddComponent<UiModal>();
+        card.Root.AddComponent<HouseAdBackKey>().Screen = owner;
         var body = UiBuilder.Panel(card.Root, "Card", new Vector2(1280, 860));
         body.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1280, 860));
         body.OutlineColor = UiStyle.PanelInset;
@@ -151,4 +154,12 @@ internal static class HouseAdCards
         tag.RaycastTarget = false;
         return strip.SceneObject;
     }
+}
+
+/// <summary>Hands the back key, which the card's modal receives while on top, to the house-ad screen.</summary>
+internal sealed class HouseAdBackKey : Behaviour, IBackHandler
+{
+    public HouseAdScreen? Screen;
+
+    public void OnBack() => Screen?.OnBack();
 }

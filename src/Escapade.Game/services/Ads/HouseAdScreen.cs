@@ -1,5 +1,4 @@
 using Escapade.Engine.Core;
-using Escapade.Engine.Input;
 
 namespace Escapade.Game.Services.Ads;
 
@@ -27,7 +26,7 @@ public sealed class HouseAdScreen : Behaviour, IHouseAdPresenter
 
     public bool BannerVisible => _bannerVisible && _banner is { IsDestroyed: false };
 
-    internal HouseAdCard Card => _card ??= HouseAdCards.Build(World);
+    internal HouseAdCard Card => _card ??= HouseAdCards.Build(World, this);
 
     protected override void OnCreate()
     {
@@ -64,8 +63,7 @@ public sealed class HouseAdScreen : Behaviour, IHouseAdPresenter
             Card.RewardText.Text = progress >= 1 ? "Reward earned! Close the ad to collect it."
                 : $"Reward in {Math.Ceiling(config.RewardedLength - watched):0} s";
         }
-        if (closable && World.Input.WasReleased(Key.Escape)) Close();
-        else if (AutoCloseAfter is { } after && watched >= (config.EarlyClose ? Math.Min(1, after) : after)) Close();
+        if (AutoCloseAfter is { } after && watched >= (config.EarlyClose ? Math.Min(1, after) : after)) Close();
     }
 
     public void Present(LocalFullScreenAd ad)
@@ -106,6 +104,12 @@ public sealed class HouseAdScreen : Behaviour, IHouseAdPresenter
     }
 
     private void OnClickClose() => Close();
+
+    /// <summary>The back key while the card is on top: it closes the ad once the close button shows, and reaches nothing behind it.</summary>
+    internal void OnBack()
+    {
+        if (Card.CloseButton.SceneObject.ActiveSelf) Close();
+    }
 
     private void OnClickBanner() => _banner?.Click();
 
