@@ -8,6 +8,7 @@ using Escapade.Engine.Storage;
 using Escapade.Game;
 using Escapade.Game.Levels;
 using Escapade.Game.Scenes;
+using Escapade.Game.Services.Ads;
 
 namespace Escapade.Desktop.Hosting;
 
@@ -98,6 +99,8 @@ public sealed class GameSession : IDisposable
 
             world.Log.Info($"Escapade starting ({(window ? "window" : "headless")}, seed {options.Seed}, data folder '{dataFolder}')");
             LaunchProgress.Apply(world, options.Mode, options.Level);
+            // Runs without a window close full-screen ads by themselves; a player closes them in the window.
+            AdServices.InstallLocal(world, AdServices.ReadConfig(world, options.AdsConfig, options.Ads), autoClose: !window);
             world.Scenes.LoadNow(scene);
             return new GameSession(options, world, input, script, recorder, fileLog, folderLock);
         }

@@ -53,6 +53,17 @@ public sealed class LocalAnalyticsService : IGameAnalyticsService
             ["amount"] = amount, ["itemType"] = itemType, ["itemId"] = itemId,
         });
 
+    public void AdEvent(AdAction action, AdEventType adType, string network, string placement, AdEventError error = AdEventError.None)
+    {
+        var e = new JsonObject
+        {
+            ["kind"] = "ad", ["action"] = action.ToString(), ["adType"] = adType.ToString(),
+            ["network"] = network, ["placement"] = placement,
+        };
+        if (error != AdEventError.None) e["error"] = error.ToString();
+        Append(e);
+    }
+
     private void Append(JsonObject e)
     {
         e["t"] = Math.Round(_clock(), 3);

@@ -98,6 +98,19 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void A_scripted_return_to_the_game_shows_an_app_open_ad_that_closes_by_itself_and_is_journaled()
+    {
+        var script = Path.Combine(_dir, "focus.json");
+        File.WriteAllText(script, """{"events":[{"at":12,"focus":false},{"at":12.5,"focus":true},{"at":20,"key":"W","down":false}]}""");
+        using (var session = GameSession.Start(new LaunchOptions { Headless = true, InputFile = script, DataDir = _dir }, new HostPlugins(), window: false))
+            Assert.Equal(ExitCodes.Ok, session.RunHeadless());
+
+        var lines = File.ReadAllLines(Path.Combine(_dir, "ads.jsonl"));
+        Assert.Contains(lines, l => l.Contains("\"name\":\"Show\"") && l.Contains("\"format\":\"AppOpen\""));
+        Assert.Contains(lines, l => l.Contains("\"name\":\"Closed\"") && l.Contains("\"format\":\"AppOpen\""));
+    }
+
+    [Fact]
     public void The_same_seed_gives_the_same_run()
     {
         string Run(int seed)
