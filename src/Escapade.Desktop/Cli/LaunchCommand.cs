@@ -1,3 +1,4 @@
+using Escapade.Game.Services.Consent;
 using System.CommandLine;
 using System.Globalization;
 using Escapade.Game.Core;
@@ -26,6 +27,7 @@ public static class LaunchCommand
         public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
         public readonly Option<int?> Level = Number<int>("--level", "N", "Play level N (0 is the first) from its start; it becomes the unlocked level of the mode.");
         public readonly Option<string?> Mode = new("--mode") { HelpName = "Easy|Hard", Description = "Play in this game mode (each keeps its own progress)." };
+        public readonly Option<string?> Consent = new("--consent") { HelpName = "ANSWER", Description = "How the local consent service answers: " + ConsentSettings.OptionWords + "." };
         public readonly Option<string?> DumpState = new("--dump-state") { HelpName = "FILE", Description = "Write the game's state (scene, level, checkpoints, character, panels) to FILE as JSON at exit." };
     }
 
@@ -64,7 +66,7 @@ public static class LaunchCommand
         var o = new Symbols();
         var root = new RootCommand("Escapade, a 3D puzzle-platformer.")
         {
-            o.Headless, o.Frames, o.Seconds, o.DataDir, o.Scene, o.Seed, o.Input, o.Record, o.Screenshot, o.Size, o.Fullscreen, o.Level, o.Mode, o.DumpState,
+            o.Headless, o.Frames, o.Seconds, o.DataDir, o.Scene, o.Seed, o.Input, o.Record, o.Screenshot, o.Size, o.Fullscreen, o.Level, o.Mode, o.DumpState, o.Consent,
         };
         return (root, o);
     }
@@ -121,6 +123,9 @@ public static class LaunchCommand
         if (CheckFolderOf("--dump-state", r.GetValue(o.DumpState)) is { } dumpError) return (null, dumpError);
         if (CheckFolderOf("--record", r.GetValue(o.Record)) is { } recordError) return (null, recordError);
         if (CheckFolderOf("--screenshot", screenshot) is { } shotError) return (null, shotError);
+        string? consent = r.GetValue(o.Consent);
+        if (consent is not null && !new ConsentSettings().TryApplyOption(consent))
+            return (null, $"--consent must be one of {ConsentSettings.OptionWords}, got '{consent}'.");
         string? dataDir = r.GetValue(o.DataDir);
         if (dataDir is not null && File.Exists(dataDir)) return (null, $"--data-dir: '{dataDir}' is a file, not a folder.");
 
@@ -145,6 +150,7 @@ public static class LaunchCommand
             Level = level,
             Mode = mode,
             DumpStateFile = r.GetValue(o.DumpState),
+            Consent = consent,
         }, null);
     }
 

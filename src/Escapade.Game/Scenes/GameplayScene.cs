@@ -32,7 +32,10 @@ public static class GameplayScene
             if (CharacterManager.Instance is { } character) character.playerCamera = camera.GetComponent<Camera>();
         }
         GameplayUi.Build(world);
-        world.CreateObject("LevelManager").AddComponent<LevelManager>();
+        var levels = world.CreateObject("LevelManager");
+        levels.SetActive(false);
+        levels.AddComponent<LevelManager>().loadScreen = Services.Startup.SplashScreen.Instance;
+        levels.SetActive(true);
     }
 
     /// <summary>The persistent services the start-up scene makes, made here when the game was launched straight into play.</summary>

@@ -1,0 +1,47 @@
+using System.Text.Json.Nodes;
+using Escapade.Engine.Logging;
+
+namespace Escapade.Game.Services;
+
+/// <summary>
+/// Appends what a local service does as one JSON object per line to a file in the data folder,
+/// stamped with the wall-clock time and the run's session id. A failing disk never reaches the
+/// caller: the first failure is logged once and later lines are kept in memory only.
+/// </summary>
+public sealed class JsonLinesRecord
+{
+    private readonly string? _path;
+    private readonly Func<DateTimeOffset> _now;
+    private readonly string _session;
+    private readonly Log? _log;
+    private readonly List<JsonObject> _lines = new();
+    private bool _failed;
+
+    public JsonLinesRecord(string? dataFolder, string fileName, string session, Func<DateTimeOffset> now, Log? log)
+    {
+        _path = dataFolder is null ? null : Path.Combine(dataFolder, fileName);
+        _session = session;
+        _now = now;
+        _log = log;
+    }
+
+    /// <summary>Lines written in this run, oldest first.</summary>
+    public IReadOnlyList<JsonObject> Lines => _lines;
+
+    public void Append(JsonObject line)
+    {
+        line["time"] = _now().ToString("O", System.Globalization.CultureInfo.InvariantCulture);
+        line["session"] = _session;
+        _lines.Add(line);
+        if (_path is null || _failed) return;
+        try
+        {
+            File.AppendAllText(_path, line.ToJsonString() + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _failed = true;
+            _log?.Warning($"QX >> cannot write '{_path}' ({e.Message}); its records are kept in memory for this run.");
+        }
+    }
+}
