@@ -124,7 +124,7 @@ public sealed class GameSession : IDisposable
             var time = World.Time;
             if (Options.Frames is { } frames) return time.FrameCount >= frames;
             if (Options.Seconds is { } seconds) return time.UnscaledTime >= seconds - 1e-9;
-            if (_script is not null && Options.Headless) return _script.Finished && time.Time >= _script.LastEventTime + ScriptTailSeconds;
+            if (_script is not null && Options.Headless) return _script.Finished && time.UnscaledTime >= _script.LastEventTime + ScriptTailSeconds;
             return false;
         }
     }
@@ -135,7 +135,7 @@ public sealed class GameSession : IDisposable
     /// <summary>Runs frames at a fixed 1/60 s until the limit or a quit request; the exit code.</summary>
     public int RunHeadless()
     {
-        var host = new HeadlessHost(World, Input);
+        var host = new HeadlessHost(World, Input) { FrameTimes = _script?.FrameTimes };
         while (!ShouldStop) host.Step();
         return ExitCodes.Ok;
     }

@@ -35,6 +35,6 @@ internal sealed class BlobShadows
         float size = radius * 2f * (1.25f + height * 0.08f);
         var model = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(centre.X, groundY + Lift, centre.Z);
         if (Count == _transforms.Length) Array.Resize(ref _transforms, _transforms.Length * 2);
-        _transforms[Count++] = InstanceBatches.Pack(model, new Color(0, 0, 0, Strength * fade * renderer.Material.Color.A));
+        _transforms[Count++] = InstanceBatches.Pack(model, new Color(0, 0, 0, Strength * fade * renderer.Material.DrawnColor.A));
     }
 }

@@ -24,7 +24,7 @@ internal sealed class InstanceBatches
     public void Add(MeshRenderer renderer, in Matrix4x4 model)
     {
         var m = renderer.Material;
-        var e = m.Emission;
+        var e = m.DrawnEmission;
         var key = new Key(renderer.Mesh, new Vector4(e.R, e.G, e.B, m.Unlit ? 1f : 0f), m.IsTransparent, model.GetDeterminant() < 0);
         if (!_byKey.TryGetValue(key, out var batch))
         {
@@ -32,7 +32,7 @@ internal sealed class InstanceBatches
             _byKey.Add(key, batch);
             _batches.Add(batch);
         }
-        batch.Add(Pack(model, m.Color));
+        batch.Add(Pack(model, m.DrawnColor));
     }
 
     /// <summary>

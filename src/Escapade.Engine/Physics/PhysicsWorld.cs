@@ -25,6 +25,8 @@ namespace Escapade.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
 {
+    int IFrameSystem.FrameOrder => Core.FrameOrder.Physics;
+
     private readonly GameWorld _world;
     private readonly World _jitter;
     private readonly List<Rigidbody> _bodies = new();

@@ -8,6 +8,8 @@ public partial class PlayerController
 {
     private float _coyote;
     private float _jumpBuffer;
+    // The jump button or key is down; a jump the player started ends its held part when it comes up.
+    private bool _jumpHeld, _jumpFromPress, _pressPending;
     private Vector3 _wallNormal;
     private Rigidbody? _groundBody;
 
@@ -25,9 +27,13 @@ public partial class PlayerController
     /// </summary>
     public void RequestJump()
     {
+        _jumpHeld = _pressPending = true;
         if (JumpConditions) Jump();
         else _jumpBuffer = jumpBufferTime;
     }
+
+    /// <summary>The player let go of jump: a jump held for at least <see cref="minJumpHold"/> stops rising sooner.</summary>
+    public void ReleaseJump() => _jumpHeld = false;
 
     protected override void OnPhysicsStep()
     {
@@ -44,11 +50,14 @@ public partial class PlayerController
         {
             _jumpBuffer -= dt;
             if (isGrounded && !isJumping) Jump();
+            else if (_jumpBuffer <= 0) _pressPending = false;
         }
         if (isJumping)
         {
             jumpCounter -= dt;
-            if (jumpCounter <= 0) { jumpCounter = 0; isJumping = false; }
+            bool letGo = _jumpFromPress && !_jumpHeld && jumpTimer - jumpCounter >= minJumpHold;
+            if (jumpCounter <= 0 || letGo) { jumpCounter = 0; isJumping = false; }
+            if (letGo) rb.Velocity = rb.Velocity with { Y = MathF.Min(rb.Velocity.Y, jumpHeight * releasedJumpSpeed) };
         }
 
         var dir = lockMovement || stopMove || isDead ? Vector3.Zero : MoveDirection();

@@ -5,7 +5,7 @@ using Escapade.Game.Levels;
 namespace Escapade.Game.UI;
 
 /// <summary>The level-complete panel as it stands in this build: next level, replay or home.</summary>
-public partial class CompletePanel : Behaviour
+public partial class CompletePanel : Behaviour, IBackHandler
 {
     public UiButton? nextBtn;
     public UiButton? replayBtn;
@@ -25,9 +25,8 @@ public partial class CompletePanel : Behaviour
         homeBtn?.OnClick.RemoveListener(OnClickHomeBtn);
     }
 
-    protected override void OnUpdate()
+    public void OnBack()
     {
-        if (!World.Input.BackPressed) return;
         ScreenButtons.Design("UI:SuccessPanel:DeviceBack:Clicked");
         ScreenButtons.PlayClickSound();
         SceneFlow.LoadMenu(World);

@@ -9,7 +9,7 @@ namespace Escapade.Game.UI;
 /// The level-failed panel as it stands in this build: continue from the last checkpoint (the
 /// character UI's respawn button, shown while this panel is open), restart the level or go home.
 /// </summary>
-public partial class FailPanel : Behaviour
+public partial class FailPanel : Behaviour, IBackHandler
 {
     public UiButton? restartBtn;
     public UiButton? homeBtn;
@@ -28,11 +28,8 @@ public partial class FailPanel : Behaviour
         UIManager.Instance?.characterUIControl?.respawnBtn?.SetActive(false);
     }
 
-    protected override void OnUpdate()
+    public void OnBack()
     {
-        if (!World.Input.BackPressed) return;
-        if (UIManager.Instance?.outOfCandyPanel is { SceneObject.ActiveInHierarchy: true }) return;
-        if (SharedCanvas.Instance?.storePanel is { ActiveInHierarchy: true }) return;
         ScreenButtons.Design("UI:FailPanel:DeviceBack:Clicked");
         ScreenButtons.PlayClickSound();
         SceneFlow.LoadMenu(World);

@@ -5,7 +5,7 @@ using Escapade.Engine.UI;
 
 namespace Escapade.Game.UI;
 
-/// <summary>The gameplay panels' look: a dimmed screen, a rounded card with a coloured ribbon, big buttons. Each starts closed.</summary>
+/// <summary>The gameplay panels' look: a dimmed screen, a rounded card with a coloured ribbon, big buttons. Each is modal and starts closed.</summary>
 internal static class GameplayPanels
 {
     public static PausePanel Pause(SceneObject parent)
@@ -59,6 +59,7 @@ internal static class GameplayPanels
     private static SceneObject Frame(SceneObject parent, string name, string title, Color ribbon, UiIcon icon, Vector2 size)
     {
         var overlay = UiBuilder.Overlay(parent, name);
+        overlay.SceneObject.AddComponent<UiModal>();
         var card = UiBuilder.Panel(overlay.SceneObject, "Card", size);
         card.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -20), size);
         card.OutlineColor = UiStyle.PanelInset;

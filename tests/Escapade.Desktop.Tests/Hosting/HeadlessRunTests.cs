@@ -89,6 +89,21 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal([("Space", true), ("Space", false)], events);
     }
 
+    [Fact]
+    public void A_script_ends_on_real_time_even_while_the_game_is_paused()
+    {
+        var script = Path.Combine(_dir, "paused.json");
+        File.WriteAllText(script, "{\"events\":[{\"at\":0.2,\"key\":\"W\",\"down\":true}]}");
+        using var session = GameSession.Start(new LaunchOptions { Headless = true, InputFile = script, DataDir = _dir }, new HostPlugins(), window: false);
+        session.World.Time.TimeScale = 0;
+        var host = new Engine.Hosting.HeadlessHost(session.World, session.Input);
+
+        for (int i = 0; i < 300 && !session.ShouldStop; i++) host.Step();
+
+        Assert.True(session.ShouldStop, "the script never ended");
+        Assert.InRange(session.World.Time.UnscaledTime, 1.2, 1.25);
+    }
+
     [Theory]
     [InlineData("--scene 42", "--scene")]
     [InlineData("--input {bad}", "--input")]
