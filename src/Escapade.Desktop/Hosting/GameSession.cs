@@ -82,7 +82,7 @@ public sealed class GameSession : IDisposable
             {
                 PlatformServices.Install(world, new PlatformServices.Launch
                 {
-                    Window = window, PlainStart = target is null, ConsentOption = options.Consent,
+                    Window = window, AskForConsentByDefault = window && target is null, ConsentOption = options.Consent,
                     Notifier = window ? plugins.DesktopNotifier?.Invoke(world) : null,
                 });
             }

@@ -26,6 +26,8 @@ public sealed class ConsentDialog : Behaviour, IConsentFormPresenter
     public UiText? body;
     public UiButton? acceptBtn;
     public UiButton? refuseBtn;
+    /// <summary>The card's modal: it takes every touch and the back key while a form is open.</summary>
+    public UiModal? modal;
 
     private readonly object _gate = new();
     private (ConsentFormKind Kind, Action<ConsentChoice> Chosen)? _requested;
@@ -45,12 +47,14 @@ public sealed class ConsentDialog : Behaviour, IConsentFormPresenter
     {
         acceptBtn?.OnClick.AddListener(OnAccept);
         refuseBtn?.OnClick.AddListener(OnRefuse);
+        modal?.Back.AddListener(OnBack);
     }
 
     protected override void OnDisable()
     {
         acceptBtn?.OnClick.RemoveListener(OnAccept);
         refuseBtn?.OnClick.RemoveListener(OnRefuse);
+        modal?.Back.RemoveListener(OnBack);
     }
 
     protected override void OnUpdate()
@@ -58,9 +62,10 @@ public sealed class ConsentDialog : Behaviour, IConsentFormPresenter
         (ConsentFormKind Kind, Action<ConsentChoice> Chosen)? next;
         lock (_gate) { next = _requested; _requested = null; }
         if (next is { } request) Open(request);
-        // The back key closes the form without an answer.
-        if (_shown is not null && World.Input.BackPressed) Answer(ConsentChoice.Close);
     }
+
+    // The back key closes the form without an answer.
+    private void OnBack() => Answer(ConsentChoice.Close);
 
     private void Open((ConsentFormKind Kind, Action<ConsentChoice> Chosen) request)
     {
@@ -121,6 +126,7 @@ public sealed class ConsentDialog : Behaviour, IConsentFormPresenter
         dialog.refuseBtn.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0), new Vector2(-240, 50), new Vector2(420, 130), new Vector2(0.5f, 0));
         dialog.card = overlay.SceneObject;
         overlay.SceneObject.SetActive(false);
+        dialog.modal = overlay.SceneObject.AddComponent<UiModal>();
         return dialog;
     }
 }

@@ -41,8 +41,8 @@ public sealed class PlatformServices
     {
         /// <summary>A window is open: answers come from worker threads after their delays.</summary>
         public bool Window { get; init; }
-        /// <summary>A plain start (no level or scene asked for): a first start asks for consent.</summary>
-        public bool PlainStart { get; init; }
+        /// <summary>Until the player has answered, the consent service says "required" (a plain start in the window).</summary>
+        public bool AskForConsentByDefault { get; init; }
         /// <summary>The <c>--consent</c> value, if given.</summary>
         public string? ConsentOption { get; init; }
         /// <summary>Shows desktop notifications (null: reminders are logged only).</summary>
@@ -72,7 +72,7 @@ public sealed class PlatformServices
         Func<DateTimeOffset> now = () => GameStorage.Dates.Now;
         JsonLinesRecord Record(string file) => new(world.DataFolder, file, session, now, world.Log);
 
-        int defaultStatus = launch.Window && launch.PlainStart ? ConsentStatus.Required : ConsentStatus.NotRequired;
+        int defaultStatus = launch.AskForConsentByDefault ? ConsentStatus.Required : ConsentStatus.NotRequired;
         var services = new PlatformServices(
             new LocalConsentService(consentSettings, answers, Record("consent.jsonl"), world.DataFolder, defaultStatus, world.Log),
             new LocalAppAnalyticsService(appOutcome, answers, Record(LocalAppAnalyticsService.FileName)),
