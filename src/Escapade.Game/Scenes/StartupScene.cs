@@ -89,8 +89,11 @@ public static class StartupScene
         var back = UiBuilder.Image(root, "BackPanel", Color.FromHex("#7EC8F2"));
         back.Rect.Stretch();
         var horizon = UiBuilder.Image(back.SceneObject, "Glow", Color.FromHex("#FFE7B0"));
-        horizon.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(2600, 700), new Vector2(0.5f, 0));
+        horizon.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, -120), new Vector2(2600, 640), new Vector2(0.5f, 0));
         horizon.Shape = UiShape.Ellipse;
+        var sun = UiBuilder.Image(back.SceneObject, "Sun", Color.FromHex("#FFE36B"));
+        sun.Rect.Place(new Vector2(0.82f, 0.8f), Vector2.Zero, new Vector2(190, 190));
+        sun.Shape = UiShape.Ellipse;
         var hillBack = UiBuilder.Image(back.SceneObject, "HillBack", Color.FromHex("#5DB65A"));
         hillBack.Rect.Place(new Vector2(0.25f, 0), new Vector2(0, -260), new Vector2(1500, 700), new Vector2(0.5f, 0));
         hillBack.Shape = UiShape.Ellipse;
@@ -103,17 +106,17 @@ public static class StartupScene
         panel.Stretch();
         var splashPicture = UiBuilder.Element(panel.SceneObject, "Img1");
         splashPicture.Stretch();
-        var title = UiBuilder.Text(splashPicture.SceneObject, "Title", "Escapade", 170, null, UiTextAlign.Center, new Vector2(1400, 240));
+        var title = UiBuilder.Text(splashPicture.SceneObject, "Title", "Escapade", 170, UiStyle.PurpleDark, UiTextAlign.Center, new Vector2(1400, 240));
         title.Rect.Place(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(1400, 240));
-        title.ShadowOffset = 8;
-        var tagline = UiBuilder.Text(splashPicture.SceneObject, "Tagline", "Run, climb and outwit Mortimer", UiStyle.BodySize + 6);
+        title.ShadowOffset = 0;
+        var tagline = UiBuilder.Text(splashPicture.SceneObject, "Tagline", "Run, climb and outwit Mortimer", UiStyle.BodySize + 6, UiStyle.TextDark);
         tagline.Rect.Place(new Vector2(0.5f, 0.62f), new Vector2(0, -150), new Vector2(1200, 70));
 
         var loadPicture = UiBuilder.Element(panel.SceneObject, "Img2");
         loadPicture.Stretch();
-        var loading = UiBuilder.Text(loadPicture.SceneObject, "Loading", "Loading...", 96, null, UiTextAlign.Center, new Vector2(1200, 160));
+        var loading = UiBuilder.Text(loadPicture.SceneObject, "Loading", "Loading...", 96, UiStyle.PurpleDark, UiTextAlign.Center, new Vector2(1200, 160));
         loading.Rect.Place(new Vector2(0.5f, 0.58f), Vector2.Zero, new Vector2(1200, 160));
-        var hint = UiBuilder.Text(loadPicture.SceneObject, "Hint", "Tip: a jump pressed just before landing still counts", UiStyle.BodySize);
+        var hint = UiBuilder.Text(loadPicture.SceneObject, "Hint", "Tip: a jump pressed just before landing still counts", UiStyle.BodySize, UiStyle.TextDark);
         hint.Rect.Place(new Vector2(0.5f, 0.58f), new Vector2(0, -120), new Vector2(1400, 64));
 
         var bar = UiBuilder.ProgressBar(panel.SceneObject, "Bar", new Vector2(900, 56), UiStyle.Coin);

@@ -130,3 +130,27 @@ public class StartupTests
         Assert.DoesNotContain(run.Lines("consent.jsonl"), l => l.Contains("\"showForm\""));
     }
 }
+
+public class PrivacyButtonTests
+{
+    [Theory]
+    [InlineData("""{"consent":{"status":"obtained"}}""", null)]
+    [InlineData("""{"consent":{"status":"obtained","formError":true}}""", "QX >> OnPrivacyFormDismissed errorCode : 3")]
+    public void The_pause_panels_privacy_button_waits_for_the_answer_and_is_given_back_even_when_the_form_fails(string services, string? error)
+    {
+        using var run = new StartupWorld(services, targetScene: 2);
+        if (error is not null) run.ExpectError(error);
+        run.RunSeconds(1);
+        var pause = Game.UI.UIManager.Instance!.pausePanel!;
+        pause.SceneObject.SetActive(true);
+        pause.privacyBtn!.OnClick.Invoke();
+        Assert.True(pause.IsWaitingForConsent);
+        Assert.False(pause.privacyBtn.Interactable);
+        run.Host.Step();
+        Assert.False(pause.IsWaitingForConsent);
+        Assert.True(pause.privacyBtn.Interactable);
+        var statePath = Path.Combine(run.Folder, LocalConsentService.StateFileName);
+        bool withdrawn = File.Exists(statePath) && File.ReadAllText(statePath).Contains("\"status\":2");
+        Assert.Equal(error is null, withdrawn);
+    }
+}

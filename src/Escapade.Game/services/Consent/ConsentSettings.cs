@@ -26,7 +26,7 @@ public sealed class ConsentSettings
     /// <summary>The service never answers (the game must not wait forever).</summary>
     public bool NeverAnswer { get; set; }
     public bool FormAvailable { get; set; } = true;
-    /// <summary>Loading the form fails.</summary>
+    /// <summary>Loading a form (consent or privacy options) fails.</summary>
     public bool FormError { get; set; }
     public ConsentFormOutcome FormOutcome { get; set; } = ConsentFormOutcome.Shown;
     /// <summary>Seconds before each answer arrives.</summary>

@@ -88,7 +88,16 @@ public sealed class LocalConsentService : IConsentService
         });
     }
 
-    public void ShowPrivacyOptionsForm(Action<ConsentError?> dismissed) => new Form(this, ConsentFormKind.PrivacyOptions).Show(dismissed);
+    public void ShowPrivacyOptionsForm(Action<ConsentError?> dismissed)
+    {
+        if (_settings.FormError)
+        {
+            Record("privacyFormError");
+            _answers.Send(_settings.DelaySeconds, () => dismissed(new ConsentError(3, "The privacy options form failed to load (configured error).")));
+            return;
+        }
+        new Form(this, ConsentFormKind.PrivacyOptions).Show(dismissed);
+    }
 
     private void Present(ConsentFormKind kind, Action<ConsentError?> dismissed)
     {
