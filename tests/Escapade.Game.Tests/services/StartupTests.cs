@@ -34,6 +34,9 @@ public class StartupTests
         Assert.True(PluginsManager_Android.Instance.isFirebaseInitialized && PluginsManager_Android.Instance.isSolarEngineInitialized);
         Assert.False(SplashScreen.Instance.IsShowing, "the level hides the load screen once it has started");
         Assert.Contains(run.Lines("app-analytics.jsonl"), l => l.Contains("\"SessionStart\"") && l.Contains("\"session\""));
+        run.ExpectError("a survived failure");
+        run.World.Log.Error("a survived failure");
+        Assert.Contains(run.Lines("app-analytics.jsonl"), l => l.Contains("\"error\"") && l.Contains("a survived failure"));
     }
 
     [Fact]

@@ -35,6 +35,7 @@ public sealed class PluginsManager_Android : SingletonBehaviour<PluginsManager_A
     private volatile bool _appAnalyticsAvailable;
     private volatile int _attributionCode = int.MinValue;
     private string _dependencyStatus = "";
+    private CrashReportSink? _crashReports;
 
     protected override bool Persistent => true;
 
@@ -123,6 +124,7 @@ public sealed class PluginsManager_Android : SingletonBehaviour<PluginsManager_A
         });
         World.Log.Info("QX >> app analytics initialised");
         isFirebaseInitialized = true;
+        World.Log.AddSink(_crashReports = new CrashReportSink(app));
         app.LogEvent("SessionStart", ("session", "start"));
     }
 
@@ -215,6 +217,7 @@ public sealed class PluginsManager_Android : SingletonBehaviour<PluginsManager_A
 
     protected override void OnDestroy()
     {
+        if (_crashReports is not null) World.Log.RemoveSink(_crashReports);
         if (IsInstance && isFirebaseInitialized) Services.AppAnalytics.Release();
         base.OnDestroy();
     }
