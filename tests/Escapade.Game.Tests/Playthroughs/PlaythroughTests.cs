@@ -22,6 +22,7 @@ public class PlaythroughTests
         var checkpoints = play.DesignEvents.Count(e => e.StartsWith(LevelAnalytics.LevelText(level) + ":Checkpoint", StringComparison.Ordinal));
         Assert.Equal(Level.Instance!.checkpoints.Count, checkpoints);
         Assert.DoesNotContain(play.DesignEvents, e => e.EndsWith(":Death", StringComparison.Ordinal));
+        Assert.All(play.DesignEvents, e => Assert.True(Game.Services.DesignEventGrammar.IsValid(e), $"\"{e}\" is not a design event of the analytics vocabulary"));
         // Each route takes every candy of its level on the way.
         int candySlots = play.World.FindObjectsOfType<Game.World.CandyPlacements>().Sum(p => p.candy_Placeholders.Count);
         Assert.Equal(candySlots, Level.Instance.candiesCollected);
