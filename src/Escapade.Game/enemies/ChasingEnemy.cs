@@ -24,6 +24,8 @@ public abstract partial class ChasingEnemy : Behaviour
 
     /// <summary>Closer than this to a patrol point counts as there.</summary>
     public const float WaypointReach = 0.5f;
+    /// <summary>An agent this much past its stopping distance has still arrived.</summary>
+    public const float ArrivalSlack = 0.02f;
     public const string IdleNotSetWarning = "Idle position is not set for the enemy.";
 
     public EnemyState enemyState;
@@ -235,7 +237,8 @@ public abstract partial class ChasingEnemy : Behaviour
     private void UpdateArrival()
     {
         if (_arrival == Arrival.None || agent is null) return;
-        if (agent.RemainingDistance > agent.StoppingDistance || (agent.HasPath && agent.Velocity != Vector3.Zero)) return;
+        // The agent brakes to its stopping distance and can rest a hair beyond it.
+        if (agent.RemainingDistance > agent.StoppingDistance + ArrivalSlack || (agent.HasPath && agent.Velocity != Vector3.Zero)) return;
         var arrived = _arrival;
         _arrival = Arrival.None;
         SetBool(MortimerAnimator.IsWalking, false);

@@ -4,8 +4,8 @@ using Escapade.Engine.Navigation;
 namespace Escapade.Game.Levels;
 
 /// <summary>
-/// Bakes the walkable grid of the level it sits on (its own static colliders only) as soon as the
-/// level is created, so its enemies plan their first paths on it. Levels without enemies leave it out.
+/// Bakes the walkable grid of the level it sits on (its own static colliders only) when the level
+/// starts, once all its parts are in place; enemies re-plan on it at their next update. Levels without enemies leave it out.
 /// </summary>
 public sealed class LevelNavigation : Behaviour
 {
@@ -15,7 +15,7 @@ public sealed class LevelNavigation : Behaviour
     public float agentHeight = 3.2f;
     public float stepHeight = 0.4f;
 
-    protected override void OnCreate() => Bake();
+    protected override void OnStart() => Bake();
 
     public void Bake() => NavMesh.For(World).Bake(new NavBakeSettings
     {

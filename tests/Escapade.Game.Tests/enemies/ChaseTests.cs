@@ -139,8 +139,7 @@ public class ChaseTests
             wall.AddComponent<BoxCollider>().Size = wallSize;
         });
         var ai = Guard(f, a => a.runSpeed = 3f);
-        var detection = ai.GetComponent<BoxCollider>()!;
-        detection.Size = new Vector3(20, 4, 20);
+        ai.GetComponent<SphereCollider>()!.Radius = 10;
         f.Run(0.3);
         f.Level.Teleport(new Vector3(0, 0.05f, 11));
 
