@@ -9,8 +9,7 @@ namespace Escapade.Game.Enemies;
 /// <summary>
 /// Builds Mortimer from primitives under its object when created: a hulking figure twice Rowan's
 /// size in a dark coat and bowler hat, with heavy brows and a red tie, driven by
-/// <see cref="MortimerAnimator"/>. Hangs what he holds (the caught character, the pie) in his
-/// hands, and feeds his ground speed from the navigation agent to the walk and run cycle.
+/// <see cref="MortimerAnimator"/>. Puts what he eats (the pie) in his hand, and feeds his ground speed from the navigation agent to the walk and run cycle.
 /// </summary>
 public sealed class MortimerRig : Behaviour
 {
@@ -29,10 +28,8 @@ public sealed class MortimerRig : Behaviour
         HeadScale = 1.05f,
     };
 
-    /// <summary>Shown in his right hand during a capture (optional).</summary>
-    public SceneObject? heldInRightHand;
-    /// <summary>Shown in his left hand while he eats (optional).</summary>
-    public SceneObject? heldInLeftHand;
+    /// <summary>Shown in his hand while he eats (optional).</summary>
+    public SceneObject? heldInHand;
 
     private NavAgent? _agent;
 
@@ -46,8 +43,7 @@ public sealed class MortimerRig : Behaviour
         Rig.WalkSpeed = 2f;
         Rig.RunSpeed = 5f;
         Dress(Rig);
-        Hold(heldInRightHand, RigSocket.HandR);
-        Hold(heldInLeftHand, RigSocket.HandL);
+        Hold(heldInHand, RigSocket.HandR);
         _agent = GetComponentInParent<NavAgent>();
     }
 
@@ -72,7 +68,7 @@ public sealed class MortimerRig : Behaviour
         var headJoint = rig.GetJoint(RigJoint.Head)!;
         Part(rig, headJoint, "Brow L", Primitive.Cube, new Vector3(head * 0.3f, head * 0.08f, head * 0.08f), new Vector3(-head * 0.18f, head * 0.72f, head * 0.45f), new Vector3(0, 0, -18), hatBrim);
         Part(rig, headJoint, "Brow R", Primitive.Cube, new Vector3(head * 0.3f, head * 0.08f, head * 0.08f), new Vector3(head * 0.18f, head * 0.72f, head * 0.45f), new Vector3(0, 0, 18), hatBrim);
-        Part(rig, headJoint, "Moustache", Primitive.Capsule, new Vector3(head * 0.5f, head * 0.07f, head * 0.1f), new Vector3(0, head * 0.33f, head * 0.48f), new Vector3(0, 0, 90), hatBrim);
+        Part(rig, headJoint, "Moustache", Primitive.Capsule, new Vector3(head * 0.5f, head * 0.07f, head * 0.1f), new Vector3(0, head * 0.33f, head * 0.48f), Vector3.Zero, hatBrim);
         var spine = rig.GetJoint(RigJoint.Spine)!;
         float torso = Height * 0.30f, depth = Height * 0.12f * Look.Bulk;
         Part(rig, spine, "Tie", Primitive.Cube, new Vector3(head * 0.16f, torso * 0.55f, head * 0.04f), new Vector3(0, torso * 0.62f, depth * 0.5f), Vector3.Zero, new Color(0.75f, 0.1f, 0.1f));
