@@ -234,9 +234,14 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
 
     private static Rigidbody? FindOwner(Transform t)
     {
+        // Index loops: this runs for every drawn renderer every frame, and a foreach over the
+        // read-only list would box an enumerator per ancestor.
         for (var p = t; p is not null; p = p.Parent)
-            foreach (var comp in p.SceneObject.Components)
-                if (comp is Rigidbody { Body: not null } rb) return rb;
+        {
+            var components = p.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Rigidbody { Body: not null } rb) return rb;
+        }
         return null;
     }
 

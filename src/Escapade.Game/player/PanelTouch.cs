@@ -13,8 +13,12 @@ public sealed class PanelTouch : Behaviour, IPointerDownHandler, IPointerUpHandl
 
     public static event Action<Vector2>? OnStartTouch { add => OnStartTouchListeners.Add(value); remove => OnStartTouchListeners.Remove(value); }
     public static event Action<Vector2>? OnEndTouch { add => OnEndTouchListeners.Add(value); remove => OnEndTouchListeners.Remove(value); }
-    public static float Horizontal, Vertical;
-    public static bool isTouchDown;
+    private static readonly WorldLocal<float> HorizontalPerWorld = new();
+    public static float Horizontal { get => HorizontalPerWorld.Value; set => HorizontalPerWorld.Value = value; }
+    private static readonly WorldLocal<float> VerticalPerWorld = new();
+    public static float Vertical { get => VerticalPerWorld.Value; set => VerticalPerWorld.Value = value; }
+    private static readonly WorldLocal<bool> IsTouchDownPerWorld = new();
+    public static bool isTouchDown { get => IsTouchDownPerWorld.Value; set => IsTouchDownPerWorld.Value = value; }
 
     public float minDragDistance = 0.1f;
     public TouchControls? touchControls;
