@@ -51,7 +51,8 @@ public sealed class GameplayHUD : Behaviour
         var ui = UIManager.Instance;
         if (ui?.pausePanel is { } pause && (IsOpen(pause) || pause.LastClosedFrame == Time.FrameCount)) return true;
         return IsOpen(ui?.LevelFailed) || IsOpen(ui?.LevelComplete) || IsOpen(ui?.comingSoon) || IsOpen(ui?.outOfCandyPanel)
-            || SharedCanvas.Instance?.storePanel is { ActiveInHierarchy: true };
+            || SharedCanvas.Instance?.storePanel is { ActiveInHierarchy: true }
+            || Escapade.Game.World.DialpadManager.HandlesBack(World);
     }
 
     private static bool IsOpen(Behaviour? panel) => panel is { SceneObject.ActiveInHierarchy: true };

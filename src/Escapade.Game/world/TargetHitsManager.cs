@@ -1,4 +1,3 @@
-using Escapade.Engine.Animation;
 using Escapade.Engine.Core;
 using Escapade.Engine.Physics;
 
@@ -10,7 +9,7 @@ namespace Escapade.Game.World;
 /// </summary>
 public class TargetHitsManager : Behaviour
 {
-    public Animator? MalletJailDoor;
+    public TriggerMotion? MalletJailDoor;
     public BoxCollider? colliderToEnable;
     public int targetsHitCount;
     public int totalTargets = 4;

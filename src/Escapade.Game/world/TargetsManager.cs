@@ -21,8 +21,7 @@ public class TargetsManager : Behaviour
     protected override void OnStart()
     {
         targetsHitCount = 0;
-        Switch(objsToEnable, false);
-        Switch(objsToDisable, true);
+        ObjectSwitch.Swap(objsToDisable, objsToEnable);
     }
 
     public void TargetIsHit()
@@ -31,12 +30,6 @@ public class TargetsManager : Behaviour
         targetsHitCount++;
         if (targetsHitCount < totalTargets) return;
         audioSrc?.Play();
-        Switch(objsToDisable, false);
-        Switch(objsToEnable, true);
-    }
-
-    private static void Switch(List<SceneObject> objects, bool on)
-    {
-        foreach (var obj in objects) obj?.SetActive(on);
+        ObjectSwitch.Swap(objsToEnable, objsToDisable);
     }
 }

@@ -110,4 +110,48 @@ public class HammerWallTests
         Assert.Equal(1, wall.Manager.reqHits);
         Assert.True(wall.Blocker.ActiveSelf);
     }
+
+    [Fact]
+    public void A_crate_breaks_open_on_a_swing_and_without_the_hammer_only_hints()
+    {
+        using var w = new PlayerWorld(Spawn);
+        var hints = w.World.CreateObject("Hints").AddComponent<RecordingHints>();
+        var crate = w.World.CreateObject("Crate", Spawn + new Vector3(0, 0, 1)).AddComponent<BreakableCrate>();
+        crate.hintText = "A hammer would open it.";
+        var backpack = w.World.CreateObject("Backpack");
+        backpack.SetActive(false);
+        crate.backpack = backpack;
+        w.World.CreateObject("UI").AddComponent<Escapade.Game.UI.UIManager>().hintsManager = hints;
+        w.Host.Step();
+
+        crate.Interact();
+        Assert.Equal([crate.hintText], hints.Shown);
+        HoldHammer(w);
+        crate.Interact();
+        crate.Interact();
+        Assert.True(w.Manager.animControl.isHammering);
+        w.Seconds(crate.particlePlayDelay + crate.crateDisableDelay + 0.05);
+        Assert.False(crate.SceneObject.ActiveSelf);
+        Assert.True(backpack.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_struck_platform_rises_stays_comes_back_and_takes_no_blow_meanwhile()
+    {
+        using var w = new PlayerWorld(Spawn);
+        var platform = w.World.CreateObject("Striker", Spawn + new Vector3(0, 0, 1.5f)).AddComponent<Platform_HG>();
+        platform.platformTopVal = 4f;
+        platform.stayDelay = 1f;
+        w.Host.Step();
+        HoldHammer(w);
+
+        platform.Interact();
+        Assert.True(platform.gotHitAlready);
+        w.Seconds(Platform_HG.RiseDelay + Platform_HG.MoveSeconds + 0.1);
+        Assert.Equal(4f, platform.Transform.LocalPosition.Y, 2);
+        platform.Interact();
+        w.Seconds(platform.stayDelay + Platform_HG.MoveSeconds + 0.1);
+        Assert.Equal(0f, platform.Transform.LocalPosition.Y, 2);
+        Assert.False(platform.gotHitAlready);
+    }
 }
