@@ -27,7 +27,13 @@ public sealed class WorldEvent
     public void Invoke()
     {
         if (_listeners.Value is not { } listeners) return;
-        foreach (var d in listeners.GetInvocationList()) WorldEvents.Guard(d, () => ((Action)d)());
+        if (listeners.HasSingleTarget)
+        {
+            try { listeners(); } catch (Exception e) when (WorldEvents.Logged(listeners, e)) { }
+            return;
+        }
+        foreach (Action d in listeners.GetInvocationList())
+            try { d(); } catch (Exception e) when (WorldEvents.Logged(d, e)) { }
     }
 }
 
@@ -46,19 +52,48 @@ public sealed class WorldEvent<T>
     public void Invoke(T argument)
     {
         if (_listeners.Value is not { } listeners) return;
-        foreach (var d in listeners.GetInvocationList()) WorldEvents.Guard(d, () => ((Action<T>)d)(argument));
+        if (listeners.HasSingleTarget)
+        {
+            try { listeners(argument); } catch (Exception e) when (WorldEvents.Logged(listeners, e)) { }
+            return;
+        }
+        foreach (Action<T> d in listeners.GetInvocationList())
+            try { d(argument); } catch (Exception e) when (WorldEvents.Logged(d, e)) { }
+    }
+}
+
+/// <summary>A per-world static event with two arguments (see <see cref="WorldEvent"/>).</summary>
+public sealed class WorldEvent<T1, T2>
+{
+    private readonly WorldLocal<Action<T1, T2>> _listeners = new();
+
+    public void Add(Action<T1, T2>? listener) { if (listener is not null) _listeners.Value += listener; }
+    public void Remove(Action<T1, T2>? listener) { if (listener is not null) _listeners.Value -= listener; }
+
+    public bool HasListeners => _listeners.Value is not null;
+
+    public void Clear() => _listeners.Value = null;
+
+    public void Invoke(T1 first, T2 second)
+    {
+        if (_listeners.Value is not { } listeners) return;
+        if (listeners.HasSingleTarget)
+        {
+            try { listeners(first, second); } catch (Exception e) when (WorldEvents.Logged(listeners, e)) { }
+            return;
+        }
+        foreach (Action<T1, T2> d in listeners.GetInvocationList())
+            try { d(first, second); } catch (Exception e) when (WorldEvents.Logged(d, e)) { }
     }
 }
 
 internal static class WorldEvents
 {
-    /// <summary>Runs one listener; what it throws is logged with its target, as callbacks are.</summary>
-    public static void Guard(Delegate listener, Action call)
+    /// <summary>Logs what a listener threw, as callbacks are, and says so; without a world it is not caught.</summary>
+    public static bool Logged(Delegate listener, Exception e)
     {
-        try { call(); }
-        catch (Exception e) when (GameWorld.CurrentOrNull is { } world)
-        {
-            world.Log.Error($"Listener {listener.Method.DeclaringType?.Name}.{listener.Method.Name} threw: {e}");
-        }
+        if (GameWorld.CurrentOrNull is not { } world) return false;
+        world.Log.Error($"Listener {listener.Method.DeclaringType?.Name}.{listener.Method.Name} threw: {e}");
+        return true;
     }
 }

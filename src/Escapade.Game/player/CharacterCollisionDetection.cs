@@ -8,6 +8,7 @@ using Escapade.Game.Core;
 using Escapade.Game.Levels;
 using Escapade.Game.Services;
 using Escapade.Game.UI;
+using Escapade.Game.World;
 
 namespace Escapade.Game.Player;
 
@@ -20,6 +21,8 @@ public partial class CharacterCollisionDetection : SingletonBehaviour<CharacterC
 {
     private static readonly WorldEvent InsideItemPlaceTriggerListeners = new();
     private static readonly WorldEvent OutsideItemPlaceTriggerListeners = new();
+    private static readonly WorldEvent<float, TunnelSides> EnterTunnelColListeners = new();
+    private static readonly WorldEvent<float, TunnelSides> ExitTunnelColListeners = new();
 
     /// <summary>Seconds the death animation plays before the fail panel.</summary>
     public const float DeathScreenDelay = 3f;
@@ -27,6 +30,9 @@ public partial class CharacterCollisionDetection : SingletonBehaviour<CharacterC
     /// <summary>The character entered a zone where a carried item can be placed.</summary>
     public static event Action? InsideItemPlaceTrigger { add => InsideItemPlaceTriggerListeners.Add(value); remove => InsideItemPlaceTriggerListeners.Remove(value); }
     public static event Action? OutsideItemPlaceTrigger { add => OutsideItemPlaceTriggerListeners.Add(value); remove => OutsideItemPlaceTriggerListeners.Remove(value); }
+    /// <summary>The character crossed into a tunnel end: the tunnel's camera angle and which end.</summary>
+    public static event Action<float, TunnelSides>? EnterTunnelCol { add => EnterTunnelColListeners.Add(value); remove => EnterTunnelColListeners.Remove(value); }
+    public static event Action<float, TunnelSides>? ExitTunnelCol { add => ExitTunnelColListeners.Add(value); remove => ExitTunnelColListeners.Remove(value); }
 
     /// <summary>The controller, seen as its animation part.</summary>
     public PlayerController? animControl;
@@ -46,6 +52,9 @@ public partial class CharacterCollisionDetection : SingletonBehaviour<CharacterC
     {
         switch (other.SceneObject.Tag)
         {
+            case Tags.Tunnel:
+                if (TunnelCrossing(other) is var (angle, side)) EnterTunnelColListeners.Invoke(angle, side);
+                break;
             case Tags.Death:
                 if (!isDead && animControl is not null) animControl.deathSurfaceY = other.WorldBounds.Max.Y;
                 HandleDeathCollision();
@@ -70,6 +79,14 @@ public partial class CharacterCollisionDetection : SingletonBehaviour<CharacterC
     protected override void OnTriggerExit(Collider other)
     {
         if (other.SceneObject.CompareTag(Tags.ItemPlacementTrigger)) OutsideItemPlaceTriggerListeners.Invoke();
+        else if (other.SceneObject.CompareTag(Tags.Tunnel) && TunnelCrossing(other) is var (angle, side)) ExitTunnelColListeners.Invoke(angle, side);
+    }
+
+    /// <summary>The tunnel above a "Tunnel" trigger and the end it marks; none for a trigger outside a tunnel or without its marker.</summary>
+    private static (float Angle, TunnelSides Side)? TunnelCrossing(Collider trigger)
+    {
+        if (trigger.GetComponentInParent<TunnelSide>() is null || trigger.GetComponentInParent<Tunnel>() is not { } tunnel) return null;
+        return (tunnel.rotation, tunnel.SideOf(trigger.SceneObject));
     }
 
     protected override void OnCollisionEnter(Collision collision)
