@@ -33,8 +33,8 @@ public sealed partial class GameWorld : IDisposable
     {
         _current = this;
         Seed = seed;
-        Random = new Random(seed);
-        CosmeticRandom = new Random(unchecked(seed * 31 + 0x5eed));
+        Random = SeededRandom.Create(seed);
+        CosmeticRandom = SeededRandom.Create(unchecked(seed * 31 + 0x5eed));
         Log = log ?? new Log();
         Log.Clock = () => Time.RealTime;
         Lifecycle = new Lifecycle(this);
