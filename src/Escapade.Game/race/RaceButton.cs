@@ -1,4 +1,5 @@
 using Escapade.Engine.Core;
+using Escapade.Engine.Input;
 using Escapade.Engine.UI;
 using Escapade.Game.Race.Vehicle;
 
@@ -6,16 +7,21 @@ namespace Escapade.Game.Race;
 
 /// <summary>
 /// One of the four race buttons; its object's name says which: "RaceButton" (accelerate),
-/// "BrakeButton", "RightButton", "LeftButton". Holding it holds that control on the player's car
-/// input; letting go, or the button going away while held, lets go of it.
+/// "BrakeButton", "RightButton", "LeftButton". While a finger holds it, or its key or gamepad
+/// control in the action table (<see cref="action"/>) is held, that control is held on the player's
+/// car input; otherwise it is let go, also when the button goes away while held. A key already
+/// held when the buttons appear (at the start lights) counts at once.
 /// </summary>
 public sealed class RaceButton : Behaviour
 {
     public const string Accelerate = "RaceButton", Brake = "BrakeButton", Right = "RightButton", Left = "LeftButton";
 
     public CarUserControl? controller;
+    /// <summary>Name of the action in the action table that holds this button too.</summary>
+    public string? action;
 
     private UiButton? _button;
+    private bool _touched, _held;
 
     protected override void OnEnable()
     {
@@ -29,19 +35,23 @@ public sealed class RaceButton : Behaviour
         _button?.OnDown.RemoveListener(Press);
         _button?.OnUp.RemoveListener(Release);
         // Hidden while held (the race ended under the finger): nothing stays pressed.
-        Set(false);
+        _touched = false;
+        Apply(false);
     }
 
-    public void Press()
-    {
-        controller = RaceManager.Instance?.UsercontrollerInput;
-        Set(true);
-    }
+    public void Press() => _touched = true;
 
-    public void Release() => Set(false);
+    public void Release() => _touched = false;
 
-    private void Set(bool held)
+    protected override void OnUpdate() => Apply(_touched || ActionHeld());
+
+    private bool ActionHeld() =>
+        action is not null && UiSystem.For(World).Actions?.FindAction(action) is { } a && a.IsPressed();
+
+    private void Apply(bool held)
     {
+        if (held && !_held) controller = RaceManager.Instance?.UsercontrollerInput;
+        _held = held;
         if (controller is not { } input) return;
         switch (SceneObject.Name)
         {

@@ -24,6 +24,13 @@ public sealed class RaceTriggers : Behaviour
 
     private bool _decided;
 
+    // The finish checkpoint counts only after a won race: closed from the start, so no one walks
+    // round the paddock fence to the finish and completes the level without racing.
+    protected override void OnStart()
+    {
+        if (EndTrigger) SetCollider(Checkpoint, false);
+    }
+
     private static bool Racing => RaceManager.Instance is { startRace: true, RaceEnd: false, isDead: false };
 
     protected override void OnTriggerEnter(Collider other)

@@ -1,4 +1,5 @@
 using Escapade.Engine.Audio;
+using Escapade.Engine.Audio.Synthesis;
 using Escapade.Engine.Core;
 using Escapade.Engine.Physics;
 using Escapade.Game.Core;
@@ -21,7 +22,17 @@ public sealed class SpeedArrow : Behaviour
     /// <summary>A boost of this arrow is running on <see cref="controller"/>.</summary>
     public bool isTriggered;
 
-    protected override void OnStart() => audioSrc ??= GetComponent<AudioSource>();
+    private static AudioClip? _whoosh;
+
+    protected override void OnStart()
+    {
+        audioSrc ??= GetComponent<AudioSource>();
+        if (audioSrc is not null) audioSrc.Clip ??= _whoosh ??= Synth.Render("Boost", new SynthTone
+        {
+            Waveform = Waveform.Saw, Frequency = 220f, EndFrequency = 880f, Duration = 0.45f, Volume = 0.35f,
+            Envelope = new Envelope(0.01f, 0.1f, 0.6f, 0.2f),
+        });
+    }
 
     protected override void OnUpdate() => isTriggered = controller?.HasBoostFrom(this) ?? false;
 

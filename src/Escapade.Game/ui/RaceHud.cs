@@ -43,6 +43,6 @@ public static class RaceHud
         var button = UiBuilder.IconButton(parent, name, icon, color, 230);
         button.GetComponent<UiRect>()!.Place(anchor, offset, new Vector2(230, 230), anchor);
         button.Shortcut = shortcut;
-        button.SceneObject.AddComponent<RaceButton>();
+        button.SceneObject.AddComponent<RaceButton>().action = shortcut;
     }
 }

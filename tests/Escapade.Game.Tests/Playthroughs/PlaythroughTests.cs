@@ -10,6 +10,7 @@ public class PlaythroughTests
     [InlineData(2, "Canyon")]
     [InlineData(3, "Garden")]
     [InlineData(4, "Workshop")]
+    [InlineData(5, "Raceway")]
     public void The_autopilot_plays_each_level_from_its_start_to_its_completion(int level, string name)
     {
         var route = Route.Load(name);

@@ -32,7 +32,7 @@ public sealed class CarAIControl : Behaviour
     {
         if (car is null) return;
         car.throttle = car.steer = 0;
-        car.brake = true;
+        car.brake = false;
     }
 
     protected override void OnPhysicsStep()

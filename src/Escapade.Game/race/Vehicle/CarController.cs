@@ -19,9 +19,12 @@ public sealed partial class CarController : Behaviour
 
     /// <summary>Top speed in km/h before boosts; the race writes it on the computer kart.</summary>
     public float topSpeed = 60f;
-    /// <summary>Boost factor on the top speed and the pull (1 = none); the race's rubber band writes it.</summary>
+    /// <summary>Boost factor on the engine's pull (1 = none); the race's rubber band writes it on the computer kart.</summary>
     public float ArrowSpeed = 1f;
-    /// <summary>Sum of the speed arrows running on this kart, added to <see cref="ArrowSpeed"/>; kept apart so a band write cannot swallow it.</summary>
+    /// <summary>
+    /// Sum of the speed-arrow boosts running on this kart: it adds to <see cref="ArrowSpeed"/> in the
+    /// pull and raises the top speed by the same share. Kept apart, so a band write cannot swallow it.
+    /// </summary>
     public float arrowBoost;
 
     /// <summary>Pull from rest at full throttle, m/s² (fading toward the top speed).</summary>
@@ -75,9 +78,10 @@ public sealed partial class CarController : Behaviour
     public float ForwardSpeed { get; private set; }
     /// <summary>Speed along the nose in km/h, never negative.</summary>
     public float CurrentSpeed => MathF.Abs(ForwardSpeed) * KmhPerMetrePerSecond;
+    /// <summary>The factor on the engine's pull.</summary>
     public float BoostFactor => ArrowSpeed + arrowBoost;
-    /// <summary>Top speed with boosts, m/s.</summary>
-    public float TopSpeedMetresPerSecond => topSpeed * BoostFactor / KmhPerMetrePerSecond;
+    /// <summary>Top speed with the arrows' boost, m/s.</summary>
+    public float TopSpeedMetresPerSecond => topSpeed * (1f + arrowBoost) / KmhPerMetrePerSecond;
     /// <summary>Compression of each wheel (front left, front right, rear left, rear right), metres.</summary>
     public ReadOnlySpan<float> Compression => _compression;
 
