@@ -24,6 +24,7 @@ public partial class RaceManager
         if (character?.movement is { } movement) movement.CanGetInput = true;
         if (UsercontrollerInput is not null) UsercontrollerInput.Enabled = false;
         Controls?.SetActive(true);
+        UIManager.Instance?.crosshair?.SetActive(true);
         RaceControls?.SetActive(false);
         PositionContainer?.SetActive(false);
         character?.movement?.SceneObject.SetActive(true);

@@ -1,6 +1,7 @@
 using System.Collections;
 using Escapade.Engine.Routines;
 using Escapade.Game.Player;
+using Escapade.Game.UI;
 
 namespace Escapade.Game.Race;
 
@@ -21,6 +22,8 @@ public partial class RaceManager
             movement.SceneObject.SetActive(false);
         }
         Controls?.SetActive(false);
+        // The aiming reticle belongs to the walk: no dot in the middle of the road.
+        UIManager.Instance?.crosshair?.SetActive(false);
         rowan?.SetActive(true);
         followCamera?.SetActive(true);
         character?.followCamera?.SceneObject.SetActive(false);

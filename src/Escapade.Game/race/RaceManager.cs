@@ -27,6 +27,8 @@ public partial class RaceManager : SingletonBehaviour<RaceManager>
     public const float StuckSpeed = 0.5f, AirborneWatchSeconds = 2f;
     /// <summary>Seconds between a loss and the fail panel.</summary>
     public const float FailPanelDelay = 3f;
+    /// <summary>The seated driver's object on the player's kart, used when <see cref="rowan"/> is not set.</summary>
+    public const string DriverName = "Driver";
 
     /// <summary>The driver model seated on the player's kart during the race.</summary>
     public SceneObject? rowan;
@@ -65,6 +67,7 @@ public partial class RaceManager : SingletonBehaviour<RaceManager>
         controller ??= Kart?.GetComponent<CarController>();
         AICarController ??= EnemyKart?.GetComponent<CarController>();
         AIController ??= EnemyKart?.GetComponent<CarAIControl>();
+        rowan ??= Kart?.Transform.Find(DriverName)?.SceneObject;
         PlayerKartAudio ??= Kart?.GetComponentInChildren<AudioSource>(includeInactive: true);
         AIKartAudio ??= EnemyKart?.GetComponentInChildren<AudioSource>(includeInactive: true);
         var ui = UIManager.Instance;

@@ -26,7 +26,8 @@ public static class RaceHud
         controls.SceneObject.SetActive(false);
 
         var chip = UiBuilder.Panel(hud, ContainerName, new Vector2(260, 120), UiStyle.Chip, 56);
-        chip.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -34), new Vector2(260, 120), new Vector2(0.5f, 1));
+        // Below the currency counters, where the eye goes between bends.
+        chip.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(260, 120), new Vector2(0.5f, 1));
         chip.RaycastTarget = false;
         var label = UiBuilder.Text(chip.SceneObject, "Position", RaceManager.WinLabel, UiStyle.HeadingSize, UiStyle.Coin);
         label.Rect.Stretch();

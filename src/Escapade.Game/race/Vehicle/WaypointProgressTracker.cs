@@ -30,14 +30,15 @@ public sealed class WaypointProgressTracker : Behaviour
     public void Relocate()
     {
         _slowFor = 0;
-        if (circuit is not null && car?.Body is { } body) progressDistance = circuit.NearestDistance(body.Position);
+        // The transform, not the body: a kart just moved has not been simulated there yet.
+        if (circuit is not null && car is not null) progressDistance = circuit.NearestDistance(car.Transform.Position);
     }
 
     /// <summary>Advances the progress while the kart is past the point it had reached; true when it needs putting back.</summary>
     public bool Track(float dt)
     {
-        if (circuit is null || car?.Body is not { } body) return false;
-        var position = body.Position;
+        if (circuit is null || car is null) return false;
+        var position = car.Transform.Position;
         while (progressDistance < circuit.Length && Vector3.Dot(circuit.PointAt(progressDistance) - position, circuit.DirectionAt(progressDistance)) < 0)
             progressDistance += 0.5f;
         var onLine = circuit.PointAt(progressDistance);
