@@ -33,6 +33,12 @@ public sealed record LaunchOptions
     /// <summary>Game mode to play (null: the stored one).</summary>
     public GameMode? Mode { get; init; }
 
+    /// <summary>How the local ad network behaves: "none", "fill" or "fail" (null: as its fault table says).</summary>
+    public string? Ads { get; init; }
+
+    /// <summary>The ad network's fault table (null: ads.json in the data folder).</summary>
+    public string? AdsConfig { get; init; }
+
     /// <summary>Where to write the state at exit as JSON (null: nowhere).</summary>
     public string? DumpStateFile { get; init; }
 

@@ -42,5 +42,7 @@ public static class GameplayScene
             world.CreateObject("UserPrefs").AddComponent<UserPrefs>();
         if (EconomyManager.Instance is not { IsDestroyed: false } economy || economy.World != world)
             world.CreateObject("EconomyManager").AddComponent<EconomyManager>();
+        // Until a start-up scene exists, the first scene starts the ads as start-up would.
+        Services.AdsManager.Ensure(world).Init();
     }
 }

@@ -44,6 +44,7 @@ public partial class CharacterCollisionDetection : SingletonBehaviour<CharacterC
         switch (other.SceneObject.Tag)
         {
             case Tags.Death:
+                if (!isDead && animControl is not null) animControl.deathSurfaceY = other.WorldBounds.Max.Y;
                 HandleDeathCollision();
                 break;
             case Tags.ItemPlacementTrigger:
@@ -144,6 +145,7 @@ public partial class CharacterCollisionDetection : SingletonBehaviour<CharacterC
         character?.movement?.SceneObject.SetActive(true);
         SoundManager.Instance?.PlaySoundEffect(SoundNames.Respawn);
         if (Body is { } body) body.Velocity = Vector3.Zero;
+        if (animControl is not null) animControl.deathSurfaceY = float.NaN;
         // Ziplines, vehicles and enemies re-parent the character while they hold it.
         if (character is { player: not null } && character.player != character.Transform) character.player.SetParent(character.Transform);
         var ui = UIManager.Instance;

@@ -61,6 +61,12 @@ public sealed class GAManager : Behaviour
     public void NewResourceEvent(ResourceFlowType flowType, string currency, int amount, CurrencyItemType itemType, string itemId) =>
         Service.ResourceEvent(flowType, currency, amount, itemType.ToString(), itemId);
 
+    /// <summary>An ad event of the ad network the game mediates through.</summary>
+    public void NewAdEvent(AdAction action, AdEventType adType, string placement, AdEventError error = AdEventError.None) =>
+        Service.AdEvent(action, adType, AdNetworkName, placement, error);
+
+    public const string AdNetworkName = "admob";
+
     public void NewErrorEvent(string message) => NewDesignEvent("DebugError:" + message);
 
     /// <summary>Our statuses in the provider's numbering (undefined for anything unknown).</summary>

@@ -67,6 +67,21 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal([("Space", true), ("Space", false)], events);
     }
 
+    [Fact]
+    public void A_script_ends_on_real_time_even_while_the_game_is_paused()
+    {
+        var script = Path.Combine(_dir, "paused.json");
+        File.WriteAllText(script, "{\"events\":[{\"at\":0.2,\"key\":\"W\",\"down\":true}]}");
+        using var session = GameSession.Start(new LaunchOptions { Headless = true, InputFile = script, DataDir = _dir }, new HostPlugins(), window: false);
+        session.World.Time.TimeScale = 0;
+        var host = new Engine.Hosting.HeadlessHost(session.World, session.Input);
+
+        for (int i = 0; i < 300 && !session.ShouldStop; i++) host.Step();
+
+        Assert.True(session.ShouldStop, "the script never ended");
+        Assert.InRange(session.World.Time.UnscaledTime, 1.2, 1.25);
+    }
+
     [Theory]
     [InlineData("--scene 42", "--scene")]
     [InlineData("--input {bad}", "--input")]
@@ -80,6 +95,19 @@ public sealed class HeadlessRunTests : IDisposable
 
         Assert.Equal(ExitCodes.BadOptions, Program.Run(args.ToArray(), TextWriter.Null, error));
         Assert.Contains(option, error.ToString());
+    }
+
+    [Fact]
+    public void A_scripted_return_to_the_game_shows_an_app_open_ad_that_closes_by_itself_and_is_journaled()
+    {
+        var script = Path.Combine(_dir, "focus.json");
+        File.WriteAllText(script, """{"events":[{"at":12,"focus":false},{"at":12.5,"focus":true},{"at":20,"key":"W","down":false}]}""");
+        using (var session = GameSession.Start(new LaunchOptions { Headless = true, InputFile = script, DataDir = _dir }, new HostPlugins(), window: false))
+            Assert.Equal(ExitCodes.Ok, session.RunHeadless());
+
+        var lines = File.ReadAllLines(Path.Combine(_dir, "ads.jsonl"));
+        Assert.Contains(lines, l => l.Contains("\"name\":\"Show\"") && l.Contains("\"format\":\"AppOpen\""));
+        Assert.Contains(lines, l => l.Contains("\"name\":\"Closed\"") && l.Contains("\"format\":\"AppOpen\""));
     }
 
     [Fact]
