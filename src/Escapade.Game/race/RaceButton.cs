@@ -21,11 +21,13 @@ public sealed class RaceButton : Behaviour
     public string? action;
 
     private UiButton? _button;
+    private InputAction? _action;
     private bool _touched, _held;
 
     protected override void OnEnable()
     {
         _button = GetComponent<UiButton>();
+        _action = action is null ? null : UiSystem.For(World).Actions?.FindAction(action);
         _button?.OnDown.AddListener(Press);
         _button?.OnUp.AddListener(Release);
     }
@@ -45,8 +47,7 @@ public sealed class RaceButton : Behaviour
 
     protected override void OnUpdate() => Apply(_touched || ActionHeld());
 
-    private bool ActionHeld() =>
-        action is not null && UiSystem.For(World).Actions?.FindAction(action) is { } a && a.IsPressed();
+    private bool ActionHeld() => _action?.IsPressed() == true;
 
     private void Apply(bool held)
     {

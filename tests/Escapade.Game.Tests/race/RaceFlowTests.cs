@@ -142,3 +142,17 @@ public class RaceEndTests
         Assert.InRange(CharacterManager.Instance!.movement.Transform.Position.Z, -17f, -15f);
     }
 }
+
+public class RaceHintTests
+{
+    [Fact]
+    public void Walking_into_the_rivals_kart_tells_the_player_to_get_into_their_own()
+    {
+        var toRival = new Route { Level = "Raceway", Steps = [new RouteStep { Do = RouteAction.Walk, To = [2.5f, 0, -0.5f], Timeout = 10 }] };
+        using var run = new RaceRun(toRival);
+        var hint = UIManager.Instance!.hintsManager!.txtToDisplay!;
+        Assert.True(run.RunUntil(() => hint.Text == RaceTriggers.StartHint, 10), "no hint at the rival's kart");
+        Assert.False(run.Race.startRace);
+        Assert.Equal(0, run.Race.index);
+    }
+}
