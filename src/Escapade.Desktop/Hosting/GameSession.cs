@@ -110,7 +110,9 @@ public sealed class GameSession : IDisposable
             var time = World.Time;
             if (Options.Frames is { } frames) return time.FrameCount >= frames;
             if (Options.Seconds is { } seconds) return time.UnscaledTime >= seconds - 1e-9;
-            if (_script is not null && Options.Headless) return _script.Finished && time.Time >= _script.LastEventTime + ScriptTailSeconds;
+            // Script times are unscaled, so a run that ends paused still ends; in the window the
+            // script is the only input, so it ends there the same way.
+            if (_script is not null) return _script.Finished && time.UnscaledTime >= _script.LastEventTime + ScriptTailSeconds;
             return false;
         }
     }
