@@ -41,7 +41,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         var backend = new RaylibAudioBackend();
         if (backend.IsAvailable) return backend;
         backend.Dispose();
-        log.Info("Audio: no audio device, playing silently.");
+        log.Warning("Audio: no audio device, playing silently.");
         return new SilentAudioBackend();
     }
 

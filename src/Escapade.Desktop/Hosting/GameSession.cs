@@ -5,6 +5,7 @@ using Escapade.Engine.Input;
 using Escapade.Engine.Logging;
 using Escapade.Engine.Storage;
 using Escapade.Game;
+using Escapade.Game.Core;
 using Escapade.Game.Levels;
 using Escapade.Game.Scenes;
 
@@ -86,6 +87,8 @@ public sealed class GameSession : IDisposable
             if (options.RecordFile is not null)
                 input = recorder = new InputRecorder(input ?? NoInput.Instance);
 
+            if (options.Level is { } level && ConfigAssets.Get<LevelSeq_SO>(world, LevelSeq_SO.AssetName).Count is var count && level >= count)
+                throw new LaunchException($"--level: there are {count} levels, numbered 0 to {count - 1}; {level} is not one of them.");
             world.Log.Info($"Escapade starting ({(window ? "window" : "headless")}, seed {options.Seed}, data folder '{dataFolder}')");
             LaunchProgress.Apply(world, options.Mode, options.Level);
             world.Scenes.LoadNow(scene);

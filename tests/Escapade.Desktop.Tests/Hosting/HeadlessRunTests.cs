@@ -38,6 +38,31 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(JsonValueKind.Array, root.GetProperty("openPanels").ValueKind);
     }
 
+    [Theory]
+    [InlineData(null, 1, 0)]   // a fresh player trying a later level gains nothing
+    [InlineData(3, 1, 3)]      // replaying an earlier level loses nothing
+    [InlineData(3, 4, 3)]
+    public void Level_plays_the_chosen_level_and_leaves_the_progress_reached_as_it_is(int? reached, int level, int reachedAfter)
+    {
+        if (reached is { } r) new Engine.Storage.PreferenceStore(_dir).SetInt("LastUnlockedLevel_Easy", r);
+        var dump = Path.Combine(_dir, "state.json");
+        int code = Program.Run(["--headless", "--frames", "10", "--data-dir", _dir, "--level", level.ToString(), "--dump-state", dump], TextWriter.Null, TextWriter.Null);
+
+        Assert.Equal(ExitCodes.Ok, code);
+        using var state = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Equal(level, state.RootElement.GetProperty("currentLevel").GetInt32());
+        Assert.Equal(reachedAfter, new Engine.Storage.PreferenceStore(_dir).GetInt("LastUnlockedLevel_Easy"));
+    }
+
+    [Fact]
+    public void A_level_that_does_not_exist_exits_2_and_says_which_ones_do()
+    {
+        var error = new StringWriter();
+        Assert.Equal(ExitCodes.BadOptions, Program.Run(["--headless", "--frames", "3", "--data-dir", _dir, "--level", "99"], TextWriter.Null, error));
+        Assert.Contains("--level: there are", error.ToString());
+        Assert.Contains("99 is not one of them", error.ToString());
+    }
+
     [Fact]
     public void A_session_runs_exactly_the_asked_frames_or_seconds()
     {
