@@ -7,7 +7,8 @@ using Escapade.Game.UI;
 namespace Escapade.Game.Player;
 
 /// <summary>
-/// Reads the player's input each frame into the controller and the follow camera: the joystick
+/// Reads the player's input each frame, before the physics steps that act on it, into the
+/// controller and the follow camera: the joystick
 /// (or the "Horizontal"/"Vertical" axes when it rests), the "Jump" action (Space, the gamepad's A,
 /// scripts) and the jump button to jump, Left Shift to sprint, and the camera drag (or the mouse axes).
 /// </summary>
@@ -38,16 +39,27 @@ public partial class PlayerInputHandler : Behaviour
 
     protected override void OnEnable() => oriParent = Transform.Parent;
 
-    protected override void OnUpdate()
+    protected override void OnEarlyUpdate()
     {
         if (cc is null) return;
         if (CharacterManager.Instance is { } manager) cc.isDead = isDead = manager.isDead;
-        if (cc._rigidbody is { IsKinematic: true }) cc.SetKinematic(false);
         FindTouchControls();
+        // An open modal panel (pause, results, ad, store) has the controls.
+        if (UiSystem.For(World).Modals.BlocksGameplay)
+        {
+            cc.input = Vector3.Zero;
+            return;
+        }
 
         MoveInput();
         KeyInput();
         CameraInput();
+    }
+
+    // After this frame's physics: a ride (zipline) that holds the body kinematic takes it back in its own update.
+    protected override void OnUpdate()
+    {
+        if (cc?._rigidbody is { IsKinematic: true }) cc.SetKinematic(false);
     }
 
     // The gameplay UI may be built before or after the character: pick its controls up once they exist.

@@ -6,14 +6,11 @@ namespace Escapade.Game.UI;
 /// <summary>
 /// The pause panel as it stands in this build: resume, the device back key and a second press of
 /// the "Pause" action (P, the gamepad's Start) close it and let time run again. Every way out of
-/// the pause sets the time scale back to 1.
+/// the pause releases the pause's hold on game time.
 /// </summary>
-public partial class PausePanel : Behaviour
+public partial class PausePanel : Behaviour, IBackHandler
 {
     public UiButton? continueBtn;
-
-    /// <summary>Frame on which the back key closed the panel, so the HUD does not reopen it on the same key.</summary>
-    public long LastClosedFrame { get; private set; } = -1;
 
     private long _openedFrame = -1;
 
@@ -21,23 +18,29 @@ public partial class PausePanel : Behaviour
     {
         _openedFrame = Time.FrameCount;
         continueBtn?.OnClick.AddListener(OnClickContinueBtn);
+        privacyBtn?.OnClick.AddListener(OnClickPrivacyBtn);
     }
 
-    protected override void OnDisable() => continueBtn?.OnClick.RemoveListener(OnClickContinueBtn);
+    // However the panel closes (resume, a scene load), the pause lets go of game time.
+    protected override void OnDisable()
+    {
+        continueBtn?.OnClick.RemoveListener(OnClickContinueBtn);
+        privacyBtn?.OnClick.RemoveListener(OnClickPrivacyBtn);
+        Time.Release(GameplayHUD.PauseHold);
+    }
 
     protected override void OnUpdate()
     {
         // The pause button's shortcut opened the panel, which now covers that button: the panel
         // takes the next press of the same action itself (not the tap that opened it this frame).
         if (Time.FrameCount != _openedFrame && UiSystem.For(World).Actions?.FindAction("Pause") is { } pause && pause.WasPressedThisFrame())
-        {
             OnClickContinueBtn();
-            return;
-        }
-        if (!World.Input.BackPressed) return;
+    }
+
+    public void OnBack()
+    {
         ScreenButtons.PlayClickSound();
         ScreenButtons.Design("UI:PausePanel:DeviceBack:Clicked");
-        LastClosedFrame = Time.FrameCount;
         Resume();
     }
 
@@ -49,7 +52,7 @@ public partial class PausePanel : Behaviour
 
     private void Resume()
     {
-        Time.TimeScale = 1;
+        Time.Release(GameplayHUD.PauseHold);
         SceneObject.SetActive(false);
     }
 }
