@@ -67,22 +67,31 @@ public class ViewAndTouchTests
     }
 
     [Fact]
-    public void A_forced_view_sets_both_camera_sets_and_hides_the_body_when_close_then_resets_when_disabled()
+    public void A_forced_view_sets_both_camera_sets_reaches_far_and_hides_the_drop_button_then_puts_everything_back()
     {
         using var w = new PlayerWorld();
+        var ui = Game.UI.GameplayUi.Build(w.World);
+        w.Host.Step();
+        var reticle = ui.crosshair!.GetComponent<Game.UI.Crosshair>()!;
+        var drop = ui.characterUIControl!.dropBtn!.SceneObject;
+        var framing = (w.Camera.m_defaultDistance, w.Camera.e_defaultDistance, w.Camera.m_height, w.Camera.e_height);
         var view = w.World.CreateObject("FPView").AddComponent<ForcedFPView>();
         view.setCamHeight = true;
         view.defaultDistance = 0.2f;
         view.height = 1.6f;
+        drop.SetActive(true);
         w.Host.Step();
         Assert.False(w.Camera.canPinch);
         Assert.Equal((0.2f, 0.2f, 1.6f, 1.6f), (w.Camera.m_defaultDistance, w.Camera.e_defaultDistance, w.Camera.m_height, w.Camera.e_height));
         Assert.False(w.Manager.Rowan!.ActiveSelf);
+        Assert.Equal(Game.UI.Crosshair.FirstPersonRayDistance, reticle.maxRayDistance);
+        Assert.False(drop.ActiveSelf);
 
         view.Enabled = false;
         Assert.True(w.Camera.canPinch);
-        Assert.Equal((3.5f, 3.5f, 1.4f, 1.4f), (w.Camera.m_defaultDistance, w.Camera.e_defaultDistance, w.Camera.m_height, w.Camera.e_height));
+        Assert.Equal(framing, (w.Camera.m_defaultDistance, w.Camera.e_defaultDistance, w.Camera.m_height, w.Camera.e_height));
         Assert.True(w.Manager.Rowan!.ActiveSelf);
+        Assert.Equal(Game.UI.Crosshair.NormalRayDistance, reticle.maxRayDistance);
     }
 
     [Fact]
