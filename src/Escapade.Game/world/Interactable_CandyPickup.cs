@@ -60,6 +60,6 @@ public class Interactable_CandyPickup : Behaviour, IInteractable
         InvokeAfter(DestroyDelay, () => World.Destroy(SceneObject));
     }
 
-    /// <summary>Animates the currency panel's candy button and refreshes its counters; set by the currency panel.</summary>
-    public static Action? CandyCounterHook;
+    /// <summary>Animates the currency panel's candy button and refreshes its counters; the counters listen while shown.</summary>
+    public static event Action? CandyCounterHook;
 }

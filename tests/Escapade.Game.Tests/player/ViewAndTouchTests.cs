@@ -113,4 +113,24 @@ public class ViewAndTouchTests
         Assert.True(Copies() <= left);
         Assert.True(w.Host.RunUntil(() => Copies() == 0, 5));
     }
+
+    [Fact]
+    public void An_afterimage_trail_with_the_default_fade_keeps_a_bounded_pool_of_copies()
+    {
+        using var w = new PlayerWorld();
+        var trail = w.Manager.Rowan!.AddComponent<MeshTrail>();
+        int parts = w.Manager.Rowan!.GetComponentsInChildren<MeshRenderer>().Count;
+        int Made() => w.World.AllObjects(includeInactive: true).Count(o => o.Name.StartsWith("Trail ", StringComparison.Ordinal));
+        trail.EnableTrail();
+        w.Axes(0, 1);
+        w.Seconds(10);
+
+        // Ten seconds at ten poses a second, each fading over half a minute by the default rate:
+        // without the pool that is thousands of live copies.
+        Assert.True(Made() <= parts * trail.maxSnapshots, $"{Made()} copies for {parts} parts");
+        float alpha(Engine.Core.SceneObject o) => o.GetComponent<MeshRenderer>()!.Material!.GetFloat(trail.shaderVarRef);
+        var live = w.World.AllObjects().Where(o => o.Name.StartsWith("Trail ", StringComparison.Ordinal)).ToList();
+        Assert.Contains(live, o => alpha(o) < 0.5f);
+        Assert.Contains(live, o => alpha(o) > 0.8f);
+    }
 }
