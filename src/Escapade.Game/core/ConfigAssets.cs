@@ -18,6 +18,8 @@ public static class ConfigAssets
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        // A null where the record has no room for one is an error here, not a crash in the game later.
+        RespectNullableAnnotations = true,
     };
 
     /// <summary>The content folder; the game copies <c>Content/**/*.json</c> next to the executable.</summary>

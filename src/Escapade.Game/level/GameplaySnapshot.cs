@@ -65,6 +65,8 @@ public sealed record GameplaySnapshot
         if (ui.LevelComplete is { SceneObject.ActiveInHierarchy: true }) open.Add("LevelComplete");
         if (ui.LevelFailed is { SceneObject.ActiveInHierarchy: true }) open.Add("LevelFailed");
         if (ui.comingSoon is { SceneObject.ActiveInHierarchy: true }) open.Add("ComingSoon");
+        if (ui.pausePanel is { SceneObject.ActiveInHierarchy: true }) open.Add("Pause");
+        if (ui.levelLoadFailed is { SceneObject.ActiveInHierarchy: true }) open.Add("LevelLoadFailed");
         return open;
     }
 }

@@ -19,6 +19,8 @@ public class ConfigTests
     [InlineData("""{ "coinsAgainstCheckpoint": "ten" }""", "$.coinsAgainstCheckpoint")]
     [InlineData("""{ "candiesBundles": [ { "candyCount": 5, "coinPrise": 3 } ] }""", "coinPrise")]
     [InlineData("""{ "DefaultCoinCount": 100, }  x""", "line 1")]
+    [InlineData("""{ "candiesBundles": null }""", "$.candiesBundles")]
+    [InlineData("""{ "candiesBundles": [ { "sprite": null } ] }""", "$.candiesBundles[0].sprite")]
     public void A_broken_configuration_names_the_file_and_the_place(string json, string place)
     {
         var e = Assert.Throws<ConfigException>(() => ConfigAssets.Parse<CurrencySO>(json, "Config/CurrencySO.json"));
