@@ -27,6 +27,28 @@ internal static class JsonMutator
     private static readonly string[] NonFiniteTexts = ["\"NaN\"", "\"Infinity\"", "\"-Infinity\"", "\"1e999\""];
     private const string Marker = "\"\u0001mutated\u0001\"";
 
+    /// <summary>
+    /// Runs <paramref name="check"/> on <paramref name="iterations"/> cases drawn from one seeded
+    /// generator, so every run tries the same cases. ESCAPADE_MUTATION_SEED explores other ones.
+    /// A failure names the seed, the case number and the case.
+    /// </summary>
+    public static void Run<T>(Gen<T> cases, int iterations, Action<T> check)
+    {
+        ulong seed = ulong.TryParse(Environment.GetEnvironmentVariable("ESCAPADE_MUTATION_SEED"), out var s) ? s : 20261225;
+        var pcg = new PCG(1, seed);
+        for (int i = 0; i < iterations; i++)
+        {
+            var c = cases.Generate(pcg, null, out _);
+            try { check(c); }
+            catch (Exception e)
+            {
+                throw new Xunit.Sdk.XunitException($"seed {seed}, case {i}: {Describe(c)}\n{e}");
+            }
+        }
+    }
+
+    private static string Describe<T>(T c) => c is ValueTuple<int, Mutation[]> t ? $"seed text {t.Item1}, {string.Join(", ", t.Item2.Select(m => m.ToString()))}" : $"{c}";
+
     public static string Apply(string text, IEnumerable<Mutation> steps)
     {
         foreach (var step in steps) text = Apply(text, step);

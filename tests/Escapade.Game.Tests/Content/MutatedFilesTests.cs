@@ -1,4 +1,3 @@
-using CsCheck;
 using Escapade.Engine.Core;
 using Escapade.Engine.Hosting;
 using Escapade.Engine.Input;
@@ -18,7 +17,6 @@ namespace Escapade.Game.Tests.Content;
 /// </summary>
 public sealed class MutatedFilesTests : IDisposable
 {
-    private const string Seed = "0N0XIzNsQ0O2";
     private readonly string _dir = Directory.CreateTempSubdirectory("escapade-mutants-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
@@ -36,9 +34,10 @@ public sealed class MutatedFilesTests : IDisposable
         good.SetString(PrefKeys.DailyOfferDate, "2026-12-24T09:00:00.0000000+01:00");
         good.SetInt(PrefKeys.Candy(GameMode.Easy, 3, 1), 1);
         string[] seeds = [File.ReadAllText(Path.Combine(_dir, PreferenceStore.FileName))];
-        var folder = Path.Combine(_dir, "prefs");
+        // Every save is flushed to disk; in memory (where there is a memory file system) that costs nothing.
+        var folder = Path.Combine(Directory.Exists("/dev/shm") ? "/dev/shm" : _dir, $"escapade-mutants-{Environment.ProcessId}");
 
-        JsonMutator.Cases(seeds.Length).Sample(c =>
+        JsonMutator.Run(JsonMutator.Cases(seeds.Length), 1500, c =>
         {
             Directory.CreateDirectory(folder);
             foreach (var old in Directory.GetFiles(folder)) File.Delete(old);
@@ -53,7 +52,8 @@ public sealed class MutatedFilesTests : IDisposable
             var again = new Log();
             Assert.Equal(2, new PreferenceStore(folder, again).GetInt(PrefKeys.CurrentCheckpoint));
             Assert.True(again.ErrorCount == 0, again.FirstError);
-        }, iter: 1500, seed: Seed, threads: 1);
+        });
+        Directory.Delete(folder, recursive: true);
     }
 
     [Fact]
@@ -67,7 +67,7 @@ public sealed class MutatedFilesTests : IDisposable
         ];
         var path = Path.Combine(_dir, "input.json");
 
-        JsonMutator.Cases(seeds.Length).Sample(c =>
+        JsonMutator.Run(JsonMutator.Cases(seeds.Length), 1500, c =>
         {
             File.WriteAllText(path, JsonMutator.Apply(seeds[c.Seed], c.Steps));
             ScriptedInput script;
@@ -75,7 +75,7 @@ public sealed class MutatedFilesTests : IDisposable
             catch (ScriptedInputException e) { Assert.Contains(path, e.Message); return; }
             using var world = new GameWorld(seed: 1);
             new HeadlessHost(world, script).RunFrames(240);
-        }, iter: 1500, seed: Seed, threads: 1);
+        });
     }
 
     [Fact]
@@ -91,7 +91,7 @@ public sealed class MutatedFilesTests : IDisposable
         var paths = new TemplateLibrary(content).AllPaths().ToArray();
         var originals = paths.Select(p => File.ReadAllText(Path.Combine(content, p + ".json"))).ToArray();
 
-        JsonMutator.Cases(paths.Length).Sample(c =>
+        JsonMutator.Run(JsonMutator.Cases(paths.Length), 1200, c =>
         {
             var file = Path.Combine(content, paths[c.Seed] + ".json");
             File.WriteAllText(file, JsonMutator.Apply(originals[c.Seed], c.Steps));
@@ -106,7 +106,7 @@ public sealed class MutatedFilesTests : IDisposable
             {
                 File.WriteAllText(file, originals[c.Seed]);
             }
-        }, iter: 1200, seed: Seed, threads: 1);
+        });
     }
 
     [Fact]
@@ -121,11 +121,11 @@ public sealed class MutatedFilesTests : IDisposable
         ];
         var texts = seeds.Select(s => File.ReadAllText(Shipped(s.File))).ToArray();
 
-        JsonMutator.Cases(seeds.Length).Sample(c =>
+        JsonMutator.Run(JsonMutator.Cases(seeds.Length), 1500, c =>
         {
             var (file, parse) = seeds[c.Seed];
             try { parse(JsonMutator.Apply(texts[c.Seed], c.Steps), file); }
             catch (ConfigException e) { Assert.Contains(file, e.Message); }
-        }, iter: 1500, seed: Seed, threads: 1);
+        });
     }
 }

@@ -29,6 +29,13 @@ public class ConfigTests
     }
 
     [Fact]
+    public void A_null_entry_in_a_list_is_refused_with_its_place()
+    {
+        var e = Assert.Throws<ConfigException>(() => ConfigAssets.Parse<Escapade.Game.Levels.LevelSeq_SO>("""{ "Levels": ["Meadow", null] }""", "Config/LevelSeq_SO.json"));
+        Assert.Contains("$.Levels[1]", e.Message);
+    }
+
+    [Fact]
     public void A_missing_configuration_file_is_logged_and_the_defaults_are_used()
     {
         using var test = new GameTest();
