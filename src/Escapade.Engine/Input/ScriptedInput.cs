@@ -35,10 +35,16 @@ public sealed record ScriptedInputEvent
     [JsonPropertyName("focus")] public bool? Focus { get; init; }
 }
 
-/// <summary>The scripted input file: <c>{"events":[...]}</c>.</summary>
+/// <summary>The scripted input file: <c>{"events":[...], "frames"?: [seconds, ...]}</c>.</summary>
 public sealed record ScriptedInputFile
 {
     [JsonPropertyName("events")] public List<ScriptedInputEvent> Events { get; init; } = new();
+
+    /// <summary>
+    /// Unscaled seconds of each recorded frame, in order. A headless replay runs these instead of
+    /// its fixed frame, so a window session plays back frame for frame.
+    /// </summary>
+    [JsonPropertyName("frames")] public List<float>? Frames { get; init; }
 }
 
 /// <summary>Raised for a scripted input file that cannot be used; says which event and why.</summary>
@@ -60,7 +66,7 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>An hour's recording of constant mouse movement is under 20 MiB.</summary>
     public const long MaximumFileBytes = 64L * 1024 * 1024;
 
-    public ScriptedInput(IEnumerable<ScriptedInputEvent> events, string source = "script")
+    public ScriptedInput(IEnumerable<ScriptedInputEvent> events, string source = "script", IReadOnlyList<float>? frameTimes = null)
     {
         // Checked in file order, so a message's index is the event's place in the file.
         var list = events.ToList();
@@ -70,7 +76,17 @@ public sealed class ScriptedInput : IInputSource
             Validate(list[i], $"{source}: $.events[{i}]");
         }
         _events = list.OrderBy(e => e.At).ToList();
+        if (frameTimes is not null)
+        {
+            for (int i = 0; i < frameTimes.Count; i++)
+                if (!(frameTimes[i] >= 0) || float.IsInfinity(frameTimes[i]))
+                    throw new ScriptedInputException($"{source}: $.frames[{i}] must be seconds ≥ 0, got {frameTimes[i]}.");
+            FrameTimes = frameTimes.ToArray();
+        }
     }
+
+    /// <summary>The recorded frame times, or null for a hand-written script (hosts use their own frame).</summary>
+    public IReadOnlyList<float>? FrameTimes { get; }
 
     public static ScriptedInput Load(string path)
     {
@@ -88,7 +104,7 @@ public sealed class ScriptedInput : IInputSource
             throw new ScriptedInputException($"{path}: cannot read: {e.Message}");
         }
         if (file?.Events is null) throw new ScriptedInputException($"{path}: expected an object with an \"events\" array.");
-        return new ScriptedInput(file.Events, path);
+        return new ScriptedInput(file.Events, path, file.Frames);
     }
 
     /// <summary>The times of the events after <paramref name="endTime"/>, in order: a run that stops then never plays them.</summary>

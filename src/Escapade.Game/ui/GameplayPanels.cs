@@ -5,7 +5,7 @@ using Escapade.Engine.UI;
 
 namespace Escapade.Game.UI;
 
-/// <summary>The gameplay panels' look: a dimmed screen, a rounded card with a coloured ribbon, big buttons. Each starts closed.</summary>
+/// <summary>The gameplay panels' look: a dimmed screen, a rounded card with a coloured ribbon, big buttons. Each is modal and starts closed.</summary>
 internal static class GameplayPanels
 {
     public static PausePanel Pause(SceneObject parent)
@@ -14,6 +14,7 @@ internal static class GameplayPanels
         Message(card, "Take a breath. The level waits for you.", 90);
         var panel = card.Transform.Parent!.SceneObject.AddComponent<PausePanel>();
         panel.continueBtn = MainButton(card, "ResumeBtn", "Resume", UiStyle.Success, UiIcon.Play);
+        panel.privacyBtn = SideButton(card, "PrivacyBtn", UiIcon.Gear, UiStyle.Purple, left: false);
         return Close(panel);
     }
 
@@ -68,6 +69,7 @@ internal static class GameplayPanels
     private static SceneObject Frame(SceneObject parent, string name, string title, Color ribbon, UiIcon icon, Vector2 size)
     {
         var overlay = UiBuilder.Overlay(parent, name);
+        overlay.SceneObject.AddComponent<UiModal>();
         var card = UiBuilder.Panel(overlay.SceneObject, "Card", size);
         card.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -20), size);
         card.OutlineColor = UiStyle.PanelInset;

@@ -53,6 +53,7 @@ public partial class UIManager : SingletonBehaviour<UIManager>
     {
         // The boss's display sits on this object in boss levels only.
         bossUI ??= SceneObject.Transform.Find("BossUI")?.SceneObject;
+        Services.AdsManager.Instance?.UnHideBanner();
     }
 
     protected override void OnUpdate()

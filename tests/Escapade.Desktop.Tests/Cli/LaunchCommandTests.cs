@@ -34,6 +34,8 @@ public class LaunchCommandTests
     [InlineData("--mode 1", "--mode")]
     [InlineData("--dump-state /no/such/folder/state.json", "--dump-state")]
     [InlineData("--frames", "--frames")]
+    [InlineData("--ads some", "--ads")]
+    [InlineData("--ads-config /no/such/ads.json", "--ads-config")]
     public void Bad_options_exit_2_with_a_message_naming_the_option(string commandLine, string option)
     {
         var error = new StringWriter();
@@ -104,15 +106,29 @@ public class LaunchCommandTests
         var (options, error) = LaunchCommand.Parse(
             ["--headless", "--frames", "120", "--data-dir", "/tmp/x", "--scene", "2", "--seed", "-7",
              "--input", ExistingFile, "--record", "/tmp/run.json", "--size", "800x600", "--fullscreen",
-             "--level", "3", "--mode", "hard", "--dump-state", "/tmp/state.json"]);
+             "--level", "3", "--mode", "hard", "--dump-state", "/tmp/state.json", "--ads", "fail"]);
 
         Assert.Null(error);
         Assert.Equal(new LaunchOptions
         {
             Headless = true, Frames = 120, DataDir = "/tmp/x", Scene = 2, Seed = -7, InputFile = ExistingFile,
             RecordFile = "/tmp/run.json", Width = 800, Height = 600, Fullscreen = true,
-            Level = 3, Mode = Game.Core.GameMode.Hard, DumpStateFile = "/tmp/state.json",
+            Level = 3, Mode = Game.Core.GameMode.Hard, DumpStateFile = "/tmp/state.json", Ads = "fail",
         }, options);
+    }
+
+    [Fact]
+    public void A_fault_table_that_cannot_be_used_is_refused_at_launch_with_the_field_named()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"ads-{Guid.NewGuid():N}.json");
+        File.WriteAllText(file, """{"rewarded":{"showFails":3}}""");
+        try
+        {
+            var (options, error) = LaunchCommand.Parse(["--ads-config", file]);
+            Assert.Null(options);
+            Assert.Contains("rewarded.showFails", error);
+        }
+        finally { File.Delete(file); }
     }
 
     [Fact]

@@ -23,9 +23,10 @@ public sealed class LevelLoadFailureTests : IDisposable
     public void Dispose() => Directory.Delete(_content, recursive: true);
 
     /// <summary>The gameplay scene with its real canvas, over the given level sequence, started at <paramref name="level"/>.</summary>
-    private LevelFixture Play(int level, params string[] levels)
+    private LevelFixture Play(int level, string expectedError, params string[] levels)
     {
         var f = new LevelFixture(p => p.LastUnlockedLevel = level);
+        f.Game.ExpectError(expectedError);
         var library = new TemplateLibrary(_content);
         library.Components.Register(typeof(GameSetup).Assembly);
         Resources.Install(f.World, library);
@@ -46,7 +47,7 @@ public sealed class LevelLoadFailureTests : IDisposable
     [InlineData("NoLevel", "no Level component")]
     public void The_panel_says_the_level_could_not_be_loaded_and_Back_plays_the_level_before(string bad, string reason)
     {
-        using var f = Play(1, "Tiny", bad);
+        using var f = Play(1, bad == "NoLevel" ? "has no Level component" : "cannot be placed", "Tiny", bad);
         var panel = UIManager.Instance!.levelLoadFailed!;
 
         Assert.True(panel.SceneObject.ActiveSelf);
@@ -66,7 +67,7 @@ public sealed class LevelLoadFailureTests : IDisposable
     [Fact]
     public void When_the_first_level_fails_Back_closes_the_game()
     {
-        using var f = Play(0, "Broken", "Tiny");
+        using var f = Play(0, "cannot be placed", "Broken", "Tiny");
         var panel = UIManager.Instance!.levelLoadFailed!;
         Assert.Contains("Back closes the game", panel.messageText!.Text);
 
