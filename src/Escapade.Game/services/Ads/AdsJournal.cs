@@ -40,7 +40,7 @@ public sealed class AdsJournal
         {
             File.AppendAllText(_path, line.ToJsonString() + "\n");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (Escapade.Engine.Storage.FileProblems.Is(e))
         {
             // Once per run: a full disk must not flood the log every frame.
             if (!_warned) _log?.Warning($"QX >> ad journal could not be written to {_path}: {e.Message}");
