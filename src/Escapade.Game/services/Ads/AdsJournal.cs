@@ -1,3 +1,4 @@
+using Escapade.Engine.Storage;
 using System.Text.Json.Nodes;
 using Escapade.Engine.Logging;
 
@@ -14,7 +15,7 @@ public sealed class AdsJournal
     private readonly string? _path;
     private readonly Func<double> _clock;
     private readonly Log? _log;
-    private readonly List<JsonObject> _lines = new();
+    private readonly RecentItems<JsonObject> _lines = new();
     private bool _warned;
 
     public AdsJournal(string? dataFolder, Func<double> clock, Log? log = null)
