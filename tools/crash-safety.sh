@@ -60,7 +60,7 @@ print(torn)
 PY
 }
 
-killed=0 finished=0 unreadable=0 wentback=0 setaside=0 stale=0
+killed=0 mid_save=0 finished=0 unreadable=0 wentback=0 setaside=0 stale=0
 read -r level checkpoint < <(read_progress)
 for ((trial = 1; trial <= trials; trial++)); do
   args=(--headless --seconds 20 --input "$work/walk.json" --data-dir "$data")
@@ -73,9 +73,11 @@ for ((trial = 1; trial <= trials; trial++)); do
   "${game[@]}" "${args[@]}" >/dev/null 2>>"$work/stderr.log" &
   pid=$!
   # Start-up takes most of a second; the walk and its saves follow within a few tenths.
-  sleep "$(python3 -c 'import random; print(round(random.uniform(0.3, 1.8), 3))')"
+  sleep "$(python3 -c 'import random; print(round(random.uniform(0.2, 1.3), 3))')"
   if kill -9 "$pid" 2>/dev/null; then killed=$((killed + 1)); else finished=$((finished + 1)); fi
   wait "$pid" 2>/dev/null || true
+  # A temporary left beside the file means the kill landed in the middle of a save.
+  if compgen -G "$data/.prefs.json.*.tmp" >/dev/null; then mid_save=$((mid_save + 1)); fi
 
   if ! read -r now_level now_checkpoint < <(read_progress); then
     unreadable=$((unreadable + 1)); echo "trial $trial: prefs.json unreadable" >&2; continue
@@ -101,5 +103,5 @@ stale=$(find "$data" -name '.prefs.json.*.tmp' | wc -l)
 errors=$(grep -c ' ERROR ' "$work/last.log" || true)
 torn=$(torn_analytics)
 
-echo "crash-safety: $trials trials, $killed killed mid-run, $finished finished first; unreadable prefs $unreadable, progress went back $wentback, set aside as corrupt $setaside, stale temporaries after the next start $stale, errors at the next start $errors, torn analytics lines $torn"
+echo "crash-safety: $trials trials, $killed killed mid-run ($mid_save in the middle of a save), $finished finished first; unreadable prefs $unreadable, progress went back $wentback, set aside as corrupt $setaside, stale temporaries after the next start $stale, errors at the next start $errors, torn analytics lines $torn"
 ((unreadable + wentback + setaside + stale + errors == 0))
