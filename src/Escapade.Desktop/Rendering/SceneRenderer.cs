@@ -23,6 +23,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly StaticLayer _static = new();
     private readonly InstanceBatches _batches = new();
     private readonly BlobShadows _shadows = new();
+    private readonly NearestLights _lamps = new();
     private RenderStats _stats;
 
     public SceneRenderer(GameWorld world)
@@ -69,6 +70,7 @@ public sealed class SceneRenderer : IDisposable
         Collect();
         _stats.StaticRebuilds = _static.Rebuilds;
 
+        _lamps.Pick(_world, eye);
         _shaders.SetLighting(new LightingValues(
             Vector3.Normalize(lighting?.SunDirection ?? new Vector3(-0.4f, -1f, -0.3f)),
             ToVector(lighting?.SunColor ?? new EngineColor(1f, 0.96f, 0.88f)),
@@ -80,7 +82,7 @@ public sealed class SceneRenderer : IDisposable
             eye,
             // Wrapped so the flow of water and lava keeps its float precision in long sessions.
             (float)(_world.Time.RealTime % 3600.0),
-            SurfaceDetail));
+            SurfaceDetail), _lamps);
 
         Begin3D(view, projection);
         _static.DrawOpaque(_shaders.MergedMaterial, ref _stats);
