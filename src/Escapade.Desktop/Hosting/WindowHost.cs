@@ -93,7 +93,7 @@ public static class WindowHost
                 var view = renderer.Draw(width, height);
                 smoothing.End();
                 foreach (var overlay in overlays) overlay.Draw(view);
-                debug.Draw(delta, renderer.Stats, registry.Count);
+                debug.Draw(delta, renderer.Stats, registry.Count, width, height);
                 if (lastFrame && session.Options.ScreenshotFile is { } shot)
                 {
                     if (Screenshot.Save(shot)) world.Log.Info($"Screenshot saved to '{shot}'");

@@ -4,6 +4,7 @@ using Escapade.Desktop.Hosting;
 
 namespace Escapade.Desktop.Tests.Hosting;
 
+[Collection(GameSessions.Name)]
 public sealed class HeadlessRunTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("escapade-headless-").FullName;
