@@ -53,6 +53,18 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void A_headless_run_plays_its_sounds_without_synthesising_them()
+    {
+        using var session = GameSession.Start(new LaunchOptions { Headless = true, Seconds = 1, DataDir = _dir }, Program.CreatePlugins(), window: false);
+        var sounds = Game.Audio.SoundManager.Instance!;
+        sounds.PlaySoundEffect(Game.Audio.SoundNames.Jump);
+        session.RunHeadless();
+
+        Assert.NotEmpty(sounds.clips);
+        Assert.All(sounds.clips, c => Assert.False(c.clip?.IsRendered ?? false, $"{c.name} was synthesised"));
+    }
+
+    [Fact]
     public void Scripted_input_is_played_and_recorded_in_the_same_format()
     {
         var script = Path.Combine(_dir, "in.json");
