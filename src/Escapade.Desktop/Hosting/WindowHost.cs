@@ -62,6 +62,7 @@ public static class WindowHost
         int targetFps = int.MinValue;
         bool? focused = null;
         double last = clock.Elapsed.TotalSeconds;
+        bool firstFrameLogged = false;
         try
         {
             while (!Raylib.WindowShouldClose())
@@ -100,6 +101,13 @@ public static class WindowHost
                     else world.Log.Error($"Could not save the screenshot to '{shot}'");
                 }
                 Raylib.EndDrawing();
+                if (!firstFrameLogged)
+                {
+                    firstFrameLogged = true;
+                    // Start-up as a player feels it: from launching the process to the first picture.
+                    double startup = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+                    world.Log.Info($"First frame drawn {startup:0.000} s after launch");
+                }
                 if (lastFrame) break;
             }
         }
