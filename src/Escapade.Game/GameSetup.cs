@@ -21,6 +21,8 @@ public static class GameSetup
     public static void Configure(GameWorld world, string? contentRoot = null)
     {
         GameStorage.Open(world);
+        // A new world is a new run: no ad callbacks or flags carry over from an earlier one.
+        Services.AdsManager.ResetStatics();
         var library = new TemplateLibrary(contentRoot ?? TemplateLibrary.ShippedContentRoot);
         library.Components.Register(typeof(GameSetup).Assembly);
         Resources.Install(world, library);
@@ -32,6 +34,7 @@ public static class GameSetup
         TweenSystem.For(world);
         AnimationSystem.For(world);
         ParticleSystem.For(world);
+        Scenes.StartupScene.Register(world);
         Scenes.SandboxScene.Register(world);
         Scenes.MenuStandInScene.Register(world);
         Scenes.GameplayScene.Register(world);

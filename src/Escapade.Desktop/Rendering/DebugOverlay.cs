@@ -8,7 +8,7 @@ namespace Escapade.Desktop.Rendering;
 /// </summary>
 internal sealed class DebugOverlay
 {
-    public const int Width = 270, Height = 118;
+    public const int Width = 270, Height = 140;
 
     /// <summary>Where the panel is drawn in a window of this size, in pixels.</summary>
     public static (int X, int Y) PanelCorner(int windowWidth, int windowHeight) => (8, Math.Max(8, (int)(windowHeight * 0.25f)));
@@ -31,5 +31,6 @@ internal sealed class DebugOverlay
         Raylib.DrawText($"renderers {renderers}  instanced {stats.Instances}", x + 8, y + 52, 18, Color.RayWhite);
         Raylib.DrawText($"batches {stats.Batches}  static chunks {stats.StaticChunks}", x + 8, y + 72, 18, Color.RayWhite);
         Raylib.DrawText($"shadows {stats.Shadows}  static rebuilds {stats.StaticRebuilds}", x + 8, y + 92, 18, Color.RayWhite);
+        Raylib.DrawText("F6  watch a rewarded ad", x + 8, y + 112, 18, Color.Gold);
     }
 }

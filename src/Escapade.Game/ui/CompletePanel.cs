@@ -1,6 +1,7 @@
 using Escapade.Engine.Core;
 using Escapade.Engine.UI;
 using Escapade.Game.Levels;
+using Escapade.Game.Services;
 
 namespace Escapade.Game.UI;
 
@@ -11,8 +12,12 @@ public partial class CompletePanel : Behaviour, IBackHandler
     public UiButton? replayBtn;
     public UiButton? homeBtn;
 
+    private readonly PanelExit _exit = new();
+
     protected override void OnEnable()
     {
+        _exit.Reset();
+        AdsManager.Instance?.HideBanner();
         nextBtn?.OnClick.AddListener(OnClickNextBtn);
         replayBtn?.OnClick.AddListener(OnClickReplayBtn);
         homeBtn?.OnClick.AddListener(OnClickHomeBtn);
@@ -29,24 +34,27 @@ public partial class CompletePanel : Behaviour, IBackHandler
     {
         ScreenButtons.Design("UI:SuccessPanel:DeviceBack:Clicked");
         ScreenButtons.PlayClickSound();
-        SceneFlow.LoadMenu(World);
+        _exit.Leave("DeviceBackClicked", () => SceneFlow.LoadMenu(World));
     }
 
     public void OnClickNextBtn()
     {
         ScreenButtons.Clicked("SuccessPanel", "Next");
-        LevelManager.Instance?.NextBtnClicked();
+        _exit.Leave("NextClicked", () => LevelManager.Instance?.NextBtnClicked());
     }
 
     public void OnClickReplayBtn()
     {
         ScreenButtons.Clicked("SuccessPanel", "Replay");
-        if (LevelManager.Instance is { } levels) levels.PlayLevelIndex(levels.currentLevelIndex);
+        _exit.Leave("ReplayClicked", () =>
+        {
+            if (LevelManager.Instance is { } levels) levels.PlayLevelIndex(levels.currentLevelIndex);
+        });
     }
 
     public void OnClickHomeBtn()
     {
         ScreenButtons.Clicked("SuccessPanel", "Home");
-        SceneFlow.LoadMenu(World);
+        _exit.Leave("HomeClicked", () => SceneFlow.LoadMenu(World));
     }
 }

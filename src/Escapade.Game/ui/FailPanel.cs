@@ -2,6 +2,7 @@ using Escapade.Engine.Core;
 using Escapade.Engine.UI;
 using Escapade.Game.Core;
 using Escapade.Game.Levels;
+using Escapade.Game.Services;
 
 namespace Escapade.Game.UI;
 
@@ -14,8 +15,12 @@ public partial class FailPanel : Behaviour, IBackHandler
     public UiButton? restartBtn;
     public UiButton? homeBtn;
 
+    private readonly PanelExit _exit = new();
+
     protected override void OnEnable()
     {
+        _exit.Reset();
+        AdsManager.Instance?.HideBanner();
         restartBtn?.OnClick.AddListener(OnClickRestartBtn);
         homeBtn?.OnClick.AddListener(OnClickHomeBtn);
         UIManager.Instance?.characterUIControl?.respawnBtn?.SetActive(true);
@@ -26,13 +31,15 @@ public partial class FailPanel : Behaviour, IBackHandler
         restartBtn?.OnClick.RemoveListener(OnClickRestartBtn);
         homeBtn?.OnClick.RemoveListener(OnClickHomeBtn);
         UIManager.Instance?.characterUIControl?.respawnBtn?.SetActive(false);
+        // Continuing in the level brings the banner back; leaving the scene shows it again in the next one.
+        AdsManager.Instance?.UnHideBanner();
     }
 
     public void OnBack()
     {
         ScreenButtons.Design("UI:FailPanel:DeviceBack:Clicked");
         ScreenButtons.PlayClickSound();
-        SceneFlow.LoadMenu(World);
+        _exit.Leave("DeviceBackClicked", () => SceneFlow.LoadMenu(World));
     }
 
     public void OnClickRestartBtn()
@@ -40,12 +47,12 @@ public partial class FailPanel : Behaviour, IBackHandler
         ScreenButtons.Clicked("GamePlay", "Restart");
         int level = UserPrefs.Instance?.CurrentLevel ?? 0;
         ScreenButtons.Design("Levels:Level" + level + ":Restart");
-        LevelManager.Instance?.PlayLevelIndex(level);
+        _exit.Leave("RestartClicked", () => LevelManager.Instance?.PlayLevelIndex(level));
     }
 
     public void OnClickHomeBtn()
     {
         ScreenButtons.Clicked("GamePlay", "Home");
-        SceneFlow.LoadMenu(World);
+        _exit.Leave("HomeClicked", () => SceneFlow.LoadMenu(World));
     }
 }

@@ -47,6 +47,7 @@ public static class GameplayUi
         var hud = hudRect.SceneObject.AddComponent<GameplayHUD>();
         BuildHud(hud);
         manager.hud = hud;
+        manager.RaceControls = RaceHud.Build(hudRect.SceneObject);
 
         var controls = UiBuilder.Element(hudRect.SceneObject, "Controls");
         controls.Stretch();
@@ -77,6 +78,7 @@ public static class GameplayUi
         manager.LevelComplete = GameplayPanels.Complete(panels.SceneObject);
         manager.LevelFailed = GameplayPanels.Fail(panels.SceneObject, control);
         manager.comingSoon = GameplayPanels.ComingSoon(panels.SceneObject);
+        manager.levelLoadFailed = GameplayPanels.LevelLoadFailed(panels.SceneObject);
 
         root.SetActive(true);
         EnsureRunWideScreens(world);

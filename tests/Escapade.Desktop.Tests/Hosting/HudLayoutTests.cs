@@ -22,7 +22,7 @@ public sealed class HudLayoutTests : IDisposable
     [InlineData(2560, 600)]   // flat
     public void The_top_row_pills_and_the_debug_panel_never_overlap_and_stay_on_screen(int width, int height)
     {
-        using var session = GameSession.Start(new LaunchOptions { Headless = true, Frames = 3, DataDir = _dir }, new HostPlugins(), window: false);
+        using var session = GameSession.Start(new LaunchOptions { Headless = true, Frames = 3, DataDir = _dir, Level = 0 }, new HostPlugins(), window: false);
         var world = session.World;
         world.Input.ScreenSize = new(width, height);
         new HeadlessHost(world).RunFrames(2);

@@ -29,6 +29,7 @@ internal sealed class GameTest : IDisposable
         Dates = dates ?? new FakeDates();
         GameStorage.Use(World, Store, Dates);
         UserPrefs.ResetStatics();
+        Escapade.Game.Services.AdsManager.ResetStatics();
         World.Assets.Add(CurrencySO.AssetName, new CurrencySO());
     }
 
