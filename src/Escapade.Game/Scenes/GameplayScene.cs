@@ -44,5 +44,6 @@ public static class GameplayScene
             world.CreateObject("EconomyManager").AddComponent<EconomyManager>();
         // Until a start-up scene exists, the first scene starts the ads as start-up would.
         Services.AdsManager.Ensure(world).Init();
+        Economy.RewardManager.Ensure(world);
     }
 }

@@ -33,6 +33,12 @@ public sealed partial class AdsManager : SingletonBehaviour<AdsManager>
     public static event AdFailedToShow? adFailedToShow;
     public static event RewardedNotAvailable? rewardNotAvailable;
     public static event Action? iAdClosed;
+    /// <summary>
+    /// A rewarded request ended without its reward (it could not be shown, or was closed before the
+    /// end). Unlike <see cref="adFailedToShow"/> it is never dropped by the screens, so the reward
+    /// manager can clear the callbacks that request left pending.
+    /// </summary>
+    public static event Action? rewardedAdEndedWithoutReward;
     public static event OnBannerAdShow? onBannerShow;
     public static event OnBannerHidden? onBannerHidden;
     /// <summary>Offered for screens that want it; the network gives no such signal here.</summary>
@@ -295,6 +301,7 @@ public sealed partial class AdsManager : SingletonBehaviour<AdsManager>
         adFailedToShow = null;
         rewardNotAvailable = null;
         iAdClosed = null;
+        rewardedAdEndedWithoutReward = null;
         onBannerShow = null;
         onBannerHidden = null;
         onBannerNotLoaded = null;

@@ -77,6 +77,7 @@ public static class GameplayUi
         manager.LevelComplete = GameplayPanels.Complete(panels.SceneObject);
         manager.LevelFailed = GameplayPanels.Fail(panels.SceneObject, control);
         manager.comingSoon = GameplayPanels.ComingSoon(panels.SceneObject);
+        manager.dailyGift = GameplayPanels.DailyGift(panels.SceneObject);
 
         root.SetActive(true);
         EnsureRunWideScreens(world);
@@ -110,7 +111,7 @@ public static class GameplayUi
             // Filled before the behaviour wakes, so the counters are known from its first frame.
             shared.SceneObject.SetActive(false);
             var sharedCanvas = shared.SceneObject.AddComponent<SharedCanvas>();
-            sharedCanvas.currencyPanel = CurrencyCounters.Build(shared.SceneObject);
+            sharedCanvas.currencyPanel = Economy.CurrencyPanel.Build(shared.SceneObject);
             shared.SceneObject.SetActive(true);
         }
         if (world.GetSystem<Resources>() is not null) _ = Toast.current;
