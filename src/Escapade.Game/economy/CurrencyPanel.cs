@@ -80,7 +80,7 @@ public sealed class CurrencyPanel : Behaviour
     /// <summary>Coins fly from the counter to <paramref name="target"/> (spent or handed over); <paramref name="completionCallback"/> runs when they arrived.</summary>
     public void PlayCoinParticle(UiRect? target, Action? completionCallback)
     {
-        coinParticle = Burst(coinParticle, coinParticleTemplate, coinTarget);
+        coinParticle = BurstContinuation.Make(coinParticle, coinParticleTemplate, coinTarget?.Transform.Parent);
         if (coinParticle is not null) coinParticle.RateOverLifetime = 15;
         Fly(coinParticle, coinTarget, target, completionCallback);
     }
@@ -88,28 +88,15 @@ public sealed class CurrencyPanel : Behaviour
     /// <summary>Candies fly from the counter to <paramref name="target"/>; the quantity is the burst's own.</summary>
     public void PlayCandyParticle(UiRect? target, Action? completionCallback, int quantity = 0)
     {
-        candyParticle = Burst(candyParticle, candyParticleTemplate, candyTarget);
+        candyParticle = BurstContinuation.Make(candyParticle, candyParticleTemplate, candyTarget?.Transform.Parent);
         if (candyParticle is not null) candyParticle.RateOverLifetime = 0;
         Fly(candyParticle, candyTarget, target, completionCallback);
     }
 
     private void Fly(UIParticleBurst? burst, UiRect? from, UiRect? to, Action? completionCallback)
     {
-        if (burst is not null)
-        {
-            burst.Origin = () => BurstContinuation.CanvasPoint(from);
-            burst.AttractorTarget = to is null ? null : () => BurstContinuation.CanvasPoint(to);
-            if (burst.IsPlaying) burst.Stop();
-            burst.Play();
-        }
+        if (burst is not null) BurstContinuation.Fly(burst, from, to);
         if (completionCallback is not null) BurstContinuation.Then(this, burst, completionCallback);
-    }
-
-    private UIParticleBurst? Burst(UIParticleBurst? existing, string template, UiRect? at)
-    {
-        if (existing is { IsDestroyed: false }) return existing;
-        if (at is null || World.GetSystem<Resources>() is not { } resources || !resources.Exists(template)) return null;
-        return resources.Instantiate(template, at.Transform.Parent ?? at.Transform).GetComponent<UIParticleBurst>();
     }
 
     /// <summary>Two pulses of the candy counter (a candy was picked up).</summary>

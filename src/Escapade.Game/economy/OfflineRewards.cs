@@ -19,6 +19,7 @@ public sealed class OfflineRewards : Behaviour, IBackHandler
     public UiText? CoinsText;
     public int CoinsAmount = 100;
     public UIParticleBurst? ParticleImage;
+    public string ParticleTemplate = CurrencyPanel.CoinBurstTemplate;
 
     private int _amount;
     private bool _paid;
@@ -82,14 +83,8 @@ public sealed class OfflineRewards : Behaviour, IBackHandler
         ShowText();
         ClaimButton?.SceneObject.SetActive(false);
         DoubleRewardButton?.SceneObject.SetActive(false);
-        if (ParticleImage is not null)
-        {
-            var to = CurrencyPanel.Instance?.coinTarget;
-            var from = CoinsText?.Rect;
-            ParticleImage.Origin = () => BurstContinuation.CanvasPoint(from);
-            ParticleImage.AttractorTarget = to is null ? null : () => BurstContinuation.CanvasPoint(to);
-            ParticleImage.Play();
-        }
+        ParticleImage = BurstContinuation.Make(ParticleImage, ParticleTemplate, CoinsText?.Transform.Parent);
+        if (ParticleImage is not null) BurstContinuation.Fly(ParticleImage, CoinsText?.Rect, CurrencyPanel.Instance?.coinTarget);
         BurstContinuation.Then(this, ParticleImage, () =>
         {
             CurrencyPanel.Instance?.SetCoinContainer();

@@ -49,6 +49,26 @@ public static class BurstContinuation
         }
     }
 
+    /// <summary>
+    /// The burst kept in <paramref name="existing"/>, or a new one from <paramref name="template"/>
+    /// under <paramref name="parent"/>; null when the run has no templates (then nothing flies and nothing waits).
+    /// </summary>
+    public static UIParticleBurst? Make(UIParticleBurst? existing, string template, Transform? parent)
+    {
+        if (existing is { IsDestroyed: false }) return existing;
+        if (parent is null || parent.SceneObject.World.GetSystem<Engine.Templates.Resources>() is not { } resources || !resources.Exists(template)) return null;
+        return resources.Instantiate(template, parent).GetComponent<UIParticleBurst>();
+    }
+
+    /// <summary>Plays <paramref name="burst"/> from <paramref name="from"/> towards <paramref name="to"/> (canvas centres, read as they move).</summary>
+    public static void Fly(UIParticleBurst burst, UiRect? from, UiRect? to)
+    {
+        burst.Origin = () => CanvasPoint(from);
+        burst.AttractorTarget = to is null ? null : () => CanvasPoint(to);
+        if (burst.IsPlaying) burst.Stop();
+        burst.Play();
+    }
+
     /// <summary>Bursts fly in canvas units (y up): the centre of <paramref name="rect"/> there.</summary>
     public static Vector2 CanvasPoint(UiRect? rect) =>
         rect is { IsDestroyed: false, Canvas: { } canvas } ? canvas.ScreenToCanvas(rect.ScreenRect.Center) : Vector2.Zero;

@@ -38,15 +38,11 @@ public partial class CompletePanel
         if (_candiesDoubled) return;
         _candiesDoubled = true;
         Wallet.AddCandies(World, candiesCount, CurrencyItemType.Gameplay, "Candy2X");
-        candyParticle = MakeBurst(candyParticle, candyParticlesTemplate, candy2XObj);
+        candyParticle = BurstContinuation.Make(candyParticle, candyParticlesTemplate, candy2XObj?.Transform);
         if (candyParticle is not null)
         {
             candyParticle.RateOverLifetime = candiesCount;
-            var from = candy2XObj?.GetComponent<Engine.UI.UiRect>();
-            var to = CurrencyPanel.Instance?.candyTarget;
-            candyParticle.Origin = () => BurstContinuation.CanvasPoint(from);
-            candyParticle.AttractorTarget = to is null ? null : () => BurstContinuation.CanvasPoint(to);
-            candyParticle.Play();
+            BurstContinuation.Fly(candyParticle, candy2XObj?.GetComponent<Engine.UI.UiRect>(), CurrencyPanel.Instance?.candyTarget);
             candyParticle.RemoveAllLastParticleFinishedListeners();
         }
         if (candy2XBtn is not null) candy2XBtn.Interactable = false;

@@ -120,24 +120,13 @@ public partial class CompletePanel
             _coinsPaid = true;
             Wallet.AddCoins(World, coinReward, CurrencyItemType.Gameplay, "Coins" + coinReward);
         }
-        particle = MakeBurst(particle, coinParticlesTemplate, coinRewardTxt?.Transform.Parent?.SceneObject);
+        particle = BurstContinuation.Make(particle, coinParticlesTemplate, coinRewardTxt?.Transform.Parent);
         if (particle is not null)
         {
             particle.RateOverLifetime = 20;
-            var from = coinRewardTxt?.Rect;
-            var to = CurrencyPanel.Instance?.coinTarget;
-            particle.Origin = () => BurstContinuation.CanvasPoint(from);
-            particle.AttractorTarget = to is null ? null : () => BurstContinuation.CanvasPoint(to);
-            particle.Play();
+            BurstContinuation.Fly(particle, coinRewardTxt?.Rect, CurrencyPanel.Instance?.coinTarget);
         }
         BurstContinuation.Then(this, particle, callback);
-    }
-
-    private UIParticleBurst? MakeBurst(UIParticleBurst? existing, string template, Engine.Core.SceneObject? under)
-    {
-        if (existing is { IsDestroyed: false }) return existing;
-        if (under is null || World.GetSystem<Resources>() is not { } resources || !resources.Exists(template)) return null;
-        return resources.Instantiate(template, under.Transform).GetComponent<UIParticleBurst>();
     }
 
     private int LastLevelIndex => Math.Max(0, (LevelManager.Instance?.Sequence.Count ?? int.MaxValue) - 1);

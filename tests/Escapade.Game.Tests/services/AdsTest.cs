@@ -39,7 +39,16 @@ internal sealed class AdsTest : IDisposable
         AdsManager.adFailedToShow += OnFailed;
         Ads.Init();
         Step();
-        if (loadAll) WaitForAllLoaded();
+        try
+        {
+            if (loadAll) WaitForAllLoaded();
+        }
+        catch
+        {
+            // A run that never came up must not leave its singletons to the next test.
+            Dispose();
+            throw;
+        }
     }
 
     public GameTest Game { get; } = new();
