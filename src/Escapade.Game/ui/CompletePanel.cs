@@ -45,6 +45,7 @@ public partial class CompletePanel : Behaviour, IBackHandler
     public float tallyTime = 0.6f;
 
     private bool IsShortVariant => replayBtn is null;
+    private float? _coinDisplayX;
     /// <summary>True once the reveal has ended and the buttons took life.</summary>
     public bool IsRevealed { get; private set; }
 
@@ -74,6 +75,12 @@ public partial class CompletePanel : Behaviour, IBackHandler
         if (candiesCollected is not null) candiesCollected.Text = candiesCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
         homeBtn?.SceneObject.SetActive(!offer);
         CoinDisplay?.SetActive(!offer);
+        // Alone, the coins sit in the middle; beside the candies, to their left.
+        if (CoinDisplay?.GetComponent<Engine.UI.UiRect>() is { } coinRect)
+        {
+            _coinDisplayX ??= coinRect.AnchoredX;
+            coinRect.AnchoredX = offer ? _coinDisplayX.Value : 0;
+        }
         SetButtonsInteractable(false);
         StartRoutine(Reveal());
     }

@@ -19,7 +19,9 @@ internal static class GameplayPanels
 
     public static CompletePanel Complete(SceneObject parent)
     {
-        var card = Frame(parent, "CompletePanel", "Level complete!", UiStyle.Success, UiIcon.Trophy, new Vector2(1000, 820));
+        var card = Frame(parent, "CompletePanel", "Level complete!", UiStyle.Success, UiIcon.Trophy, new Vector2(1000, 700));
+        // Low enough that the ribbon stays clear of the currency counters above it.
+        card.GetComponent<UiRect>()!.AnchoredY = -70;
         var panel = card.Transform.Parent!.SceneObject.AddComponent<CompletePanel>();
         CompletePanelView.Fill(panel, card);
         panel.nextBtn = MainButton(panel.btnsParent!, "NextBtn", "Next", UiStyle.Success, UiIcon.ArrowRight);
