@@ -36,6 +36,7 @@ public class CompletePanelTests
         Assert.Equal(coins + 30, t.Prefs.CoinsCollected);
         Assert.Equal(["next"], t.Levels.Calls);
         Assert.Equal(1, t.Ads.Calls("Show", AdFormat.Interstitial));
+        Assert.Equal(["Source Coins 30 Gameplay Coins30"], t.Ads.Analytics.Resources);
     }
 
     [Fact]
@@ -89,6 +90,7 @@ public class CompletePanelTests
         Assert.Equal(0, t.Ads.Calls("Show", AdFormat.Interstitial));
         Assert.Equal(1, t.Ads.Calls("Show", AdFormat.Rewarded));
         Assert.Null(t.Rewards.candy2XCallback);
+        Assert.Equal(["Source Candy 4 Gameplay Candy2X", "Source Coins 30 Gameplay Coins30"], t.Ads.Analytics.Resources);
     }
 
     public static TheoryData<string> NoDoublingCases => new() { "closed early", "no ad at all" };

@@ -28,6 +28,7 @@ public class DailyGiftTests
         t.RunSeconds(4);
         Assert.Equal(coins + 100, t.Prefs.CoinsCollected);
         Assert.False(gift.SceneObject.ActiveSelf);
+        Assert.Equal(["Source Coins 100 FreeCoins FreeCoins100"], t.Ads.Analytics.Resources);
     }
 
     [Fact]
@@ -42,6 +43,7 @@ public class DailyGiftTests
         gift.OnClickClaim();
         t.RunSeconds(4);
         Assert.Equal(coins + 200, t.Prefs.CoinsCollected);
+        Assert.Equal(["Source Coins 200 FreeCoins DoubleCoins200"], t.Ads.Analytics.Resources);
     }
 
     [Fact]

@@ -28,6 +28,7 @@ public class RewardManagerTests
         Watch(t, RewardsType.CandyRAd);
         Assert.Equal(candies + 10, t.Prefs.CandiesCollected);
         Assert.Equal(2, bursts);
+        Assert.Equal(["Source Candy 5 Shop RADCandies5", "Source Candy 5 Shop RADCandies5"], t.Ads.Analytics.Resources);
     }
 
     [Fact]
@@ -40,6 +41,7 @@ public class RewardManagerTests
         Assert.Equal(coins + 40, t.Prefs.CoinsCollected);
         Watch(t, RewardsType.CoinRAd);
         Assert.Equal(coins + 40, t.Prefs.CoinsCollected);
+        Assert.Equal(["Source Coins 40 Shop RADCoin40"], t.Ads.Analytics.Resources);
     }
 
     public static TheoryData<string> UnpaidCases => new() { "fails to show", "closed early" };
