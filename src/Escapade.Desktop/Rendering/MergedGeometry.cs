@@ -5,9 +5,9 @@ namespace Escapade.Desktop.Rendering;
 
 /// <summary>
 /// Static meshes baked into world space, in chunks of at most 65,535 vertices (16-bit indices).
-/// Each vertex carries its material: colour and alpha in the vertex colour, emission and the
-/// unlit flag in the tangent, so one chunk draws any number of materials in one call. A mesh
-/// once added can be moved or recoloured in place.
+/// Each vertex carries its material: colour and alpha in the vertex colour, emission, the
+/// unlit flag and the surface kind in the tangent, so one chunk draws any number of materials
+/// in one call. A mesh once added can be moved or recoloured in place.
 /// </summary>
 public sealed class MergedGeometry
 {
@@ -81,9 +81,8 @@ public sealed class MergedGeometry
     {
         var chunk = _chunks[at.Chunk];
         var c = material.DrawnColor;
-        var e = material.DrawnEmission;
         var color = new Rgba8(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
-        var extra = new Vector4(e.R, e.G, e.B, material.Unlit ? 1f : 0f);
+        var extra = MaterialExtra.Of(material);
         for (int i = 0; i < at.Count; i++)
         {
             chunk.Colors[at.Start + i] = color;

@@ -66,6 +66,12 @@ public sealed partial class GameWorld : IDisposable
     /// <summary>Folder the preference store, log and analytics live in; null keeps nothing on disk.</summary>
     public string? DataFolder { get; set; }
 
+    /// <summary>
+    /// Why this run must not write progress into <see cref="DataFolder"/> (another copy owns it, or
+    /// it is read-only); null when it may. Progress then lives for this session only.
+    /// </summary>
+    public string? DataFolderSessionOnly { get; set; }
+
     /// <summary>Whether the window has focus (hosts report changes through <see cref="SetFocus"/>).</summary>
     public bool HasFocus { get; private set; } = true;
 

@@ -13,7 +13,9 @@ public sealed class HeadlessHost
     private double _simulatedRealTime;
     private int _steps;
 
-    public HeadlessHost(GameWorld world, IInputSource? input = null, float frameTime = 1f / 60f)
+    public const float DefaultFrameTime = 1f / 60f;
+
+    public HeadlessHost(GameWorld world, IInputSource? input = null, float frameTime = DefaultFrameTime)
     {
         if (!(frameTime > 0)) throw new ArgumentOutOfRangeException(nameof(frameTime), frameTime, "Frame time must be positive.");
         World = world;

@@ -45,6 +45,9 @@ public sealed class Material
     /// <summary>Bumped by every change to the colour, emission, unlit flag or a named value.</summary>
     public int Version { get; private set; }
 
+    /// <summary>What the surface is made of; the renderer paints its detail over <see cref="Color"/>.</summary>
+    public Surface Surface { get; set; }
+
     public float GetFloat(string name) => _values is not null && _values.TryGetValue(name, out var v) ? v : 0f;
     public bool HasFloat(string name) => _values?.ContainsKey(name) ?? false;
 
@@ -74,7 +77,7 @@ public sealed class Material
 
     public Material Clone()
     {
-        var m = new Material { Color = Color, Emission = Emission, Unlit = Unlit };
+        var m = new Material { Color = Color, Emission = Emission, Unlit = Unlit, Surface = Surface };
         if (_values is not null) m._values = new Dictionary<string, float>(_values);
         return m;
     }

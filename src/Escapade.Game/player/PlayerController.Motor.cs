@@ -60,6 +60,11 @@ public partial class PlayerController
             if (letGo) rb.Velocity = rb.Velocity with { Y = MathF.Min(rb.Velocity.Y, jumpHeight * releasedJumpSpeed) };
         }
 
+        if (isDead && !isGrounded)
+        {
+            HoldWhileDead(rb, dt);
+            return;
+        }
         var dir = lockMovement || stopMove || isDead ? Vector3.Zero : MoveDirection();
         if (dir.LengthSquared() > 0.01f && TryStartClimb(dir)) return;
         if (isGrounded && !isJumping) GroundMove(rb, dir, dt);
@@ -164,6 +169,21 @@ public partial class PlayerController
         rb.ContactFriction = 0f;
         rb.Velocity = new Vector3(horizontal.X, vy, horizontal.Z);
     }
+
+    /// <summary>
+    /// A character killed in the air (lava, oil, a fall off an edge) stops, its feet held just
+    /// under the surface of what killed it, so the death pose stays in view until the fail panel.
+    /// </summary>
+    private void HoldWhileDead(Rigidbody rb, float dt)
+    {
+        rb.UseGravity = false;
+        rb.ContactFriction = 0f;
+        float vy = float.IsNaN(deathSurfaceY) ? 0f : Math.Clamp((deathSurfaceY - DeathSurfaceDepth - rb.Position.Y) / dt, -2f, 2f);
+        rb.Velocity = new Vector3(0, vy, 0);
+    }
+
+    /// <summary>How far under the surface of a deadly volume a dead character's feet rest, metres.</summary>
+    public const float DeathSurfaceDepth = 0.1f;
 
     /// <summary>A riser in front of the feet that is lower than <see cref="stepHeight"/>.</summary>
     private bool StepAhead(Vector3 feet, Vector3 dir)

@@ -65,6 +65,8 @@ public partial class PlayerController : Behaviour
     public bool isSprinting;
     public bool isStrafing;
     public bool isDead;
+    /// <summary>Top of the deadly volume the character died in (NaN when none): the body rests there.</summary>
+    public float deathSurfaceY = float.NaN;
     /// <summary>Set when respawning; the next animation update plays the respawn and clears the death state.</summary>
     public bool isRespawning;
     public bool stopMove;

@@ -47,6 +47,7 @@ public static class GameplayUi
         var hud = hudRect.SceneObject.AddComponent<GameplayHUD>();
         BuildHud(hud);
         manager.hud = hud;
+        manager.RaceControls = RaceHud.Build(hudRect.SceneObject);
 
         var controls = UiBuilder.Element(hudRect.SceneObject, "Controls");
         controls.Stretch();
@@ -78,6 +79,7 @@ public static class GameplayUi
         manager.LevelFailed = GameplayPanels.Fail(panels.SceneObject, control);
         manager.comingSoon = GameplayPanels.ComingSoon(panels.SceneObject);
         manager.dailyGift = GameplayPanels.DailyGift(panels.SceneObject);
+        manager.levelLoadFailed = GameplayPanels.LevelLoadFailed(panels.SceneObject);
 
         root.SetActive(true);
         EnsureRunWideScreens(world);

@@ -30,6 +30,8 @@ public partial class UIManager : SingletonBehaviour<UIManager>
     public ComingSoonPanel? comingSoon;
     /// <summary>The daily coin gift; opens at the first start of a day until the menu exists.</summary>
     public Economy.OfflineRewards? dailyGift;
+    /// <summary>Says the level could not be loaded and offers the way back.</summary>
+    public LevelLoadFailedPanel? levelLoadFailed;
     public PausePanel? pausePanel;
     /// <summary>The powerup offer panel's object.</summary>
     public SceneObject? PwrupPanel;
@@ -62,7 +64,8 @@ public partial class UIManager : SingletonBehaviour<UIManager>
         // In gameplay the counters always show, even after a panel switched them off.
         if (SharedCanvas.Instance?.currencyPanel is { ActiveInHierarchy: false } counters) counters.SetActive(true);
         // The day's gift, once: the progress store marked it due at the start of a new calendar day.
-        if (dailyGift is not null && UserPrefs.Instance is { dailyOfferPending: true } prefs)
+        // It waits while another panel (or an ad) is open.
+        if (dailyGift is not null && UserPrefs.Instance is { dailyOfferPending: true } prefs && UiSystem.For(World).Modals.Count == 0)
         {
             prefs.dailyOfferPending = false;
             dailyGift.SceneObject.SetActive(true);

@@ -109,13 +109,14 @@ public sealed class StaticLayerTests : IDisposable
     {
         var geometry = new MergedGeometry();
         var cube = PrimitiveGeometry.Get(Primitive.Cube);
-        var material = new Material { Color = new Color(1, 0.5f, 0, 1), Emission = new Color(0.2f, 0, 0), Unlit = true };
+        var material = new Material { Color = new Color(1, 0.5f, 0, 1), Emission = new Color(0.2f, 0, 0), Unlit = true, Surface = Surface.Lava };
 
         geometry.Add(cube, Matrix4x4.CreateScale(-2, 1, 1) * Matrix4x4.CreateTranslation(10, 0, 0), material);
 
         var chunk = Assert.Single(geometry.Chunks);
         Assert.Equal(new MergedGeometry.Rgba8(255, 128, 0, 255), chunk.Colors[0]);
-        Assert.Equal(new Vector4(0.2f, 0, 0, 1), chunk.Extras[0]);
+        // The shader reads the unlit flag as the code's lowest bit and the surface kind above it.
+        Assert.Equal(new Vector4(0.2f, 0, 0, 1 + 2 * (int)Surface.Lava), chunk.Extras[0]);
         for (int i = 0; i < chunk.Indices.Count; i += 3)
         {
             var (a, b, c) = (chunk.Positions[chunk.Indices[i]], chunk.Positions[chunk.Indices[i + 1]], chunk.Positions[chunk.Indices[i + 2]]);
