@@ -39,6 +39,7 @@ public sealed class OfflineRewards : Behaviour, IBackHandler
         CloseButton?.OnClick.AddListener(OnClickClose);
         ShowText();
         AdsManager.rewardUser += GiveReward;
+        AdsManager.Instance?.HideBanner();
     }
 
     protected override void OnDisable()
@@ -47,6 +48,7 @@ public sealed class OfflineRewards : Behaviour, IBackHandler
         DoubleRewardButton?.OnClick.RemoveListener(OnClickDouble);
         CloseButton?.OnClick.RemoveListener(OnClickClose);
         AdsManager.rewardUser -= GiveReward;
+        AdsManager.Instance?.UnHideBanner();
     }
 
     public void OnBack() => OnClickClose();
