@@ -18,6 +18,7 @@ public partial class CompletePanel
         candyNoThnxBtn?.SceneObject.SetActive(false);
         homeBtn?.SceneObject.SetActive(true);
         CoinDisplay?.SetActive(true);
+        PlaceRewardChips(coinsShown: true, candiesShown: true);
     }
 
     public void OnClickCandy2XBtn()

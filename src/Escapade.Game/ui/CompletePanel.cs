@@ -45,7 +45,7 @@ public partial class CompletePanel : Behaviour, IBackHandler
     public float tallyTime = 0.6f;
 
     private bool IsShortVariant => replayBtn is null;
-    private float? _coinDisplayX;
+    private float? _coinDisplayX, _candyDisplayX;
     /// <summary>True once the reveal has ended and the buttons took life.</summary>
     public bool IsRevealed { get; private set; }
 
@@ -75,12 +75,7 @@ public partial class CompletePanel : Behaviour, IBackHandler
         if (candiesCollected is not null) candiesCollected.Text = candiesCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
         homeBtn?.SceneObject.SetActive(!offer);
         CoinDisplay?.SetActive(!offer);
-        // Alone, the coins sit in the middle; beside the candies, to their left.
-        if (CoinDisplay?.GetComponent<Engine.UI.UiRect>() is { } coinRect)
-        {
-            _coinDisplayX ??= coinRect.AnchoredX;
-            coinRect.AnchoredX = offer ? _coinDisplayX.Value : 0;
-        }
+        PlaceRewardChips(coinsShown: !offer, candiesShown: offer);
         SetButtonsInteractable(false);
         StartRoutine(Reveal());
     }
@@ -132,6 +127,22 @@ public partial class CompletePanel : Behaviour, IBackHandler
             yield return null;
         }
         SetTally(coinReward);
+    }
+
+    /// <summary>A chip shown alone sits in the middle; the coins and candies side by side, coins on the left.</summary>
+    private void PlaceRewardChips(bool coinsShown, bool candiesShown)
+    {
+        bool both = coinsShown && candiesShown;
+        if (CoinDisplay?.GetComponent<Engine.UI.UiRect>() is { } coins)
+        {
+            _coinDisplayX ??= coins.AnchoredX;
+            coins.AnchoredX = both ? _coinDisplayX.Value : 0;
+        }
+        if (candy2XObj?.GetComponent<Engine.UI.UiRect>() is { } candies)
+        {
+            _candyDisplayX ??= candies.AnchoredX;
+            candies.AnchoredX = both ? _candyDisplayX.Value : 0;
+        }
     }
 
     private void SetTally(int coins)

@@ -13,7 +13,7 @@ internal static class CompletePanelView
 {
     public static void Fill(CompletePanel panel, SceneObject card)
     {
-        var stars = Row(card, "Stars", 175, 170);
+        var stars = Row(card, "Stars", 185, 170);
         for (int i = 0; i < 3; i++)
         {
             float size = i == 1 ? 150 : 118;
@@ -21,14 +21,14 @@ internal static class CompletePanelView
             star.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 170, i == 1 ? 20 : 0), new Vector2(size, size));
         }
 
-        var rewards = Row(card, "Rewards", 20, 130);
+        var rewards = Row(card, "Rewards", 25, 130);
         panel.coinRewardTxt = Chip(rewards, "CoinReward", UiIcon.Coin, UiStyle.Coin, -210, "+0");
         panel.candiesCollected = Chip(rewards, "CandyReward", UiIcon.Candy, UiStyle.Candy, 210, "0");
         panel.candy2XObj = panel.candiesCollected.Transform.Parent!.SceneObject;
 
-        var offer = Row(card, "CandyOffer", -110, 120);
+        var offer = Row(card, "CandyOffer", -100, 120);
         panel.candyBtnsParent = offer;
-        panel.candy2XBtn = UiBuilder.Button(offer, "Candy2XBtn", "Double candies", UiStyle.Candy, new Vector2(400, 104), UiIcon.AdBadge);
+        panel.candy2XBtn = UiBuilder.Button(offer, "Candy2XBtn", "Double them", UiStyle.Candy, new Vector2(400, 104), UiIcon.AdBadge);
         panel.candy2XBtn.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(180, 0), new Vector2(400, 104));
         panel.candyNoThnxBtn = UiBuilder.Button(offer, "NoThanksBtn", "No thanks", UiStyle.TextMuted, new Vector2(300, 90));
         panel.candyNoThnxBtn.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(-230, 0), new Vector2(300, 90));

@@ -20,7 +20,7 @@ internal static class GameplayPanels
 
     public static CompletePanel Complete(SceneObject parent)
     {
-        var card = Frame(parent, "CompletePanel", "Level complete!", UiStyle.Success, UiIcon.Trophy, new Vector2(1000, 700));
+        var card = Frame(parent, "CompletePanel", "Level complete!", UiStyle.Success, UiIcon.Trophy, new Vector2(1000, 740));
         // Low enough that the ribbon stays clear of the currency counters above it.
         card.GetComponent<UiRect>()!.AnchoredY = -70;
         var panel = card.Transform.Parent!.SceneObject.AddComponent<CompletePanel>();
