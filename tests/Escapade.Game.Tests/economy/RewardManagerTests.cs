@@ -44,6 +44,17 @@ public class RewardManagerTests
         Assert.Equal(["Source Coins 40 Shop RADCoin40"], t.Ads.Analytics.Resources);
     }
 
+    [Fact]
+    public void The_debug_key_watches_a_rewarded_ad_that_pays_the_coin_ad()
+    {
+        using var t = new EconomyTest();
+        int coins = t.Prefs.CoinsCollected;
+        t.Ads.World.Input.TapKey(Escapade.Engine.Input.Key.F6);
+        t.RunSeconds(12);
+        Assert.Equal(1, t.Ads.Calls("Show", Escapade.Game.Services.Ads.AdFormat.Rewarded));
+        Assert.Equal(coins + 40, t.Prefs.CoinsCollected);
+    }
+
     public static TheoryData<string> UnpaidCases => new() { "fails to show", "closed early" };
 
     [Theory]
