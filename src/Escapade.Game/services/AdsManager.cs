@@ -134,12 +134,15 @@ public sealed partial class AdsManager : SingletonBehaviour<AdsManager>, Startup
     {
         if (isAdOpen)
         {
+            // The ad plays its own sound: the game's goes quiet until it closes.
+            if (!isTimeScaleChanged) Sounds?.OnAdIsShowing();
             isTimeScaleChanged = true;
             AdTimeHold.Hold(World);
         }
         else if (isTimeScaleChanged)
         {
             AdTimeHold.Release(World);
+            Sounds?.OnAdIsClose();
             isTimeScaleChanged = false;
         }
     }
@@ -267,6 +270,9 @@ public sealed partial class AdsManager : SingletonBehaviour<AdsManager>, Startup
     // ---- helpers ----
 
     private bool InBackground => currentAppstate == AppState.Background;
+
+    private Audio.SoundManager? Sounds =>
+        Audio.SoundManager.Instance is { IsDestroyed: false, IsActiveAndEnabled: true } sounds && sounds.World == World ? sounds : null;
 
     private static DateTime UtcNow => GameStorage.Dates.Now.UtcDateTime;
 
