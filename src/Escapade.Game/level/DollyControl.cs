@@ -49,7 +49,7 @@ public class DollyControl : Behaviour
     protected override void OnDisable()
     {
         CharacterUIControl.RemoveOnPlayerRespawn(PlayerRespawned);
-        if (runUpdate) StepOff();
+        if (runUpdate) LetGo();
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -84,6 +84,12 @@ public class DollyControl : Behaviour
         Seat();
     }
 
+    // The input component frees a kinematic character in its own update: take it back after it ran.
+    protected override void OnLateUpdate()
+    {
+        if (runUpdate) Hold(true);
+    }
+
     private void Arrived()
     {
         _ride = null;
@@ -101,6 +107,17 @@ public class DollyControl : Behaviour
             movement.SceneObject.SetActive(false);
             movement.SceneObject.SetActive(true);
         }
+        LetGo();
+    }
+
+    /// <summary>
+    /// The part of stepping off that is safe while the dolly itself goes away (the level unloads
+    /// mid-ride): the character is taken off the seat first, so it never goes down with the dolly.
+    /// </summary>
+    private void LetGo()
+    {
+        var character = CharacterManager.Instance;
+        if (player is { SceneObject.IsDestroyed: false }) player.SetParent(playerParent ?? character?.Transform);
         if (Capsule is { } capsule) capsule.Enabled = true;
         if (character?.Rowan is { } model)
         {
@@ -109,7 +126,6 @@ public class DollyControl : Behaviour
         }
         Hold(false);
         runUpdate = false;
-        if (player is { SceneObject.IsDestroyed: false }) player.SetParent(playerParent ?? character?.Transform);
         UIManager.Instance?.StartCharacterInput();
         World.PhysicsStepMode = PhysicsStepMode.Fixed;
         character?.Rowan?.SetActive(true);
