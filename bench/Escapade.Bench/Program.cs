@@ -17,6 +17,7 @@ public static class Program
         ["animation"] = ("per-frame cost and allocation of tweens, rigs, particles and audio", o => Animation.AnimationAllocationBench.Run(o)),
         ["events"] = ("bytes allocated by raising event channels (expect 0)", Core.EventRaiseAllocation.Run),
         ["levels"] = ("headless simulated seconds per real second of each level in the sequence", Levels.LevelSpeedBench.Run),
+        ["chase"] = ("frame cost of 4 chasing agents and 40 moving hazards in the escape level", Enemies.ChaseBench.Run),
         ["levels-window"] = ("frames per second of each level drawn at 1280x720 (needs a display)", Levels.LevelWindowBench.Run),
     };
 
