@@ -18,6 +18,15 @@ public class SequenceTests
     private static Playthrough Play(params RouteStep[] steps) =>
         new(Cellar, new Route { Level = "Cellar", Steps = steps.Length > 0 ? [.. steps] : [new RouteStep { Do = RouteAction.Wait, Seconds = 120 }] });
 
+    /// <summary>The Cellar with its opening skipped at once.</summary>
+    private static Playthrough Skipped()
+    {
+        var play = Play();
+        play.Host.RunSeconds(0.2);
+        Click(play, UIManager.Instance!.introSkip!);
+        return play;
+    }
+
     private static T Find<T>(Playthrough play) where T : class => play.World.FindObjectsOfType<T>(includeInactive: true).Single();
 
     private static void Click(Playthrough play, UiButton button)
@@ -68,9 +77,7 @@ public class SequenceTests
     [Fact]
     public void The_countdown_releases_Mortimer_who_chases_and_a_respawn_cages_him_again_with_the_countdown_from_empty()
     {
-        using var play = Play();
-        play.Host.RunSeconds(0.2);
-        Click(play, UIManager.Instance!.introSkip!);
+        using var play = Skipped();
         var ai = Find<EnemyAi>(play);
         var timer = Find<GrimsbyTimer>(play);
         var post = ai.idlePosition!.Position;
@@ -95,9 +102,7 @@ public class SequenceTests
     [Fact]
     public void The_dolly_rides_once_and_dying_on_it_leaves_no_kinematic_body_per_frame_physics_or_parenting_behind()
     {
-        using var play = Play();
-        play.Host.RunSeconds(0.2);
-        Click(play, UIManager.Instance!.introSkip!);
+        using var play = Skipped();
         var dolly = Find<DollyControl>(play);
         var character = CharacterManager.Instance!;
         var body = character.movement.GetComponent<Rigidbody>()!;
@@ -136,9 +141,7 @@ public class SequenceTests
     [Fact]
     public void The_rockfall_freezes_Rowan_binds_his_model_by_name_in_any_letter_case_and_lets_him_go_at_its_end()
     {
-        using var play = Play();
-        play.Host.RunSeconds(0.2);
-        Click(play, UIManager.Instance!.introSkip!);
+        using var play = Skipped();
         var sequence = Find<TimelineLoadReference>(play);
         var character = CharacterManager.Instance!;
         var body = character.movement.GetComponent<Rigidbody>()!;

@@ -83,6 +83,32 @@ public class HazardTests
     }
 
     [Fact]
+    public void A_falling_prop_drops_under_gravity_after_its_shake_and_is_back_in_place_ready_again()
+    {
+        using var f = Started();
+        var prop = Box(f, "Lamp", new Vector3(0, 2.2f, 6), new Vector3(0.6f, 0.6f, 0.6f));
+        prop.AddComponent<Rigidbody>();
+        var sensor = prop.AddComponent<BoxCollider>();
+        sensor.IsTrigger = true;
+        sensor.Size = new Vector3(1.5f, 5f, 1.5f);
+        var falling = prop.AddComponent<FallingObject>();
+        f.Run(0.1);
+        Assert.True(falling.body!.IsKinematic);
+
+        f.Teleport(new Vector3(0, 0.05f, 6));
+        f.Run(FallingObject.DropAfter + 0.3);
+        Assert.False(falling.body.IsKinematic);
+        Assert.True(prop.Transform.Position.Y < 2.1f);
+        f.Teleport(new Vector3(3, 0.05f, 0));
+        f.Run(FallingObject.BackAfter);
+        Assert.True(falling.body.IsKinematic);
+        Assert.Equal(new Vector3(0, 2.2f, 6), prop.Transform.Position);
+        Assert.True(falling.isplayed);
+        f.Run(FallingObject.RearmAfter);
+        Assert.False(falling.isplayed);
+    }
+
+    [Fact]
     public void Four_trampoline_bounces_push_with_800_1000_1300_and_800()
     {
         using var f = Started();
