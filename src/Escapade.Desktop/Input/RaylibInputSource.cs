@@ -17,7 +17,7 @@ namespace Escapade.Desktop.Input;
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
-    private const int SecondTouchId = EmulatedTouches.MirrorFinger, WheelTouchA = EmulatedTouches.PinchFingerA, WheelTouchB = EmulatedTouches.PinchFingerB;
+    private const int SecondTouchId = EmulatedTouches.MirrorFinger;
     private const int RealTouchBase = 100;
 
     private readonly HashSet<Key> _tapped = new();
@@ -26,9 +26,7 @@ public sealed class RaylibInputSource : IInputSource
     private bool _focused = true;
     private bool _mouseDown;
     private Vector2? _ctrlAnchor;
-    private int _pinchFrames;
-    private float _pinchDirection;
-    private float _pinchSpread;
+    private readonly WheelPinch _wheelPinch = new();
 
     public RaylibInputSource()
     {
@@ -43,7 +41,7 @@ public sealed class RaylibInputSource : IInputSource
     public float StickLookSpeed { get; set; } = 2.5f;
 
     /// <summary>Pinch spread in pixels per frame while the wheel pinch plays.</summary>
-    public float WheelPinchStep { get; set; } = 14;
+    public float WheelPinchStep { get => _wheelPinch.Step; set => _wheelPinch.Step = value; }
 
     public void Poll(InputState state, GameClock clock)
     {
@@ -132,10 +130,9 @@ public sealed class RaylibInputSource : IInputSource
 
         float wheel = Raylib.GetMouseWheelMove();
         state.ScrollDelta += wheel;
-        PlayWheelPinch(state, wheel);
+        _wheelPinch.Play(state, wheel);
     }
 
-    /// <summary>Each wheel notch plays a few frames of two fingers spreading (away) or closing (towards).</summary>
     /// <summary>
     /// Real fingers keep their ids while down; the first finger of a gesture is the primary touch
     /// (id 0), the others 100 + the device's id.
@@ -164,32 +161,15 @@ public sealed class RaylibInputSource : IInputSource
         }
     }
 
-    private void PlayWheelPinch(InputState state, float wheel)
-    {
-        var centre = state.ScreenSize / 2;
-        if (wheel != 0 && _pinchFrames == 0 && state.GetTouch(0) is null)
-        {
-            _pinchDirection = MathF.Sign(wheel);
-            _pinchFrames = 8;
-            _pinchSpread = 160;
-            state.SetPointer(WheelTouchA, centre - new Vector2(_pinchSpread, 0), true);
-            state.SetPointer(WheelTouchB, centre + new Vector2(_pinchSpread, 0), true);
-            return;
-        }
-        if (_pinchFrames == 0) return;
-        if (wheel != 0 && MathF.Sign(wheel) == _pinchDirection) _pinchFrames = Math.Max(_pinchFrames, 8);
-        _pinchSpread += _pinchDirection * WheelPinchStep;
-        bool last = --_pinchFrames == 0;
-        state.SetPointer(WheelTouchA, centre - new Vector2(_pinchSpread, 0), !last);
-        state.SetPointer(WheelTouchB, centre + new Vector2(_pinchSpread, 0), !last);
-    }
-
     private void PollAxes(InputState state)
     {
         var (h, v) = InputAxes.FromKeys(state);
-        Vector2 left = Vector2.Zero, right = Vector2.Zero;
+        Vector2 left = Vector2.Zero, right = Vector2.Zero, triggers = Vector2.Zero;
         if (Raylib.IsGamepadAvailable(0))
         {
+            // Raylib reads a trigger from -1 (released) to 1 (pulled), and some pads 0 until first pulled:
+            // only the upper half counts, so an untouched trigger never reads as held.
+            triggers = Vector2.Max(Vector2.Zero, new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger), Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger)));
             left = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
             right = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
         }
@@ -197,6 +177,8 @@ public sealed class RaylibInputSource : IInputSource
         state.SetAxis(InputAxes.GamepadLeftY, left.Y);
         state.SetAxis(InputAxes.GamepadRightX, right.X);
         state.SetAxis(InputAxes.GamepadRightY, right.Y);
+        state.SetAxis(InputAxes.GamepadLeftTrigger, triggers.X);
+        state.SetAxis(InputAxes.GamepadRightTrigger, triggers.Y);
         // Whichever of keyboard and stick is pushed further wins, per axis.
         state.SetAxis(InputAxes.Horizontal, MathF.Abs(left.X) > MathF.Abs(h) ? left.X : h);
         state.SetAxis(InputAxes.Vertical, MathF.Abs(left.Y) > MathF.Abs(v) ? left.Y : v);

@@ -11,7 +11,8 @@ public class PlaythroughTests
     [InlineData(3, "Garden")]
     [InlineData(4, "Workshop")]
     [InlineData(5, "Larder")]
-    [InlineData(6, "Cellar")]
+    [InlineData(6, "Raceway")]
+    [InlineData(7, "Cellar")]
     public void The_autopilot_plays_each_level_from_its_start_to_its_completion(int level, string name)
     {
         var route = Route.Load(name);
@@ -24,6 +25,7 @@ public class PlaythroughTests
         var checkpoints = play.DesignEvents.Count(e => e.StartsWith(LevelAnalytics.LevelText(level) + ":Checkpoint", StringComparison.Ordinal));
         Assert.Equal(Level.Instance!.checkpoints.Count, checkpoints);
         Assert.DoesNotContain(play.DesignEvents, e => e.EndsWith(":Death", StringComparison.Ordinal));
+        Assert.All(play.DesignEvents, e => Assert.True(Game.Services.DesignEventGrammar.IsValid(e), $"\"{e}\" is not a design event of the analytics vocabulary"));
         // Each route takes every candy of its level on the way.
         int candySlots = play.World.FindObjectsOfType<Game.World.CandyPlacements>().Sum(p => p.candy_Placeholders.Count);
         Assert.Equal(candySlots, Level.Instance.candiesCollected);

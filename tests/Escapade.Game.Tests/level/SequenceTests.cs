@@ -13,7 +13,7 @@ namespace Escapade.Game.Tests.Levels;
 /// <summary>The Cellar's opening, cage, dolly and rockfall, played in the real gameplay scene.</summary>
 public class SequenceTests
 {
-    private const int Cellar = 6;
+    private const int Cellar = 7;
 
     private static Playthrough Play(params RouteStep[] steps) =>
         new(Cellar, new Route { Level = "Cellar", Steps = steps.Length > 0 ? [.. steps] : [new RouteStep { Do = RouteAction.Wait, Seconds = 120 }] });
