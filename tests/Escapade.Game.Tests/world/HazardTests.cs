@@ -108,6 +108,56 @@ public class HazardTests
         Assert.False(falling.isplayed);
     }
 
+    private static PresetTween Door(LevelFixture f, string name)
+    {
+        var door = f.World.CreateObject(name, new Vector3(0, 1, 8));
+        var tween = door.AddComponent<PresetTween>();
+        tween.Kind = PresetTweenKind.MoveLocal;
+        tween.EndValue = new Vector3(0, 4, 8);
+        tween.Duration = 0.5f;
+        return tween;
+    }
+
+    [Fact]
+    public void A_key_door_opens_when_its_key_shows_up_again_after_it_comes_back_and_when_the_race_is_won()
+    {
+        using var f = Started();
+        var tween = Door(f, "Gate");
+        var key = f.World.CreateObject("Key In Lock");
+        key.SetActive(false);
+        var opening = f.World.CreateObject("Lock").AddComponent<DoorOpening>();
+        opening.door = tween.SceneObject;
+        opening.key = key;
+        f.Run(0.6);
+        Assert.Equal(1f, tween.Transform.LocalPosition.Y, 3);
+
+        key.SetActive(true);
+        f.Run(0.6);
+        Assert.Equal(4f, tween.Transform.LocalPosition.Y, 3);
+        key.SetActive(false);
+        tween.Rewind();
+        f.Run(0.1);
+        key.SetActive(true);
+        f.Run(0.6);
+        Assert.Equal(4f, tween.Transform.LocalPosition.Y, 3);
+
+        tween.Rewind();
+        Game.Race.RaceTriggers.RaiseLevelWon();
+        f.Run(0.6);
+        Assert.Equal(4f, tween.Transform.LocalPosition.Y, 3);
+    }
+
+    [Fact]
+    public void A_door_without_an_animation_is_named_in_the_log_and_nothing_else_happens()
+    {
+        using var f = Started();
+        var bare = f.World.CreateObject("Bare Lock").AddComponent<CanMove>();
+        bare.door = f.World.CreateObject("Plain Door");
+        f.Run(0.1);
+        Assert.Contains(f.Game.LogLines.Entries, e => e.Message.Contains("'Plain Door' has no preset tween animation"));
+        Assert.Empty(f.Game.Errors);
+    }
+
     [Fact]
     public void Four_trampoline_bounces_push_with_800_1000_1300_and_800()
     {
