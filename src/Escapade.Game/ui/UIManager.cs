@@ -45,6 +45,8 @@ public partial class UIManager : SingletonBehaviour<UIManager>
     public SceneObject? bossUI;
     /// <summary>The on-foot control set (the kart race swaps it for <see cref="RaceControls"/>).</summary>
     public SceneObject? Controls;
+    /// <summary>Skips a level's opening sequence; its parent is shown only while one plays.</summary>
+    public UiButton? introSkip;
     public SceneObject? RaceControls;
     public OnScreenJoystick? joystick;
     /// <summary>Seconds between completing a level and opening the complete panel.</summary>
