@@ -14,23 +14,23 @@ public static class Program
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
     /// <summary>The whole program for one command line; tests call it as a player's launch would.</summary>
-    public static int Run(string[] args, TextWriter output, TextWriter error)
+    public static int Run(string[] args, TextWriter output, TextWriter error) => Run(args, output, error, CreatePlugins);
+
+    /// <summary>The same with other host parts plugged in (tests put faults there).</summary>
+    internal static int Run(string[] args, TextWriter output, TextWriter error, Func<HostPlugins> plugins)
     {
         try
         {
-            return LaunchCommand.Run(args, options => Launch(options, error), output, error);
+            return LaunchCommand.Run(args, options => Launch(options, plugins(), error), output, error);
         }
         catch (Exception e)
         {
-            error.WriteLine($"escapade: unhandled error: {e.Message}");
-            error.WriteLine(e.ToString());
-            return ExitCodes.Failure;
+            return CrashReport.Write(e, null, error);
         }
     }
 
-    private static int Launch(LaunchOptions options, TextWriter error)
+    private static int Launch(LaunchOptions options, HostPlugins plugins, TextWriter error)
     {
-        var plugins = CreatePlugins();
         try
         {
             if (!options.Headless) return WindowHost.Run(options, plugins, error);
@@ -41,6 +41,10 @@ public static class Program
         {
             error.WriteLine($"escapade: {e.Message}");
             return ExitCodes.BadOptions;
+        }
+        catch (Exception e)
+        {
+            return CrashReport.Write(e, options, error);
         }
     }
 
@@ -58,6 +62,7 @@ public static class Program
         // Headless runs stay silent; a window without a sound device falls back to silence too.
         plugins.InstallAudio = static (world, window) =>
             AudioSystem.Install(world, window ? RaylibAudioBackend.CreateOrSilent(world.Log) : new SilentAudioBackend());
+        plugins.DesktopNotifier = static world => new Notifications.FreedesktopNotifier(world.Log);
         return plugins;
     }
 }

@@ -1,6 +1,9 @@
 using Escapade.Engine.Core;
 using Escapade.Engine.Templates;
 using Escapade.Engine.Animation;
+using Escapade.Engine.Input;
+using Escapade.Engine.Navigation;
+using Escapade.Engine.Physics;
 using Escapade.Engine.Particles;
 using Escapade.Engine.Tweening;
 using Escapade.Engine.UI;
@@ -18,14 +21,20 @@ public static class GameSetup
     public static void Configure(GameWorld world, string? contentRoot = null)
     {
         GameStorage.Open(world);
+        // A new world is a new run: no ad callbacks or flags carry over from an earlier one.
+        Services.AdsManager.ResetStatics();
         var library = new TemplateLibrary(contentRoot ?? TemplateLibrary.ShippedContentRoot);
         library.Components.Register(typeof(GameSetup).Assembly);
         Resources.Install(world, library);
-        // Frame systems run in the order they were added; add them before any frame runs.
+        // Every frame system is installed here, before any frame runs (each runs at its fixed rank).
+        InputActionSystem.Of(world);
         UiSystem.For(world);
+        PhysicsWorld.For(world);
+        NavMesh.For(world);
         TweenSystem.For(world);
         AnimationSystem.For(world);
         ParticleSystem.For(world);
+        Scenes.StartupScene.Register(world);
         Scenes.SandboxScene.Register(world);
         Scenes.MenuStandInScene.Register(world);
         Scenes.GameplayScene.Register(world);

@@ -1,73 +1,108 @@
 using System.Diagnostics;
+using Escapade.Bench.Core;
 using Escapade.Desktop.Hosting;
 using Escapade.Desktop.Rendering;
-using Escapade.Desktop.Ui;
-using Escapade.Engine.Core;
 using Escapade.Engine.Hosting;
-using Escapade.Game;
-using Escapade.Game.Core;
-using Escapade.Game.Levels;
-using Escapade.Game.Scenes;
 using Raylib_cs;
 
 namespace Escapade.Bench.Levels;
 
 /// <summary>
-/// Frames per second of the window drawing each level at 1280x720 (3D scene, particles and the
-/// gameplay UI), uncapped, while the character walks into the level.
+/// Frames per second of the window drawing each level as the game does (3D scene, particles,
+/// edge smoothing, the gameplay UI with its particles), uncapped, while the character walks
+/// into the level; the same frames without smoothing and with flat colours alternate with it
+/// in one process, so the cost of the look is a fair ratio. Also reports bytes allocated per
+/// window frame, loudly when a level allocates.
 /// </summary>
 public static class LevelWindowBench
 {
-    private const int WarmupFrames = 60;
-    private const int MeasuredFrames = 300;
+    private const int FramesPerBlock = 30;
+    private const int Blocks = 10;
 
-    public static int Run(TextWriter output)
+    private static readonly string[] Variants = ["as shipped", "no smoothing", "flat, no smoothing", "target copy only"];
+
+    public static int Run(TextWriter output) => Run(output, 1280, 720);
+
+    public static int Run(TextWriter output, int width, int height)
     {
         if (!DisplayProbe.HasDisplay())
         {
-            output.WriteLine("levels-window: no display; run it under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+            output.WriteLine($"levels-window: no display; run it under xvfb-run -a -s \"-screen 0 {width}x{height}x24\"");
             return 1;
         }
         var sequence = LevelBenchWorld.Sequence();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "Escapade bench");
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(width, height, "Escapade bench");
+        int code = 0;
         try
         {
-            output.WriteLine($"levels-window: 1280x720, uncapped, {WarmupFrames} warm-up frames then {MeasuredFrames} measured");
-            for (int i = 0; i < sequence.Count; i++) Measure(output, i, sequence[i]);
+            Raylib.SetWindowSize(width, height);
+            output.WriteLine($"levels-window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, uncapped, {Sampling.DefaultWarmupSeconds:0} s warm-up, then {Blocks} rounds of {FramesPerBlock}-frame blocks per variant, interleaved");
+            output.WriteLine("  fps median (first–third quartile) for: " + string.Join(" | ", Variants));
+            for (int i = 0; i < sequence.Count; i++) code = Math.Max(code, Measure(output, i, sequence[i]));
         }
         finally
         {
             Raylib.CloseWindow();
         }
-        return 0;
+        return code;
     }
 
-    private static void Measure(TextWriter output, int index, string name)
+    private static int Measure(TextWriter output, int index, string name)
     {
         using var game = new LevelBenchWorld(index);
         var world = game.World;
         var host = new HeadlessHost(world, new LevelSpeedBench.HoldForward());
+        // The game's own drawers, built from the same plugins the executable uses.
+        var plugins = Desktop.Program.CreatePlugins();
         using var renderer = new SceneRenderer(world);
-        using var particles = new ParticleDrawer();
-        renderer.SceneDrawers.Add(particles);
-        using var ui = new RaylibUiDrawer(world);
+        foreach (var build in plugins.SceneDrawers) renderer.SceneDrawers.Add(build(world));
+        var overlays = plugins.Overlays.Select(build => build(world)).ToList();
+        using var smoothing = new EdgeSmoothing();
         Raylib.SetTargetFPS(0);
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
 
-        RenderStats stats = default;
-        var watch = new Stopwatch();
-        for (int f = 0; f < WarmupFrames + MeasuredFrames; f++)
+        void Frame(int variant)
         {
-            if (f == WarmupFrames) watch.Start();
-            world.Input.ScreenSize = new(1280, 720);
+            world.Input.ScreenSize = new(width, height);
             host.Step();
+            renderer.SurfaceDetail = variant != 2;
+            bool smooth = variant is 0 or 3;
+            smoothing.Filter = variant == 0;
             Raylib.BeginDrawing();
-            var view = renderer.Draw(1280, 720);
-            ui.Draw(view);
+            if (smooth) smoothing.Begin(width, height);
+            var view = renderer.Draw(width, height);
+            if (smooth) smoothing.End();
+            foreach (var overlay in overlays) overlay.Draw(view);
             Raylib.EndDrawing();
-            stats = renderer.Stats;
         }
-        double fps = MeasuredFrames / watch.Elapsed.TotalSeconds;
-        output.WriteLine($"  {index} {name,-10} {fps,7:0.0} fps, {stats.DrawCalls} draw calls");
+
+        int warm = 0;
+        Sampling.WarmUp(() => Frame(warm++ % Variants.Length));
+        var watch = new Stopwatch();
+        var results = Sampling.Interleaved(Variants.Length, Blocks, v =>
+        {
+            watch.Restart();
+            for (int f = 0; f < FramesPerBlock; f++) Frame(v);
+            return FramesPerBlock / watch.Elapsed.TotalSeconds;
+        });
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        const int allocationFrames = 120;
+        for (int f = 0; f < allocationFrames; f++) Frame(0);
+        double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)allocationFrames;
+
+        foreach (var overlay in overlays) (overlay as IDisposable)?.Dispose();
+        foreach (var drawer in renderer.SceneDrawers) (drawer as IDisposable)?.Dispose();
+        var stats = renderer.Stats;
+        output.WriteLine($"  {index} {name,-10} {string.Join(" | ", results.Select(r => r.Format()))} fps, {stats.DrawCalls} draw calls, {stats.Instances} instances");
+        if (bytes > 0)
+        {
+            output.WriteLine($"  !! {name} ALLOCATES {bytes:0} B per window frame (expected 0)");
+            return 1;
+        }
+        output.WriteLine($"     0 B allocated per window frame");
+        return 0;
     }
 }

@@ -1,5 +1,7 @@
+using Escapade.Game.Services.Consent;
 using System.CommandLine;
 using System.Globalization;
+using Escapade.Engine.Storage;
 using Escapade.Game.Core;
 
 namespace Escapade.Desktop.Cli;
@@ -26,6 +28,9 @@ public static class LaunchCommand
         public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
         public readonly Option<int?> Level = Number<int>("--level", "N", "Play level N (0 is the first) from its start; it becomes the unlocked level of the mode.");
         public readonly Option<string?> Mode = new("--mode") { HelpName = "Easy|Hard", Description = "Play in this game mode (each keeps its own progress)." };
+        public readonly Option<string?> Ads = new("--ads") { HelpName = "none|fill|fail", Description = "Local ads: none (no ad fills), fill (every ad fills) or fail (every ad fails to show)." };
+        public readonly Option<string?> AdsConfig = new("--ads-config") { HelpName = "FILE", Description = "The local ad network's fault table (default: ads.json in the data folder)." };
+        public readonly Option<string?> Consent = new("--consent") { HelpName = "ANSWER", Description = "How the local consent service answers: " + ConsentSettings.OptionWords + "." };
         public readonly Option<string?> DumpState = new("--dump-state") { HelpName = "FILE", Description = "Write the game's state (scene, level, checkpoints, character, panels) to FILE as JSON at exit." };
     }
 
@@ -64,7 +69,7 @@ public static class LaunchCommand
         var o = new Symbols();
         var root = new RootCommand("Escapade, a 3D puzzle-platformer.")
         {
-            o.Headless, o.Frames, o.Seconds, o.DataDir, o.Scene, o.Seed, o.Input, o.Record, o.Screenshot, o.Size, o.Fullscreen, o.Level, o.Mode, o.DumpState,
+            o.Headless, o.Frames, o.Seconds, o.DataDir, o.Scene, o.Seed, o.Input, o.Record, o.Screenshot, o.Size, o.Fullscreen, o.Level, o.Mode, o.Ads, o.AdsConfig, o.DumpState, o.Consent,
         };
         return (root, o);
     }
@@ -104,6 +109,7 @@ public static class LaunchCommand
 
         bool headless = r.GetValue(o.Headless);
         string? input = r.GetValue(o.Input);
+        if (input is not null && Directory.Exists(input)) return (null, $"--input: '{input}' is a folder, not a scripted input file.");
         if (input is not null && !File.Exists(input)) return (null, $"--input: file '{input}' does not exist.");
         string? screenshot = r.GetValue(o.Screenshot);
         if (screenshot is not null && headless) return (null, "--screenshot needs a window; it cannot be used with --headless.");
@@ -118,11 +124,27 @@ public static class LaunchCommand
             if (!TryParseMode(modeText, out var parsed)) return (null, $"--mode must be Easy or Hard, got '{modeText}'.");
             mode = parsed;
         }
-        if (CheckFolderOf("--dump-state", r.GetValue(o.DumpState)) is { } dumpError) return (null, dumpError);
-        if (CheckFolderOf("--record", r.GetValue(o.Record)) is { } recordError) return (null, recordError);
-        if (CheckFolderOf("--screenshot", screenshot) is { } shotError) return (null, shotError);
+        string? ads = r.GetValue(o.Ads);
+        if (ads is not null && Array.IndexOf(Escapade.Game.Services.Ads.LocalAdConfig.Modes, ads) < 0)
+            return (null, $"--ads must be none, fill or fail, got '{ads}'.");
+        string? adsConfig = r.GetValue(o.AdsConfig);
+        if (adsConfig is not null)
+        {
+            if (!File.Exists(adsConfig)) return (null, $"--ads-config: file '{adsConfig}' does not exist.");
+            try { Escapade.Game.Services.Ads.LocalAdConfig.Load(adsConfig); }
+            catch (Escapade.Game.Services.Ads.LocalAdConfigException e) { return (null, $"--ads-config: {e.Message}"); }
+        }
+        string? consent = r.GetValue(o.Consent);
+        if (consent is not null && !new ConsentSettings().TryApplyOption(consent))
+            return (null, $"--consent must be one of {ConsentSettings.OptionWords}, got '{consent}'.");
         string? dataDir = r.GetValue(o.DataDir);
+        if (dataDir is not null && string.IsNullOrWhiteSpace(dataDir)) return (null, "--data-dir needs a folder path; got an empty one.");
         if (dataDir is not null && File.Exists(dataDir)) return (null, $"--data-dir: '{dataDir}' is a file, not a folder.");
+        string? dump = r.GetValue(o.DumpState), record = r.GetValue(o.Record);
+        string? dataFolder = DataFolderOrNull(dataDir);
+        if (OutputTargets.Check("--dump-state", dump, dataFolder, [("--input", input)]) is { } dumpError) return (null, dumpError);
+        if (OutputTargets.Check("--record", record, dataFolder, [("--input", input), ("--dump-state", dump)]) is { } recordError) return (null, recordError);
+        if (OutputTargets.Check("--screenshot", screenshot, dataFolder, [("--input", input), ("--dump-state", dump), ("--record", record)]) is { } shotError) return (null, shotError);
 
         int width = LaunchOptions.DefaultWidth, height = LaunchOptions.DefaultHeight;
         if (r.GetValue(o.Size) is { } size && !TryParseSize(size, out width, out height))
@@ -137,23 +159,25 @@ public static class LaunchCommand
             Scene = scene,
             Seed = r.GetValue(o.Seed) ?? 0,
             InputFile = input,
-            RecordFile = r.GetValue(o.Record),
+            RecordFile = record,
             ScreenshotFile = screenshot,
             Width = width,
             Height = height,
             Fullscreen = r.GetValue(o.Fullscreen),
             Level = level,
             Mode = mode,
-            DumpStateFile = r.GetValue(o.DumpState),
+            Ads = ads,
+            AdsConfig = adsConfig,
+            DumpStateFile = dump,
+            Consent = consent,
         }, null);
     }
 
-    private static string? CheckFolderOf(string option, string? path)
+    // A missing home folder is reported when the session starts; here it only means no data files to protect.
+    private static string? DataFolderOrNull(string? dataDir)
     {
-        if (path is null) return null;
-        if (path.Length == 0 || Directory.Exists(path)) return $"{option}: '{path}' is not a file path.";
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        return folder is null || Directory.Exists(folder) ? null : $"{option}: folder '{folder}' does not exist.";
+        try { return Path.GetFullPath(dataDir ?? DataFolder.Default()); }
+        catch (DataFolderException) { return null; }
     }
 
     // Names only, any case: Enum.TryParse would also take "1" or "7".

@@ -33,8 +33,17 @@ public sealed record LaunchOptions
     /// <summary>Game mode to play (null: the stored one).</summary>
     public GameMode? Mode { get; init; }
 
+    /// <summary>How the local ad network behaves: "none", "fill" or "fail" (null: as its fault table says).</summary>
+    public string? Ads { get; init; }
+
+    /// <summary>The ad network's fault table (null: ads.json in the data folder).</summary>
+    public string? AdsConfig { get; init; }
+
     /// <summary>Where to write the state at exit as JSON (null: nowhere).</summary>
     public string? DumpStateFile { get; init; }
+
+    /// <summary>How the local consent service answers (null: its settings file and the player's last answer).</summary>
+    public string? Consent { get; init; }
 
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;

@@ -53,6 +53,7 @@ public static class WindowHost
         world.Time.RealClock = () => clock.Elapsed.TotalSeconds;
 
         using var renderer = new SceneRenderer(world);
+        using var smoothing = new EdgeSmoothing();
         foreach (var build in plugins.SceneDrawers) renderer.SceneDrawers.Add(build(world));
         var overlays = plugins.Overlays.Select(build => build(world)).ToList();
         var debug = new DebugOverlay();
@@ -88,7 +89,9 @@ public static class WindowHost
                 bool lastFrame = session.ShouldStop;
 
                 Raylib.BeginDrawing();
+                smoothing.Begin(width, height);
                 var view = renderer.Draw(width, height);
+                smoothing.End();
                 foreach (var overlay in overlays) overlay.Draw(view);
                 debug.Draw(delta, renderer.Stats, registry.Count);
                 if (lastFrame && session.Options.ScreenshotFile is { } shot)

@@ -17,7 +17,7 @@ namespace Escapade.Desktop.Input;
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
-    private const int SecondTouchId = EmulatedTouches.MirrorFinger, WheelTouchA = EmulatedTouches.PinchFingerA, WheelTouchB = EmulatedTouches.PinchFingerB;
+    private const int SecondTouchId = EmulatedTouches.MirrorFinger;
     private const int RealTouchBase = 100;
 
     private readonly HashSet<Key> _tapped = new();
@@ -26,9 +26,7 @@ public sealed class RaylibInputSource : IInputSource
     private bool _focused = true;
     private bool _mouseDown;
     private Vector2? _ctrlAnchor;
-    private int _pinchFrames;
-    private float _pinchDirection;
-    private float _pinchSpread;
+    private readonly WheelPinch _wheelPinch = new();
 
     public RaylibInputSource()
     {
@@ -43,7 +41,7 @@ public sealed class RaylibInputSource : IInputSource
     public float StickLookSpeed { get; set; } = 2.5f;
 
     /// <summary>Pinch spread in pixels per frame while the wheel pinch plays.</summary>
-    public float WheelPinchStep { get; set; } = 14;
+    public float WheelPinchStep { get => _wheelPinch.Step; set => _wheelPinch.Step = value; }
 
     public void Poll(InputState state, GameClock clock)
     {
@@ -132,10 +130,9 @@ public sealed class RaylibInputSource : IInputSource
 
         float wheel = Raylib.GetMouseWheelMove();
         state.ScrollDelta += wheel;
-        PlayWheelPinch(state, wheel);
+        _wheelPinch.Play(state, wheel);
     }
 
-    /// <summary>Each wheel notch plays a few frames of two fingers spreading (away) or closing (towards).</summary>
     /// <summary>
     /// Real fingers keep their ids while down; the first finger of a gesture is the primary touch
     /// (id 0), the others 100 + the device's id.
@@ -162,26 +159,6 @@ public sealed class RaylibInputSource : IInputSource
             state.SetPointer(engineId, last, false);
             _realTouches.Remove(deviceId);
         }
-    }
-
-    private void PlayWheelPinch(InputState state, float wheel)
-    {
-        var centre = state.ScreenSize / 2;
-        if (wheel != 0 && _pinchFrames == 0 && state.GetTouch(0) is null)
-        {
-            _pinchDirection = MathF.Sign(wheel);
-            _pinchFrames = 8;
-            _pinchSpread = 160;
-            state.SetPointer(WheelTouchA, centre - new Vector2(_pinchSpread, 0), true);
-            state.SetPointer(WheelTouchB, centre + new Vector2(_pinchSpread, 0), true);
-            return;
-        }
-        if (_pinchFrames == 0) return;
-        if (wheel != 0 && MathF.Sign(wheel) == _pinchDirection) _pinchFrames = Math.Max(_pinchFrames, 8);
-        _pinchSpread += _pinchDirection * WheelPinchStep;
-        bool last = --_pinchFrames == 0;
-        state.SetPointer(WheelTouchA, centre - new Vector2(_pinchSpread, 0), !last);
-        state.SetPointer(WheelTouchB, centre + new Vector2(_pinchSpread, 0), !last);
     }
 
     private void PollAxes(InputState state)

@@ -11,27 +11,22 @@ namespace Escapade.Desktop.Rendering;
 /// </summary>
 public static class CameraMath
 {
-    /// <summary>The highest-Depth enabled camera on a live object; the first one added wins ties.</summary>
-    public static Camera? ActiveCamera(GameWorld world)
-    {
-        Camera? best = null;
-        var cameras = ComponentIndex<Camera>.For(world).Items;
-        for (int i = 0; i < cameras.Count; i++)
-        {
-            var c = cameras[i];
-            if (!c.Enabled || c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) continue;
-            if (best is null || c.Depth > best.Depth) best = c;
-        }
-        return best;
-    }
+    /// <summary>The camera the scene is drawn from (see <see cref="ScreenProjection.Active"/>).</summary>
+    public static Camera? ActiveCamera(GameWorld world) => ScreenProjection.Active(world);
 
     /// <summary>The first live scene lighting, or null (the renderer then uses defaults).</summary>
     public static SceneLighting? ActiveLighting(GameWorld world)
     {
-        var items = ComponentIndex<SceneLighting>.For(world).Items;
+        SceneLighting? first = null;
+        var index = ComponentIndex<SceneLighting>.For(world);
+        var items = index.Items;
         for (int i = 0; i < items.Count; i++)
-            if (!items[i].IsDestroyed && items[i].SceneObject.ActiveInHierarchy) return items[i];
-        return null;
+        {
+            var l = items[i];
+            if (l.IsDestroyed || !l.SceneObject.ActiveInHierarchy) continue;
+            if (first is null || index.JoinOrderOf(l) < index.JoinOrderOf(first)) first = l;
+        }
+        return first;
     }
 
     /// <summary>

@@ -19,6 +19,24 @@ internal static class GpuMesh
         return mesh;
     }
 
+    // Raylib's vertex buffer slots.
+    private const int PositionBuffer = 0, NormalBuffer = 2, ColorBuffer = 3, TangentBuffer = 4;
+
+    /// <summary>Sends one placement's positions, normals, colours and extras of an uploaded chunk to the GPU.</summary>
+    public static unsafe void UpdateRange(Mesh mesh, MergedGeometry.Chunk chunk, MergedGeometry.Placement at)
+    {
+        Send(mesh, PositionBuffer, CollectionsMarshal.AsSpan(chunk.Positions).Slice(at.Start, at.Count), at.Start);
+        Send(mesh, NormalBuffer, CollectionsMarshal.AsSpan(chunk.Normals).Slice(at.Start, at.Count), at.Start);
+        Send(mesh, ColorBuffer, CollectionsMarshal.AsSpan(chunk.Colors).Slice(at.Start, at.Count), at.Start);
+        Send(mesh, TangentBuffer, CollectionsMarshal.AsSpan(chunk.Extras).Slice(at.Start, at.Count), at.Start);
+    }
+
+    private static unsafe void Send<T>(Mesh mesh, int buffer, ReadOnlySpan<T> items, int firstVertex) where T : unmanaged
+    {
+        fixed (T* data = items)
+            Raylib.UpdateMeshBuffer(mesh, buffer, data, items.Length * sizeof(T), firstVertex * sizeof(T));
+    }
+
     public static Mesh Upload(MergedGeometry.Chunk chunk)
     {
         var mesh = new Mesh(chunk.VertexCount, chunk.Indices.Count / 3);

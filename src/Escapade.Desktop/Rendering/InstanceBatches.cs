@@ -4,8 +4,8 @@ using Escapade.Engine.Rendering;
 namespace Escapade.Desktop.Rendering;
 
 /// <summary>
-/// Moving renderers grouped for instanced drawing: one group per primitive, emission and
-/// unlit flag (colours travel per instance), opaque and see-through apart, mirrored placements
+/// Moving renderers grouped for instanced drawing: one group per primitive, emission,
+/// unlit flag and surface kind (colours travel per instance), opaque and see-through apart, mirrored placements
 /// apart (their triangles arrive wound the other way). Groups and their
 /// buffers are kept between frames, so a steady scene allocates nothing.
 /// </summary>
@@ -24,15 +24,14 @@ internal sealed class InstanceBatches
     public void Add(MeshRenderer renderer, in Matrix4x4 model)
     {
         var m = renderer.Material;
-        var e = m.Emission;
-        var key = new Key(renderer.Mesh, new Vector4(e.R, e.G, e.B, m.Unlit ? 1f : 0f), m.IsTransparent, model.GetDeterminant() < 0);
+        var key = new Key(renderer.Mesh, MaterialExtra.Of(m), m.IsTransparent, model.GetDeterminant() < 0);
         if (!_byKey.TryGetValue(key, out var batch))
         {
             batch = new Batch(key.Mesh, key.Extra, key.Transparent, key.Mirrored);
             _byKey.Add(key, batch);
             _batches.Add(batch);
         }
-        batch.Add(Pack(model, m.Color));
+        batch.Add(Pack(model, m.DrawnColor));
     }
 
     /// <summary>

@@ -37,6 +37,9 @@ public sealed class SceneRenderer : IDisposable
 
     public RenderStats Stats => _stats;
 
+    /// <summary>Paints procedural detail by surface kind (off: flat colours, for slow machines and comparisons).</summary>
+    public bool SurfaceDetail { get; set; } = true;
+
     /// <summary>Draws the 3D scene into the current target and returns the view used (for overlays).</summary>
     public RenderView Draw(int width, int height)
     {
@@ -74,7 +77,10 @@ public sealed class SceneRenderer : IDisposable
             ToVector(lighting?.GroundAmbient ?? new EngineColor(0.35f, 0.30f, 0.28f)),
             ToVector(horizon),
             lighting?.FogDensity ?? 0.008f,
-            eye));
+            eye,
+            // Wrapped so the flow of water and lava keeps its float precision in long sessions.
+            (float)(_world.Time.RealTime % 3600.0),
+            SurfaceDetail));
 
         Begin3D(view, projection);
         _static.DrawOpaque(_shaders.MergedMaterial, ref _stats);
@@ -103,17 +109,18 @@ public sealed class SceneRenderer : IDisposable
         {
             var r = renderers[i];
             if (r.Static || !r.IsDrawn) continue;
-            var model = r.DrawnModelMatrix(physics);
-            _batches.Add(r, model);
-            if (r.CastsShadow) _shadows.Add(r, model, _static);
+            _batches.Add(r, r.DrawnModelMatrix(physics));
         }
+        _shadows.Collect(_world, renderers, physics, _static);
     }
 
     private void DrawBatches(InstanceBatches batches, bool transparent)
     {
         var material = _shaders.InstancedMaterial;
-        foreach (var batch in batches.All)
+        var all = batches.All;
+        for (int i = 0; i < all.Count; i++)
         {
+            var batch = all[i];
             if (batch.Count == 0 || batch.Transparent != transparent) continue;
             _shaders.SetInstancedExtra(batch.Extra);
             if (batch.Mirrored) Rlgl.SetCullFace(CullBack);

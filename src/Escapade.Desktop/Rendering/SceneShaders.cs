@@ -5,7 +5,7 @@ namespace Escapade.Desktop.Rendering;
 
 /// <summary>Per-frame lighting values shared by every scene shader.</summary>
 public readonly record struct LightingValues(
-    Vector3 SunDirection, Vector3 SunColor, Vector3 SkyColor, Vector3 GroundColor, Vector3 FogColor, float FogDensity, Vector3 ViewPosition);
+    Vector3 SunDirection, Vector3 SunColor, Vector3 SkyColor, Vector3 GroundColor, Vector3 FogColor, float FogDensity, Vector3 ViewPosition, float Time, bool SurfaceDetail);
 
 /// <summary>The three scene shaders (merged, instanced, shadow) and their materials. Window thread only.</summary>
 internal sealed unsafe class SceneShaders : IDisposable
@@ -48,13 +48,14 @@ internal sealed unsafe class SceneShaders : IDisposable
         Raylib.SetShaderValue(Instanced, _materialExtra, extra, ShaderUniformDataType.Vec4);
 
     // Looked up once: a name lookup per uniform per frame would marshal strings every frame.
-    private readonly record struct LightingLocations(int Sun, int SunColor, int Sky, int Ground, int Fog, int FogDensity, int View)
+    private readonly record struct LightingLocations(int Sun, int SunColor, int Sky, int Ground, int Fog, int FogDensity, int View, int Time, int Detail)
     {
         public static LightingLocations Find(Shader s) => new(
             Raylib.GetShaderLocation(s, "sunDirection"), Raylib.GetShaderLocation(s, "sunColor"),
             Raylib.GetShaderLocation(s, "skyColor"), Raylib.GetShaderLocation(s, "groundColor"),
             Raylib.GetShaderLocation(s, "fogColor"), Raylib.GetShaderLocation(s, "fogDensity"),
-            Raylib.GetShaderLocation(s, "viewPosition"));
+            Raylib.GetShaderLocation(s, "viewPosition"), Raylib.GetShaderLocation(s, "surfaceTime"),
+            Raylib.GetShaderLocation(s, "surfaceDetail"));
 
         public void Apply(Shader s, in LightingValues l)
         {
@@ -65,6 +66,8 @@ internal sealed unsafe class SceneShaders : IDisposable
             Set(s, Fog, l.FogColor);
             if (FogDensity >= 0) Raylib.SetShaderValue(s, FogDensity, l.FogDensity, ShaderUniformDataType.Float);
             Set(s, View, l.ViewPosition);
+            if (Time >= 0) Raylib.SetShaderValue(s, Time, l.Time, ShaderUniformDataType.Float);
+            if (Detail >= 0) Raylib.SetShaderValue(s, Detail, l.SurfaceDetail ? 1f : 0f, ShaderUniformDataType.Float);
         }
 
         private static void Set(Shader s, int location, Vector3 value)

@@ -60,7 +60,10 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Directional sun, hemisphere ambient, a faint highlight and exp-squared fog.</summary>
+    /// <summary>
+    /// Directional sun, hemisphere ambient, a highlight, procedural surface detail by kind and
+    /// exp-squared fog. The extra vector's w holds the unlit flag plus twice the surface kind.
+    /// </summary>
     public const string LitFragment = Header + """
         in vec3 fragPosition;
         in vec3 fragNormal;
@@ -75,21 +78,28 @@ internal static class ShaderSources
         uniform float fogDensity;
         uniform vec3 viewPosition;
         out vec4 finalColor;
+        """ + SurfaceDetail.Functions + """
         void main()
         {
             vec4 base = fragColor * colDiffuse;
-            vec3 n = normalize(fragNormal);
+            float code = floor(fragExtra.w + 0.5);
+            float unlit = mod(code, 2.0);
+            int kind = int(floor(code * 0.5));
+            float dist = length(viewPosition - fragPosition);
+            Detail detail = detailOf(kind, base.rgb, fragPosition, normalize(fragNormal), dist);
+            vec3 n = detail.normal;
             vec3 toLight = -sunDirection;
             // Half-wrapped diffuse keeps the unlit side from going flat.
             float ndl = dot(n, toLight);
             float diffuse = max(ndl, 0.0) * 0.85 + max(ndl * 0.5 + 0.5, 0.0) * 0.15;
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-            vec3 toEye = normalize(viewPosition - fragPosition);
-            float highlight = pow(max(dot(n, normalize(toLight + toEye)), 0.0), 24.0) * 0.12 * step(0.0, ndl);
-            vec3 lit = base.rgb * (ambient * 0.64 + sunColor * diffuse * 0.62) + sunColor * highlight;
-            vec3 color = mix(lit, base.rgb, fragExtra.w) + fragExtra.rgb;
-            float d = length(viewPosition - fragPosition) * fogDensity;
-            float fog = 1.0 - exp(-d * d);
+            vec3 toEye = (viewPosition - fragPosition) / max(dist, 1e-4);
+            float highlight = pow(max(dot(n, normalize(toLight + toEye)), 0.0), detail.sharpness) * 0.12 * detail.shine * step(0.0, ndl);
+            vec3 lit = detail.color * (ambient * 0.64 + sunColor * diffuse * 0.62) + sunColor * highlight;
+            vec3 color = mix(lit, detail.color, max(unlit, detail.glow)) + fragExtra.rgb * (1.0 - detail.glow);
+            float d = dist * fogDensity;
+            // Glowing surfaces shine through the haze.
+            float fog = (1.0 - exp(-d * d)) * (1.0 - 0.6 * detail.glow);
             finalColor = vec4(mix(color, fogColor, fog), base.a);
         }
         """;

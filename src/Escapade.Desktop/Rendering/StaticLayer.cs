@@ -7,9 +7,11 @@ namespace Escapade.Desktop.Rendering;
 /// <summary>
 /// Static renderers baked once: boxes and planes merged into a few world-space meshes (opaque and
 /// see-through), round primitives into fixed instance batches (software GL shades a small
-/// instanced mesh far faster than the same vertices merged). Rebuilt when static renderers
-/// appear or go, or one of them is moved, shown, hidden or marked changed, so placing a level
-/// costs one rebuild and drawing it a handful of calls.
+/// instanced mesh far faster than the same vertices merged). A renderer that moves, is shown or
+/// hidden, is recoloured (its material changed) or is marked changed is patched in place: its own
+/// vertices are rewritten and only they are sent to the GPU. The layer is rebuilt only when static
+/// renderers appear or go, or one turns see-through or opaque, so placing a level costs one
+/// rebuild and drawing it a handful of calls.
 /// </summary>
 internal sealed class StaticLayer : IDisposable
 {
@@ -21,6 +23,7 @@ internal sealed class StaticLayer : IDisposable
     private readonly List<Box> _ground = new();
     private readonly InstanceBatches _instanced = new();
     private bool _dirty = true;
+    private bool _uploaded;
 
     public int ChunkCount => _opaqueMeshes.Count + _transparentMeshes.Count;
 
@@ -28,9 +31,13 @@ internal sealed class StaticLayer : IDisposable
     public InstanceBatches Instanced => _instanced;
     public int Rebuilds { get; private set; }
 
+    /// <summary>Renderers patched in place since the layer was made.</summary>
+    public int Patches { get; private set; }
+
     /// <summary>
-    /// Rebuilds if a renderer became or stopped being static or anything merged has changed
-    /// (moved, shown, hidden, marked changed, destroyed). Returns true when it rebuilt.
+    /// Brings the layer up to date: a full rebuild when the set of static renderers changed or one
+    /// changed between opaque and see-through, otherwise changed members patched in place. Returns
+    /// true when anything changed.
     /// </summary>
     public bool Refresh(IReadOnlyList<MeshRenderer> renderers, bool uploadToGpu = true)
     {
@@ -39,12 +46,15 @@ internal sealed class StaticLayer : IDisposable
         if (!_dirty)
         {
             foreach (var m in _members)
-                if (m.Changed) { _dirty = true; break; }
+                if (m.Changed && m.NeedsRebuild) { _dirty = true; break; }
         }
-        if (!_dirty) return false;
-        Rebuild(renderers, uploadToGpu);
-        _dirty = false;
-        return true;
+        if (_dirty)
+        {
+            Rebuild(renderers, uploadToGpu);
+            _dirty = false;
+            return true;
+        }
+        return Patch(uploadToGpu && _uploaded);
     }
 
     /// <summary>Highest top of opaque static geometry under (x, z) at or below <paramref name="maxY"/>; NaN if none.</summary>
@@ -82,7 +92,6 @@ internal sealed class StaticLayer : IDisposable
         _opaque.Clear();
         _transparent.Clear();
         _ground.Clear();
-        _instanced.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -92,17 +101,52 @@ internal sealed class StaticLayer : IDisposable
                 continue;
             }
             r.SetMergedFlag(true);
-            _members.Add(new Member(r));
-            if (!r.IsDrawn) continue;
+            var member = new Member(r);
+            _members.Add(member);
+            if (member.Round) continue;
             var mesh = PrimitiveGeometry.Get(r.Mesh);
-            var model = r.ModelMatrix;
-            if (IsRound(r.Mesh)) _instanced.Add(r, model);
-            else (r.Material.IsTransparent ? _transparent : _opaque).Add(mesh, model, r.Material);
-            if (!r.Material.IsTransparent) _ground.Add(Box.Of(mesh, model));
+            // Hidden ones are merged collapsed, so showing them later is a patch.
+            member.Placement = (member.Transparent ? _transparent : _opaque).Add(mesh, member.DrawnModel, r.Material);
+            if (!member.Transparent)
+            {
+                member.GroundIndex = _ground.Count;
+                _ground.Add(member.Drawn ? Box.Of(mesh, member.DrawnModel) : Box.None);
+            }
         }
+        RebuildInstanced();
+        _uploaded = uploadToGpu;
         if (!uploadToGpu) return;
         Upload(_opaque, _opaqueMeshes);
         Upload(_transparent, _transparentMeshes);
+    }
+
+    private void RebuildInstanced()
+    {
+        _instanced.Clear();
+        foreach (var m in _members)
+            if (m.Round && m.Drawn) _instanced.Add(m.Renderer, m.Renderer.ModelMatrix);
+    }
+
+    /// <summary>Rewrites every changed member's own vertices (or instance) and sends only those to the GPU.</summary>
+    private bool Patch(bool toGpu)
+    {
+        bool any = false, instanced = false;
+        foreach (var m in _members)
+        {
+            if (!m.Changed) continue;
+            any = true;
+            Patches++;
+            m.Snapshot();
+            if (m.Round) { instanced = true; continue; }
+            var mesh = PrimitiveGeometry.Get(m.Renderer.Mesh);
+            var geometry = m.Transparent ? _transparent : _opaque;
+            geometry.Move(m.Placement, mesh, m.DrawnModel);
+            geometry.Recolor(m.Placement, m.Renderer.Material);
+            if (m.GroundIndex >= 0) _ground[m.GroundIndex] = m.Drawn ? Box.Of(mesh, m.DrawnModel) : Box.None;
+            if (toGpu) GpuMesh.UpdateRange((m.Transparent ? _transparentMeshes : _opaqueMeshes)[m.Placement.Chunk], geometry.Chunks[m.Placement.Chunk], m.Placement);
+        }
+        if (instanced) RebuildInstanced();
+        return any;
     }
 
     private static bool IsRound(Primitive p) => p is Primitive.Sphere or Primitive.Capsule or Primitive.Cylinder or Primitive.Cone;
@@ -122,21 +166,59 @@ internal sealed class StaticLayer : IDisposable
         _transparentMeshes.Clear();
     }
 
-    /// <summary>What a merged renderer looked like when merged; any difference means a rebuild.</summary>
-    private readonly struct Member(MeshRenderer renderer)
+    /// <summary>A merged renderer, where its vertices are, and what it looked like when last written.</summary>
+    private sealed class Member
     {
-        private readonly MeshRenderer _renderer = renderer;
-        private readonly int _change = renderer.ChangeVersion;
-        private readonly int _transform = renderer.Transform.Version;
-        private readonly bool _drawn = renderer.IsDrawn;
+        private int _change, _transform, _materialVersion;
+        private Escapade.Engine.Rendering.Material _material;
+
+        public Member(MeshRenderer renderer)
+        {
+            Renderer = renderer;
+            Round = IsRound(renderer.Mesh);
+            Mesh = renderer.Mesh;
+            Transparent = renderer.Material.IsTransparent;
+            Mirrored = renderer.ModelMatrix.GetDeterminant() < 0;
+            _material = renderer.Material;
+            Snapshot();
+        }
+
+        public MeshRenderer Renderer { get; }
+        public bool Round { get; }
+        public Primitive Mesh { get; }
+        public bool Transparent { get; }
+        public bool Mirrored { get; }
+        public bool Drawn { get; private set; }
+        public MergedGeometry.Placement Placement { get; set; }
+        public int GroundIndex { get; set; } = -1;
+
+        /// <summary>The model matrix it is drawn with; collapsed to a point while hidden.</summary>
+        public Matrix4x4 DrawnModel => Drawn ? Renderer.ModelMatrix : Matrix4x4.CreateScale(0) * Matrix4x4.CreateTranslation(Renderer.Transform.Position);
 
         public bool Changed =>
-            _renderer.IsDestroyed || !_renderer.Static || _renderer.ChangeVersion != _change
-            || _renderer.Transform.Version != _transform || _renderer.IsDrawn != _drawn;
+            Renderer.IsDestroyed || !Renderer.Static || Renderer.ChangeVersion != _change || Renderer.Transform.Version != _transform
+            || Renderer.IsDrawn != Drawn || !ReferenceEquals(Renderer.Material, _material) || Renderer.Material.Version != _materialVersion;
+
+        /// <summary>A change the vertices cannot take in place: it left, changed shape, or changed layer or winding.</summary>
+        public bool NeedsRebuild =>
+            Renderer.IsDestroyed || !Renderer.Static || Renderer.Mesh != Mesh || Renderer.Material.IsTransparent != Transparent
+            || (!Round && (Renderer.ModelMatrix.GetDeterminant() < 0) != Mirrored);
+
+        public void Snapshot()
+        {
+            _change = Renderer.ChangeVersion;
+            _transform = Renderer.Transform.Version;
+            _material = Renderer.Material;
+            _materialVersion = _material.Version;
+            Drawn = Renderer.IsDrawn;
+        }
     }
 
     internal readonly record struct Box(Vector3 Min, Vector3 Max)
     {
+        /// <summary>Matches no point (a hidden member's slot).</summary>
+        public static readonly Box None = new(new Vector3(float.MaxValue), new Vector3(float.MinValue));
+
         public static Box Of(MeshData mesh, in Matrix4x4 model)
         {
             var (min, max) = mesh.Bounds;

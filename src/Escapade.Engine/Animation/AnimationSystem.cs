@@ -10,6 +10,8 @@ namespace Escapade.Engine.Animation;
 /// </summary>
 public sealed class AnimationSystem : IFrameSystem
 {
+    int IFrameSystem.FrameOrder => Core.FrameOrder.Animation;
+
     private readonly List<TimelinePlayer> _timelines = new();
     private readonly List<Animator> _animators = new();
     private readonly List<CharacterRig> _rigs = new();

@@ -48,6 +48,7 @@ public static class HumanoidRigBuilder
 
         var animator = root.AddComponent<Animator>();
         animator.Controller = controller ?? DefaultController;
+        root.AddComponent<BlobShadow>().Radius = h * 0.2f * MathF.Max(1f, w);
         var rig = root.AddComponent<CharacterRig>();
         rig.Animator = animator;
         rig.Height = h;
@@ -79,6 +80,7 @@ public static class HumanoidRigBuilder
         renderer.Mesh = mesh;
         renderer.Size = size;
         renderer.Material = new Material { Color = color };
+        renderer.CastsShadow = false;
         return prop;
     }
 
@@ -122,6 +124,8 @@ public static class HumanoidRigBuilder
         renderer.Size = size;
         renderer.Offset = offset;
         renderer.Material = new Material { Color = color };
+        // The whole figure throws one shadow (the root's BlobShadow), not a smudge per limb.
+        renderer.CastsShadow = false;
     }
 
     private static void Part(GameWorld world, string name, Transform parent, Primitive mesh, Vector3 size, Vector3 position, Color color)

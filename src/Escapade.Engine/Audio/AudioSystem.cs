@@ -11,6 +11,8 @@ namespace Escapade.Engine.Audio;
 /// </summary>
 public sealed class AudioSystem : IFrameSystem, IDisposable
 {
+    int IFrameSystem.FrameOrder => Core.FrameOrder.Audio;
+
     private readonly List<AudioVoice> _voices = new();
     private readonly Stack<AudioVoice> _pool = new();
     private readonly List<AudioListener> _listeners = new();

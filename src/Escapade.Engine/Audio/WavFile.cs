@@ -10,11 +10,14 @@ public static class WavFile
     private const ushort FormatFloat = 3;
     private const ushort FormatExtensible = 0xFFFE;
 
+    /// <summary>Ten minutes of stereo 48 kHz float samples; more is not a sound the game uses.</summary>
+    public const long MaximumFileBytes = 256L * 1024 * 1024;
+
     public static AudioClip Read(string path)
     {
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        try { bytes = Storage.BoundedFile.ReadAllBytes(path, MaximumFileBytes); }
+        catch (Exception e) when (Storage.FileProblems.Is(e))
         {
             throw new InvalidDataException($"{path}: cannot read the sound file: {e.Message}", e);
         }

@@ -7,7 +7,7 @@ namespace Escapade.Engine.Core;
 /// A component with lifecycle callbacks. Order for one behaviour:
 /// <c>OnCreate</c> (once, when its object is first live) → <c>OnEnable</c> (each time it becomes
 /// enabled and live) → <c>OnStart</c> (once, at the start of the next frame's update, before the
-/// first <c>OnPhysicsStep</c>/<c>OnUpdate</c>) → per frame <c>OnPhysicsStep</c>, <c>OnUpdate</c>,
+/// first <c>OnPhysicsStep</c>/<c>OnUpdate</c>) → per frame <c>OnEarlyUpdate</c>, <c>OnPhysicsStep</c>, <c>OnUpdate</c>,
 /// <c>OnLateUpdate</c> → <c>OnDisable</c> → <c>OnDestroy</c> (once). Every callback runs on the
 /// main thread inside the frame loop; one that throws is logged with its object's path and the
 /// frame goes on.
@@ -44,6 +44,11 @@ public abstract class Behaviour : Component
     protected internal virtual void OnEnable() { }
     protected internal virtual void OnStart() { }
     protected internal virtual void OnUpdate() { }
+    /// <summary>
+    /// Each frame after input is polled and UI events are routed, before the physics steps: read
+    /// the player's input here so this frame's steps already act on it.
+    /// </summary>
+    protected internal virtual void OnEarlyUpdate() { }
     /// <summary>Each fixed physics step, before the simulation advances.</summary>
     protected internal virtual void OnPhysicsStep() { }
     protected internal virtual void OnLateUpdate() { }

@@ -6,34 +6,45 @@ public sealed partial class GameWorld
 
     /// <summary>
     /// Runs one frame of <paramref name="realDelta"/> seconds, in this order: input is already in
-    /// <see cref="Input"/>; systems' early update (UI events); pending starts; physics steps (each:
+    /// <see cref="Input"/>; systems' early update (UI events); pending starts; behaviours' early
+    /// update (input reading); physics steps (each:
     /// behaviours' physics step, the simulation, physics-step routines); updates; due routines;
     /// systems' update (tweens); late updates; systems' late update; deferred destruction and scene
     /// loads; systems' end of frame; input edges are cleared for the next frame.
     /// </summary>
     public void RunFrame(float realDelta)
     {
+        if (_inFrame) throw new InvalidOperationException("RunFrame was called from inside a frame.");
         _current = this;
+        _inFrame = true;
+        try { RunFrameStages(realDelta); }
+        finally { _inFrame = false; }
+    }
+
+    private void RunFrameStages(float realDelta)
+    {
         Time.BeginFrame(realDelta);
         if (Input.TakePendingFocus() is { } focused) SetFocus(focused);
 
-        foreach (var s in _systems) s.EarlyUpdate();
+        foreach (var s in _frameSystems) s.EarlyUpdate();
         Lifecycle.RunPendingStarts();
+        // Behaviours read this frame's input here, so the physics steps below already use it.
+        Lifecycle.Run(Lifecycle.Pass.EarlyUpdate);
 
         RunPhysics();
 
         Lifecycle.RunPendingStarts();
         Lifecycle.Run(Lifecycle.Pass.Update);
         Routines.ResumeAfterUpdate();
-        foreach (var s in _systems) s.Update();
+        foreach (var s in _frameSystems) s.Update();
 
         Lifecycle.Run(Lifecycle.Pass.LateUpdate);
-        foreach (var s in _systems) s.LateUpdate();
+        foreach (var s in _frameSystems) s.LateUpdate();
 
         FlushDestroyed();
         Scenes.ApplyPendingLoad();
         Lifecycle.Compact();
-        foreach (var s in _systems) s.EndOfFrame();
+        foreach (var s in _frameSystems) s.EndOfFrame();
         Input.EndFrame();
     }
 
@@ -67,7 +78,7 @@ public sealed partial class GameWorld
         try
         {
             Lifecycle.Run(Lifecycle.Pass.PhysicsStep);
-            foreach (var s in _systems) s.PhysicsStep(dt);
+            foreach (var s in _frameSystems) s.PhysicsStep(dt);
             Time.PhysicsStepCount++;
             Routines.ResumeAfterPhysicsStep();
         }

@@ -13,6 +13,9 @@ namespace Escapade.Engine.Core;
 public sealed partial class GameWorld : IDisposable
 {
     private readonly List<IFrameSystem> _systems = new();
+    // The frame walks this copy; adding a system replaces it, so a walk never sees its list change.
+    private IFrameSystem[] _frameSystems = [];
+    private bool _inFrame;
 
     [ThreadStatic] private static GameWorld? _current;
 
@@ -30,6 +33,7 @@ public sealed partial class GameWorld : IDisposable
         _current = this;
         Seed = seed;
         Random = new Random(seed);
+        CosmeticRandom = new Random(unchecked(seed * 31 + 0x5eed));
         Log = log ?? new Log();
         Log.Clock = () => Time.RealTime;
         Lifecycle = new Lifecycle(this);
@@ -42,6 +46,12 @@ public sealed partial class GameWorld : IDisposable
 
     /// <summary>The world's only random source for game logic (seeded, so runs repeat).</summary>
     public Random Random { get; }
+
+    /// <summary>
+    /// The random source for looks only (particles, bursts, shakes): seeded too, but apart from
+    /// <see cref="Random"/>, so changing an effect never reshuffles gameplay.
+    /// </summary>
+    public Random CosmeticRandom { get; }
 
     public GameClock Time { get; } = new();
     public Log Log { get; }
@@ -56,6 +66,12 @@ public sealed partial class GameWorld : IDisposable
     /// <summary>Folder the preference store, log and analytics live in; null keeps nothing on disk.</summary>
     public string? DataFolder { get; set; }
 
+    /// <summary>
+    /// Why this run must not write progress into <see cref="DataFolder"/> (another copy owns it, or
+    /// it is read-only); null when it may. Progress then lives for this session only.
+    /// </summary>
+    public string? DataFolderSessionOnly { get; set; }
+
     /// <summary>Whether the window has focus (hosts report changes through <see cref="SetFocus"/>).</summary>
     public bool HasFocus { get; private set; } = true;
 
@@ -64,11 +80,23 @@ public sealed partial class GameWorld : IDisposable
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>The systems that take part in the frame, by <see cref="IFrameSystem.FrameOrder"/>.</summary>
     public IReadOnlyList<IFrameSystem> Systems => _systems;
 
+    /// <summary>
+    /// Adds an engine system at its <see cref="IFrameSystem.FrameOrder"/>. Hosts add them all at
+    /// set-up. One reached first from inside a frame (a <c>For(world)</c> accessor called by a
+    /// callback) is usable at once and takes part from the next frame hook on; the hook that is
+    /// running goes on over the list it started with.
+    /// </summary>
     public T AddSystem<T>(T system) where T : IFrameSystem
     {
-        _systems.Add(system);
+        ArgumentNullException.ThrowIfNull(system);
+        int order = system.FrameOrder;
+        int at = _systems.Count;
+        while (at > 0 && _systems[at - 1].FrameOrder > order) at--;
+        _systems.Insert(at, system);
+        _frameSystems = _systems.ToArray();
         return system;
     }
 
@@ -103,6 +131,7 @@ public sealed partial class GameWorld : IDisposable
         foreach (var s in _systems)
             if (s is IDisposable d) d.Dispose();
         _systems.Clear();
+        _frameSystems = [];
         Assets.Clear();
     }
 }

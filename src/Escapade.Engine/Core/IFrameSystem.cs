@@ -2,11 +2,14 @@ namespace Escapade.Engine.Core;
 
 /// <summary>
 /// An engine service that takes part in the frame (UI event routing, physics, tweens, audio).
-/// Each hook has a fixed place in <see cref="GameWorld.RunFrame"/>; systems run in the order they
-/// were added within each hook.
+/// Each hook has a fixed place in <see cref="GameWorld.RunFrame"/>; within each hook systems run
+/// by <see cref="FrameOrder"/> (ties in the order they were added).
 /// </summary>
 public interface IFrameSystem
 {
+    /// <summary>Rank within every hook; see <see cref="Core.FrameOrder"/>.</summary>
+    int FrameOrder => Core.FrameOrder.Default;
+
     /// <summary>After input is polled, before physics: UI pointer routing, input actions.</summary>
     void EarlyUpdate() { }
 

@@ -4,14 +4,18 @@ using Escapade.Engine.Input;
 namespace Escapade.Engine.Hosting;
 
 /// <summary>
-/// Runs a world without a window at a fixed simulated frame time (1/60 s by default). Real time
-/// is simulated too, so the same inputs and seed give the same run every time.
+/// Runs a world without a window at a fixed simulated frame time (1/60 s by default), or at the
+/// frame times of a recording while it has them. Real time is simulated too, so the same inputs
+/// and seed give the same run every time.
 /// </summary>
 public sealed class HeadlessHost
 {
     private double _simulatedRealTime;
+    private int _steps;
 
-    public HeadlessHost(GameWorld world, IInputSource? input = null, float frameTime = 1f / 60f)
+    public const float DefaultFrameTime = 1f / 60f;
+
+    public HeadlessHost(GameWorld world, IInputSource? input = null, float frameTime = DefaultFrameTime)
     {
         if (!(frameTime > 0)) throw new ArgumentOutOfRangeException(nameof(frameTime), frameTime, "Frame time must be positive.");
         World = world;
@@ -24,12 +28,17 @@ public sealed class HeadlessHost
     public IInputSource? Input { get; set; }
     public float FrameTime { get; }
 
+    /// <summary>Times of the first frames (a recorded session's); later frames take <see cref="FrameTime"/>.</summary>
+    public IReadOnlyList<float>? FrameTimes { get; set; }
+
     /// <summary>Runs one frame: poll input, then the world's frame.</summary>
     public void Step()
     {
         Input?.Poll(World.Input, World.Time);
-        _simulatedRealTime += FrameTime;
-        World.RunFrame(FrameTime);
+        float delta = FrameTimes is { } times && _steps < times.Count ? times[_steps] : FrameTime;
+        _steps++;
+        _simulatedRealTime += delta;
+        World.RunFrame(delta);
     }
 
     /// <summary>Runs <paramref name="frames"/> frames, or fewer if the world asks to quit.</summary>

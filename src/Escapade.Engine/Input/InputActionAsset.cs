@@ -76,8 +76,8 @@ public sealed class InputActionAsset
     public static InputActionAsset FromFile(string path)
     {
         string text;
-        try { text = File.ReadAllText(path); }
-        catch (IOException e) { throw new InputActionException($"{path}: cannot read: {e.Message}"); }
+        try { text = Storage.BoundedFile.ReadAllText(path); }
+        catch (Exception e) when (Storage.FileProblems.Is(e)) { throw new InputActionException($"{path}: cannot read: {e.Message}"); }
         return FromJson(text, path);
     }
 

@@ -8,6 +8,8 @@ namespace Escapade.Engine.Input;
 /// </summary>
 public sealed class InputActionSystem : IFrameSystem
 {
+    int IFrameSystem.FrameOrder => Core.FrameOrder.InputActions;
+
     private readonly GameWorld _world;
     private readonly List<InputActionAsset> _assets = new();
 

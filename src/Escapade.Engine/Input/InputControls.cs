@@ -197,6 +197,10 @@ public static class InputAxes
     public const string GamepadRightX = "Gamepad Right X";
     public const string GamepadRightY = "Gamepad Right Y";
 
+    /// <summary>Every axis a source may set; scripts naming another are refused.</summary>
+    public static readonly IReadOnlyList<string> All =
+        [Horizontal, Vertical, MouseX, MouseY, GamepadLeftX, GamepadLeftY, GamepadRightX, GamepadRightY];
+
     /// <summary>
     /// The movement axes the keyboard gives from the keys held in <paramref name="state"/>
     /// (W A S D or the arrows), each -1, 0 or 1. Every source uses this one mapping, so a script

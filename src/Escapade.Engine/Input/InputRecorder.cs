@@ -7,6 +7,7 @@ namespace Escapade.Engine.Input;
 /// <summary>
 /// Wraps a source and writes what it fed, by unscaled time, in the scripted input format, so a
 /// run can be replayed with <see cref="ScriptedInput"/> and see the same input state each frame.
+/// It keeps every frame's time as well, so a replay also steps the same frames.
 /// </summary>
 public sealed class InputRecorder : IInputSource
 {
@@ -15,15 +16,23 @@ public sealed class InputRecorder : IInputSource
     private readonly HashSet<Key> _held = new();
     private readonly Dictionary<int, Vector2> _pointers = new();
     private readonly Dictionary<string, float> _axes = new();
+    private readonly List<float> _frameTimes = new();
+    private GameClock? _clock;
     private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
 
     public InputRecorder(IInputSource inner) => _inner = inner;
 
     public IReadOnlyList<ScriptedInputEvent> Events => _events;
 
+    /// <summary>Unscaled seconds of each frame recorded so far (the frame running now is added when it ends).</summary>
+    public IReadOnlyList<float> FrameTimes => _frameTimes;
+
     /// <summary>Polls the wrapped source, then records every change it made to the state.</summary>
     public void Poll(InputState state, GameClock clock)
     {
+        // Polled before each frame: the clock still holds the frame before it.
+        if (_clock is not null) _frameTimes.Add(clock.UnscaledDeltaTime);
+        _clock = clock;
         _inner.Poll(state, clock);
         double at = Math.Round(ScriptedInput.ComingFrameTime(clock), 6);
         RecordKeys(state, at);
@@ -90,7 +99,9 @@ public sealed class InputRecorder : IInputSource
     /// <summary>Writes the recording as a scripted input file (atomically).</summary>
     public void Save(string path)
     {
-        var json = JsonSerializer.Serialize(new ScriptedInputFile { Events = _events }, ScriptedInput.JsonOptions);
+        var frames = new List<float>(_frameTimes);
+        if (_clock is not null && _clock.FrameCount > frames.Count) frames.Add(_clock.UnscaledDeltaTime);
+        var json = JsonSerializer.Serialize(new ScriptedInputFile { Events = _events, Frames = frames }, ScriptedInput.JsonOptions);
         Storage.AtomicFile.WriteAllText(path, json);
     }
 }

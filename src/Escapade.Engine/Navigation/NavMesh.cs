@@ -12,6 +12,8 @@ namespace Escapade.Engine.Navigation;
 /// </summary>
 public sealed class NavMesh : IFrameSystem
 {
+    int IFrameSystem.FrameOrder => Core.FrameOrder.Navigation;
+
     private readonly GameWorld _world;
     private NavGrid? _grid;
     private readonly NavPathfinder _pathfinder = new();

@@ -100,7 +100,7 @@ public sealed class ParticleEmitter : Behaviour
     /// <summary>Emits <paramref name="count"/> particles now, playing or not.</summary>
     public void Emit(int count)
     {
-        var rng = World.Random;
+        var rng = World.CosmeticRandom;
         var buffer = Particles;
         var origin = Transform.Position;
         var rotation = Transform.Rotation;

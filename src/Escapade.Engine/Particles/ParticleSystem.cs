@@ -10,6 +10,8 @@ namespace Escapade.Engine.Particles;
 /// </summary>
 public sealed class ParticleSystem : IFrameSystem
 {
+    int IFrameSystem.FrameOrder => Core.FrameOrder.Particles;
+
     private readonly List<ParticleEmitter> _emitters = new();
     private readonly List<UIParticleBurst> _bursts = new();
 

@@ -127,7 +127,7 @@ public sealed class UIParticleBurst : Behaviour
 
     private void Emit(int count)
     {
-        var rng = World.Random;
+        var rng = World.CosmeticRandom;
         var buffer = Particles;
         for (int n = 0; n < count; n++)
         {

@@ -101,9 +101,13 @@ public sealed partial class PhysicsWorld
                     // Through the raw data: the Velocity setter would count this as a push and keep the body awake.
                     dv *= LinearFreedom(rb.Constraints);
                     if (dv != Vector3.Zero) body.Data.Velocity += (dv * dt).ToJ();
+                    var dw = rb.PendingAngularAcceleration;
+                    if (rb.PendingTorque != Vector3.Zero) dw += rb.InverseInertiaTimes(rb.PendingTorque);
+                    if (dw != Vector3.Zero) body.Data.AngularVelocity += (dw * dt).ToJ();
                     body.Damping = (Math.Clamp(rb.Drag * dt, 0f, 1f), Math.Clamp(rb.AngularDrag * dt, 0f, 1f));
                 }
                 rb.PendingAcceleration = Vector3.Zero;
+                rb.PendingTorque = rb.PendingAngularAcceleration = Vector3.Zero;
             }
 
             if (rb.ContactFriction is { } friction)

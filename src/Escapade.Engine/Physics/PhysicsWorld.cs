@@ -25,6 +25,8 @@ namespace Escapade.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
 {
+    int IFrameSystem.FrameOrder => Core.FrameOrder.Physics;
+
     private readonly GameWorld _world;
     private readonly World _jitter;
     private readonly List<Rigidbody> _bodies = new();
@@ -92,6 +94,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         body.Friction = rb.Friction;
         body.Restitution = rb.Bounciness;
         body.DeactivationTime = rb.NeverSleep ? TimeSpan.MaxValue : TimeSpan.FromSeconds(1);
+        body.EnableCcd = rb.ContinuousCollision;
         rb.Body = body;
         rb.Physics = this;
         rb.CenterOfMass = Vector3.Zero;
@@ -106,6 +109,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         }
         _bodies.Add(rb);
         RehomeColliders(rb.Transform);
+        if (rb.CenterOfMassOverride is not null) MarkDirty(rb);
         RecordPose(rb, previousToo: true);
     }
 
@@ -230,9 +234,14 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
 
     private static Rigidbody? FindOwner(Transform t)
     {
+        // Index loops: this runs for every drawn renderer every frame, and a foreach over the
+        // read-only list would box an enumerator per ancestor.
         for (var p = t; p is not null; p = p.Parent)
-            foreach (var comp in p.SceneObject.Components)
-                if (comp is Rigidbody { Body: not null } rb) return rb;
+        {
+            var components = p.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Rigidbody { Body: not null } rb) return rb;
+        }
         return null;
     }
 
@@ -276,7 +285,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
                 total += mass;
             }
         }
-        var centre = total > 1e-9f ? weighted / total : Vector3.Zero;
+        var centre = rb.CenterOfMassOverride ?? (total > 1e-9f ? weighted / total : Vector3.Zero);
         foreach (var c in rb.AttachedColliders)
         {
             RelativePose(c, bodyPos, inverse, out var p, out var q);

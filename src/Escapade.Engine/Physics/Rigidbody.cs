@@ -25,6 +25,8 @@ public sealed class Rigidbody : Component
     private float? _contactFriction;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
+    private Vector3? _centerOfMassOverride;
+    private bool _continuousCollision;
 
     /// <summary>Kilograms; must be positive.</summary>
     public float Mass
@@ -217,6 +219,80 @@ public sealed class Rigidbody : Component
         AddForce(direction * (force * falloff), mode);
     }
 
+    /// <summary>
+    /// Adds a turning push in world axes. <see cref="ForceMode.Force"/> (newton-metres) and
+    /// <see cref="ForceMode.Acceleration"/> (rad/s², ignoring inertia) act during the next physics
+    /// step; impulses and velocity changes apply at once. Ignored on kinematic bodies.
+    /// </summary>
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (_isKinematic || !IsFinite(torque)) return;
+        switch (mode)
+        {
+            case ForceMode.Force: PendingTorque += torque; break;
+            case ForceMode.Acceleration: PendingAngularAcceleration += torque; break;
+            case ForceMode.Impulse: AngularVelocity += InverseInertiaTimes(torque); break;
+            case ForceMode.VelocityChange: AngularVelocity += torque; break;
+        }
+        if (Body is not null && torque != Vector3.Zero) Body.SetActivationState(true);
+    }
+
+    /// <summary>
+    /// A force applied at a world point: it pushes like <see cref="AddForce"/> and turns the body
+    /// by its lever arm about the centre of mass.
+    /// </summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
+    {
+        if (_isKinematic || !IsFinite(force) || !IsFinite(position)) return;
+        AddForce(force, mode);
+        // The turn needs a real force or impulse: mass-free modes are scaled by the mass first.
+        bool atOnce = mode is ForceMode.Impulse or ForceMode.VelocityChange;
+        var push = mode is ForceMode.VelocityChange or ForceMode.Acceleration ? force * _mass : force;
+        AddTorque(Vector3.Cross(position - WorldCenterOfMass, push), atOnce ? ForceMode.Impulse : ForceMode.Force);
+    }
+
+    /// <summary>Velocity of the body's material at a world point (its linear velocity plus the spin's share).</summary>
+    public Vector3 GetPointVelocity(Vector3 worldPoint) => Velocity + Vector3.Cross(AngularVelocity, worldPoint - WorldCenterOfMass);
+
+    /// <summary>
+    /// The centre of mass in the body's local space, replacing the one found from its colliders
+    /// (a low centre keeps a kart on its wheels); null goes back to the colliders' centre.
+    /// </summary>
+    public Vector3? CenterOfMassOverride
+    {
+        get => _centerOfMassOverride;
+        set
+        {
+            if (value is { } v && !IsFinite(v)) throw new ArgumentOutOfRangeException(nameof(value), v, "The centre of mass must be finite.");
+            _centerOfMassOverride = value;
+            Physics?.MarkDirty(this);
+        }
+    }
+
+    /// <summary>
+    /// Sweeps the body between steps so it cannot pass through thin colliders at speed (bullets,
+    /// karts). Costs extra work per step: turn it on only for fast bodies.
+    /// </summary>
+    public bool ContinuousCollision
+    {
+        get => _continuousCollision;
+        set
+        {
+            _continuousCollision = value;
+            if (Body is not null) Body.EnableCcd = value;
+        }
+    }
+
+    /// <summary>Angular acceleration a world torque gives (inertia taken in the body's axes, current orientation).</summary>
+    internal Vector3 InverseInertiaTimes(Vector3 torque)
+    {
+        if (Body is null) return torque / _mass;
+        var rotation = Body.Orientation.ToQ();
+        var local = Vector3.Transform(torque, Quaternion.Conjugate(rotation));
+        var turned = Jitter2.LinearMath.JVector.Transform(local.ToJ(), Body.InverseInertia).ToV();
+        return Vector3.Transform(turned, rotation);
+    }
+
     /// <summary>Moves a kinematic body to <paramref name="position"/> during the next step, carrying what rests on it.</summary>
     public void MovePosition(Vector3 position) => Transform.Position = position;
 
@@ -232,6 +308,7 @@ public sealed class Rigidbody : Component
     internal Vector3 CenterOfMass;
     internal int SyncedVersion = int.MinValue;
     internal Vector3 PendingAcceleration;
+    internal Vector3 PendingTorque, PendingAngularAcceleration;
     internal (Vector3 Position, Quaternion Rotation)? KinematicTarget;
     internal Vector3 PreviousPosition, CurrentPosition;
     internal Quaternion PreviousRotation = Quaternion.Identity, CurrentRotation = Quaternion.Identity;

@@ -15,12 +15,54 @@ public static class AtomicFile
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(folder);
-        var temp = Path.Combine(folder, $".{Path.GetFileName(full)}.{Environment.ProcessId}.tmp");
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        var temp = TemporaryOf(full, Environment.ProcessId);
+        try
         {
-            stream.Write(contents);
-            stream.Flush(flushToDisk: true);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(contents);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, full, overwrite: true);
         }
-        File.Move(temp, full, overwrite: true);
+        catch
+        {
+            // A full disk or a folder in the way: leave no half-written temporary behind.
+            try { File.Delete(temp); } catch (Exception e) when (FileProblems.Is(e)) { }
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Deletes the temporaries that killed runs left beside <paramref name="path"/> (any but this
+    /// process's). Call it only while no other process may be writing the file.
+    /// </summary>
+    /// <returns>How many were deleted.</returns>
+    public static int DeleteStaleTemporaries(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full)!;
+        var mine = TemporaryOf(full, Environment.ProcessId);
+        int deleted = 0;
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder, $".{Path.GetFileName(full)}.*.tmp"))
+            {
+                if (file == mine || !IsTemporaryName(Path.GetFileName(file), Path.GetFileName(full))) continue;
+                try { File.Delete(file); deleted++; }
+                catch (Exception e) when (FileProblems.Is(e)) { }
+            }
+        }
+        catch (Exception e) when (FileProblems.Is(e)) { }
+        return deleted;
+    }
+
+    private static string TemporaryOf(string full, int processId) =>
+        Path.Combine(Path.GetDirectoryName(full)!, $".{Path.GetFileName(full)}.{processId}.tmp");
+
+    private static bool IsTemporaryName(string name, string target)
+    {
+        var middle = name.AsSpan($".{target}.".Length, name.Length - $".{target}.".Length - ".tmp".Length);
+        return middle.Length > 0 && int.TryParse(middle, out _);
     }
 }

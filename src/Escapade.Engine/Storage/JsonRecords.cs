@@ -12,8 +12,8 @@ public static class JsonRecords
     public static T Load<T>(string path, JsonSerializerOptions options, string what) where T : class
     {
         string json;
-        try { json = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        try { json = BoundedFile.ReadAllText(path); }
+        catch (Exception e) when (FileProblems.Is(e))
         {
             throw new InvalidDataException($"{path}: cannot read the {what}: {e.Message}", e);
         }

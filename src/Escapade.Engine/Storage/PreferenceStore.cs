@@ -7,9 +7,11 @@ namespace Escapade.Engine.Storage;
 
 /// <summary>
 /// The typed key-value store that holds progress and settings. Values live in memory and are
-/// written to <c>prefs.json</c> in the data folder on <see cref="Flush"/> (atomic replace). A file
-/// that cannot be read is moved aside as <c>prefs.json.corrupt-…</c>, reported in the log, and
-/// the store starts empty. Reading a key as another type than it was stored gives the default.
+/// written to <c>prefs.json</c> in the data folder on <see cref="Flush"/> (atomic replace).
+/// Loading is tolerant value by value: an entry that cannot be read is reported and left out (so
+/// it reads as its default) and every other entry is kept; only a file that is not JSON at all is
+/// moved aside whole. Either way the file as it was is kept beside it as <c>prefs.json.corrupt-…</c>.
+/// Reading a key as another type than it was stored gives the default.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -18,19 +20,30 @@ public sealed class PreferenceStore
 
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly Log? _log;
+    private readonly BestEffortWrites? _saves;
     private bool _dirty;
 
     /// <summary>A store kept in memory only (tests, or when no data folder is set).</summary>
     public PreferenceStore(Log? log = null) => _log = log;
 
-    /// <summary>A store backed by <c>prefs.json</c> in <paramref name="folder"/>, loaded now.</summary>
-    public PreferenceStore(string folder, Log? log = null) : this(log)
+    /// <summary>
+    /// A store backed by <c>prefs.json</c> in <paramref name="folder"/>, loaded now. With a
+    /// <paramref name="sessionOnlyReason"/> (another copy of the game owns the folder, or it is
+    /// read-only) the file is read but never written, and nothing in the folder is cleaned.
+    /// </summary>
+    public PreferenceStore(string folder, Log? log = null, string? sessionOnlyReason = null) : this(log)
     {
         FilePath = Path.Combine(folder, FileName);
+        SessionOnlyReason = sessionOnlyReason;
+        _saves = new BestEffortWrites($"Preferences file {FilePath}", log, LogLevel.Error);
+        if (sessionOnlyReason is null) AtomicFile.DeleteStaleTemporaries(FilePath);
         Load();
     }
 
     public string? FilePath { get; }
+
+    /// <summary>Why changes are kept for this session only and never written; null when they are saved.</summary>
+    public string? SessionOnlyReason { get; private set; }
 
     /// <summary>Flush after every change (the game's rule: what must survive is written at once).</summary>
     public bool AutoFlush { get; set; } = true;
@@ -40,12 +53,22 @@ public sealed class PreferenceStore
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>The type a key holds (int, float or string), or null when absent.</summary>
+    public Type? TypeOf(string key) => _values.TryGetValue(key, out var v) ? v.GetType() : null;
+
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
     public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
     public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
 
     public void SetInt(string key, int value) => Set(key, value);
-    public void SetFloat(string key, float value) => Set(key, value);
+
+    /// <summary>Stores a float; a value that is not a finite number is refused (logged) and the old value stays.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (float.IsFinite(value)) Set(key, value);
+        else _log?.Error($"Preference \"{key}\" cannot hold {value.ToString(CultureInfo.InvariantCulture)}: not a finite number; the old value stays.");
+    }
+
     public void SetString(string key, string value) => Set(key, value ?? "");
 
     public void DeleteKey(string key)
@@ -74,19 +97,14 @@ public sealed class PreferenceStore
         if (AutoFlush) Flush();
     }
 
-    /// <summary>Writes pending changes to disk. A failed write is logged; memory keeps the values.</summary>
+    /// <summary>
+    /// Writes pending changes to disk. A failed write keeps the values in memory (the next change
+    /// tries again) and only the first failure is reported.
+    /// </summary>
     public void Flush()
     {
-        if (!_dirty || FilePath is null) { _dirty = false; return; }
-        try
-        {
-            AtomicFile.WriteAllText(FilePath, Serialize());
-            _dirty = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log?.Error($"Preferences could not be saved to {FilePath}: {e.Message}");
-        }
+        if (!_dirty || FilePath is null || SessionOnlyReason is not null) { if (FilePath is null) _dirty = false; return; }
+        if (_saves!.Try(() => AtomicFile.WriteAllText(FilePath, Serialize()))) _dirty = false;
     }
 
     internal string Serialize()
@@ -109,51 +127,74 @@ public sealed class PreferenceStore
     private void Load()
     {
         if (FilePath is null || !File.Exists(FilePath)) return;
+        string text;
         try
         {
-            var text = File.ReadAllText(FilePath);
-            var root = JsonNode.Parse(text) as JsonObject ?? throw new FormatException("top level is not an object");
-            if (root["values"] is not JsonObject values) throw new FormatException("\"values\" is missing or not an object");
-            var loaded = new Dictionary<string, object>(StringComparer.Ordinal);
-            foreach (var (key, node) in values)
-                loaded[key] = ParseValue(key, node);
-            foreach (var kv in loaded) _values[kv.Key] = kv.Value;
+            text = BoundedFile.ReadAllText(FilePath);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException)
+        catch (FileTooLargeException e)
         {
-            MoveAside(e.Message);
+            SetAside(e.Message, move: true);
+            return;
         }
+        catch (Exception e) when (FileProblems.Is(e))
+        {
+            // The progress may be fine, only out of reach: never overwrite it with defaults.
+            SessionOnlyReason = $"the preferences file cannot be read ({e.Message})";
+            _log?.Error($"Preferences file {FilePath} cannot be read: {e.Message}. Starting from defaults; nothing is saved this session.");
+            return;
+        }
+
+        var problems = new List<string>();
+        if (!PreferenceFile.TryRead(text, _values, problems, out var unreadable))
+        {
+            SetAside(unreadable!, move: true);
+            return;
+        }
+        if (problems.Count == 0) return;
+        var kept = SetAside(null, move: false);
+        _log?.Error($"Preferences file {FilePath}: {problems.Count} value(s) could not be read and use their defaults: "
+                    + Summarise(problems) + $". The other {_values.Count} are kept" + (kept is null ? "." : $"; the file as it was is kept as {kept}."));
+        // Write the repaired file now, so the same values are not reported again at every launch.
+        _dirty = true;
+        Flush();
     }
 
-    private static object ParseValue(string key, JsonNode? node)
-    {
-        if (node is JsonObject o && o.Count == 1)
-        {
-            var (kind, v) = o.First();
-            switch (kind)
-            {
-                case "int": return v!.GetValue<int>();
-                case "float":
-                    if (float.TryParse(v!.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f)) return f;
-                    break;
-                case "string": return v!.GetValue<string>();
-            }
-        }
-        throw new FormatException($"value of \"{key}\" is not {{\"int\"|\"float\"|\"string\": …}}");
-    }
+    private static string Summarise(List<string> problems) =>
+        problems.Count <= 8 ? string.Join("; ", problems) : string.Join("; ", problems.Take(8)) + $"; and {problems.Count - 8} more";
 
-    private void MoveAside(string reason)
+    /// <summary>Moves (or copies) the file to a new <c>.corrupt-…</c> name; the name, or null when that failed.</summary>
+    private string? SetAside(string? reason, bool move)
     {
-        var aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+        string aside = UniqueAsideName();
+        string? error = null;
         try
         {
-            File.Move(FilePath!, aside, overwrite: true);
-            _log?.Error($"Preferences file {FilePath} is unreadable ({reason}); kept as {aside}, starting from defaults.");
+            if (move) File.Move(FilePath!, aside, overwrite: false);
+            else File.Copy(FilePath!, aside, overwrite: false);
         }
-        catch (IOException e)
+        catch (Exception e) when (FileProblems.Is(e))
         {
-            _log?.Error($"Preferences file {FilePath} is unreadable ({reason}) and could not be moved aside ({e.Message}); starting from defaults.");
+            error = e.Message;
         }
+        if (reason is null) return error is null ? aside : null;
         _values.Clear();
+        if (error is null)
+            _log?.Error($"Preferences file {FilePath} is unreadable ({reason}); kept as {aside}, starting from defaults.");
+        else
+        {
+            // Left in place, it would be overwritten by the first save: keep it, save nothing.
+            SessionOnlyReason = "the unreadable preferences file could not be moved aside";
+            _log?.Error($"Preferences file {FilePath} is unreadable ({reason}) and could not be moved aside ({error}); starting from defaults, nothing is saved this session.");
+        }
+        return error is null ? aside : null;
+    }
+
+    private string UniqueAsideName()
+    {
+        string stem = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+        string name = stem;
+        for (int n = 2; File.Exists(name) || Directory.Exists(name); n++) name = $"{stem}-{n}";
+        return name;
     }
 }

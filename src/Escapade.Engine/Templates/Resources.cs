@@ -10,6 +10,8 @@ namespace Escapade.Engine.Templates;
 /// </summary>
 public sealed class Resources : IFrameSystem
 {
+    int IFrameSystem.FrameOrder => Core.FrameOrder.Resources;
+
     private Resources(GameWorld world, TemplateLibrary library)
     {
         World = world;

@@ -1,3 +1,5 @@
+using Escapade.Engine.Storage;
+
 namespace Escapade.Engine.Templates;
 
 /// <summary>
@@ -10,6 +12,9 @@ public sealed class TemplateLibrary
 {
     private readonly Dictionary<string, Template> _loaded = new(StringComparer.Ordinal);
     private readonly List<string> _loading = new();
+
+    /// <summary>How deep templates may place templates; far more than content needs, far less than the stack holds.</summary>
+    public const int MaximumNesting = 32;
 
     public TemplateLibrary(string contentRoot, ComponentRegistry? components = null)
     {
@@ -60,10 +65,16 @@ public sealed class TemplateLibrary
         string file = FileOf(key);
         if (!File.Exists(file)) throw new TemplateException(where, at, MissingProblem(key));
 
+        if (_loading.Count >= MaximumNesting)
+            throw new TemplateException(where, at, $"templates placed more than {MaximumNesting} deep: {string.Join(" -> ", _loading)} -> {key}");
+        string text;
+        try { text = BoundedFile.ReadAllText(file); }
+        catch (Exception e) when (FileProblems.Is(e)) { throw new TemplateException(file, "$", $"cannot read the template: {e.Message}", e); }
+
         _loading.Add(key);
         try
         {
-            var template = new TemplateReader(this, key, file).Read(File.ReadAllText(file));
+            var template = new TemplateReader(this, key, file).Read(text);
             _loaded[key] = template;
             return template;
         }

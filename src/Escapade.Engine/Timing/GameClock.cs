@@ -8,6 +8,7 @@ namespace Escapade.Engine.Timing;
 public sealed class GameClock
 {
     private float _timeScale = 1f;
+    private readonly Dictionary<string, float> _holds = new();
     private float _fixedDeltaTime = 0.02f;
 
     /// <summary>Scaled seconds since the previous frame.</summary>
@@ -40,15 +41,45 @@ public sealed class GameClock
     /// <summary>True while the physics step runs (lets shared code tell which delta applies).</summary>
     public bool InPhysicsStep { get; internal set; }
 
+    /// <summary>
+    /// The scale game time runs at: the value set here, or lower while an owner holds it
+    /// (<see cref="Hold"/>). Setting it changes the base scale only, so closing an ad cannot
+    /// unpause a paused game.
+    /// </summary>
     public float TimeScale
     {
-        get => _timeScale;
+        get
+        {
+            float scale = _timeScale;
+            foreach (var held in _holds.Values) scale = MathF.Min(scale, held);
+            return scale;
+        }
         set
         {
             if (value < 0 || float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "Time scale must be zero or more.");
             _timeScale = value;
         }
     }
+
+    /// <summary>
+    /// <paramref name="owner"/> ("pause", "ad", "store") holds game time at <paramref name="scale"/>
+    /// (0 stops it) until it calls <see cref="Release"/>; holding again replaces its scale. The
+    /// slowest hold wins, so time runs again only when every owner has let go.
+    /// </summary>
+    public void Hold(string owner, float scale = 0f)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(owner);
+        if (scale < 0 || float.IsNaN(scale)) throw new ArgumentOutOfRangeException(nameof(scale), scale, "Time scale must be zero or more.");
+        _holds[owner] = scale;
+    }
+
+    /// <summary>Lets go of <paramref name="owner"/>'s hold; false if it held nothing (another owner's hold stays).</summary>
+    public bool Release(string owner) => _holds.Remove(owner);
+
+    public bool IsHeldBy(string owner) => _holds.ContainsKey(owner);
+
+    /// <summary>The owners holding time now.</summary>
+    public IReadOnlyCollection<string> Holders => _holds.Keys;
 
     /// <summary>Seconds of one physics step (0.02 = 50 Hz).</summary>
     public float FixedDeltaTime
@@ -62,7 +93,7 @@ public sealed class GameClock
     }
 
     /// <summary>The delta for the current callback: fixed inside a physics step, frame delta otherwise.</summary>
-    public float StepDeltaTime => InPhysicsStep ? _fixedDeltaTime * _timeScale : DeltaTime;
+    public float StepDeltaTime => InPhysicsStep ? _fixedDeltaTime * TimeScale : DeltaTime;
 
     /// <summary>Source of real time. Hosts replace it; the default counts unscaled frame time.</summary>
     public Func<double> RealClock { get; set; }
@@ -74,7 +105,7 @@ public sealed class GameClock
         if (realDelta < 0 || float.IsNaN(realDelta)) realDelta = 0;
         FrameCount++;
         UnscaledDeltaTime = MathF.Min(realDelta, MaximumDeltaTime);
-        DeltaTime = UnscaledDeltaTime * _timeScale;
+        DeltaTime = UnscaledDeltaTime * TimeScale;
         UnscaledTime += UnscaledDeltaTime;
         Time += DeltaTime;
     }

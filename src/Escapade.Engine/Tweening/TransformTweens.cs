@@ -52,7 +52,7 @@ public static class TransformTweens
 
     /// <summary>Shakes the local position around where it was, fading out, and ends back there.</summary>
     public static ShakeTween TweenShake(this Transform t, float duration, Vector3 strength, float vibrato = 10f) =>
-        Own(System(t).Add(new ShakeTween(t, duration, strength, vibrato, t.SceneObject.World.Random)), t);
+        Own(System(t).Add(new ShakeTween(t, duration, strength, vibrato, t.SceneObject.World.CosmeticRandom)), t);
 
     private static TweenSystem System(Transform t) => TweenSystem.For(t.SceneObject.World);
 

@@ -12,6 +12,8 @@ namespace Escapade.Engine.Tweening;
 /// </summary>
 public sealed class TweenSystem : IFrameSystem
 {
+    int IFrameSystem.FrameOrder => Core.FrameOrder.Tweens;
+
     private readonly List<Tween> _tweens = new();
 
     public TweenSystem(GameWorld world) => World = world;

@@ -9,23 +9,39 @@ namespace Escapade.Engine.UI;
 /// routes each touch's (except emulated gesture fingers') down, drag, up and click to the top-most graphic under it that takes
 /// pointer events (its object, or the nearest ancestor with a handler, receives them), presses
 /// buttons whose shortcut action fired, feeds typing to the focused input field, and eases the
-/// controls' looks and fades on real time. Hosts read <see cref="BuildDrawList"/> to draw.
+/// controls' looks and fades on real time, and gives the back key to the top of
+/// <see cref="BackHandlers"/>. While a <see cref="UiModal"/> is open only its graphics take
+/// touches. Hosts read <see cref="BuildDrawList"/> to draw.
 /// Created on first use by a canvas; <see cref="For"/> returns it.
 /// </summary>
 public sealed class UiSystem : IFrameSystem
 {
+    int IFrameSystem.FrameOrder => Core.FrameOrder.Ui;
+
     private readonly GameWorld _world;
     private readonly List<UiCanvas> _canvases = new();
     private readonly List<UiSelectable> _selectables = new();
     private readonly List<UiFadeGroup> _fadeGroups = new();
     private readonly List<UiScrollView> _scrollViews = new();
+    private readonly List<UiWorldAnchor> _anchors = new();
+    private readonly List<UiWorldAnchor> _anchorBuffer = new();
     private readonly Dictionary<int, PointerState> _pointers = new();
     private readonly Dictionary<UiButton, PointerEvent> _shortcutPresses = new();
     private readonly List<UiDrawItem> _hitList = new();
     private InputActionAsset? _actions;
     private bool _actionsMade;
 
-    public UiSystem(GameWorld world) => _world = world;
+    public UiSystem(GameWorld world)
+    {
+        _world = world;
+        Modals = new UiModalStack(BackHandlers);
+    }
+
+    /// <summary>The back-key stack: its top handler hears each back press (see <see cref="IBackHandler"/>).</summary>
+    public UiBackStack BackHandlers { get; } = new();
+
+    /// <summary>The open modal panels; the top-most takes Back and every touch.</summary>
+    public UiModalStack Modals { get; }
 
     /// <summary>The UI system of <paramref name="world"/>, added on first use.</summary>
     public static UiSystem For(GameWorld world) => world.GetSystem<UiSystem>() ?? world.AddSystem(new UiSystem(world));
@@ -59,6 +75,18 @@ public sealed class UiSystem : IFrameSystem
     internal void RemoveFadeGroup(UiFadeGroup g) => _fadeGroups.Remove(g);
     internal void AddScrollView(UiScrollView s) { if (!_scrollViews.Contains(s)) _scrollViews.Add(s); }
     internal void RemoveScrollView(UiScrollView s) => _scrollViews.Remove(s);
+    internal void AddAnchor(UiWorldAnchor a) { if (!_anchors.Contains(a)) _anchors.Add(a); }
+    internal void RemoveAnchor(UiWorldAnchor a) => _anchors.Remove(a);
+
+    /// <summary>After behaviours' late updates (cameras have followed): world-pinned elements move onto their points.</summary>
+    public void LateUpdate()
+    {
+        foreach (var a in Snapshot(_anchors, _anchorBuffer))
+        {
+            try { a.Follow(); }
+            catch (Exception e) { Report(a, "Follow", e); }
+        }
+    }
 
     public void EarlyUpdate()
     {
@@ -66,6 +94,7 @@ public sealed class UiSystem : IFrameSystem
         if (Actions is { } actions) actions.Update(input, _world.Time.UnscaledTime, _world.Time.FrameCount);
         BuildDrawList(_hitList);
         RoutePointers(input);
+        if (input.BackPressed) BackHandlers.Dispatch((handler, e) => _world.Log.Error($"{handler.GetType().Name}.OnBack threw: {e}"));
         PressShortcuts();
         if (FocusedField is { } field)
         {
@@ -128,6 +157,8 @@ public sealed class UiSystem : IFrameSystem
     private static void Collect(SceneObject obj, float canvasScale, float alpha, UiRectF clip, bool blocked, List<UiDrawItem> list)
     {
         if (!obj.ActiveInHierarchy) return;
+        // A world-pinned element whose point is off (behind the camera, too far) is neither drawn nor hit.
+        if (obj.GetComponent<UiWorldAnchor>() is { IsActiveAndEnabled: true, IsVisible: false }) return;
         var group = obj.GetComponent<UiFadeGroup>();
         if (group is { IsActiveAndEnabled: true })
         {
@@ -153,7 +184,10 @@ public sealed class UiSystem : IFrameSystem
     public UiGraphic? Raycast(Vector2 screen)
     {
         for (int i = _hitList.Count - 1; i >= 0; i--)
-            if (_hitList[i].Hits(screen) && _hitList[i].Graphic.IsActiveAndEnabled) return _hitList[i].Graphic;
+        {
+            var g = _hitList[i].Graphic;
+            if (_hitList[i].Hits(screen) && g.IsActiveAndEnabled && Modals.AllowsPointer(g.SceneObject)) return g;
+        }
         return null;
     }
 

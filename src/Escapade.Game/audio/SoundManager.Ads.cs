@@ -24,10 +24,13 @@ public sealed partial class SoundManager
         World.Log.Info("QX >> Shop Sound ON AD SHOW");
     }
 
+    /// <summary>The owner name of a full-screen ad's hold on game time.</summary>
+    public const string AdHold = "ad";
+
     public void StopGame()
     {
         _pendingStop = null;
-        Time.TimeScale = 0;
+        Time.Hold(AdHold);
         World.Log.Info("QX >> Set TimeScale Zero");
     }
 
@@ -38,7 +41,7 @@ public sealed partial class SoundManager
         _pendingStop = null;
         isAdShowing = false;
         isAssigned = false;
-        Time.TimeScale = 1;
+        Time.Release(AdHold);
         UnMuteMusic();
         UnMuteSound();
         World.Log.Info("QX >> Play Sound ON AD SHOW");

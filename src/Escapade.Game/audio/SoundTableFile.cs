@@ -48,7 +48,7 @@ public static class SoundTableFile
     public static SoundTable Read(string path)
     {
         if (!File.Exists(path)) throw new ConfigException($"Configuration file {path} is missing.");
-        return Parse(File.ReadAllText(path), path);
+        return Parse(ConfigAssets.ReadText(path), path);
     }
 
     /// <summary>Parses and checks a table; the returned table renders without errors.</summary>

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Escapade.Engine.Core;
+using Escapade.Engine.Storage;
 
 namespace Escapade.Game.Core;
 
@@ -48,7 +49,14 @@ public static class ConfigAssets
     public static T Read<T>(string path)
     {
         if (!File.Exists(path)) throw new ConfigException($"Configuration file {path} is missing.");
-        return Parse<T>(File.ReadAllText(path), path);
+        return Parse<T>(ReadText(path), path);
+    }
+
+    /// <summary>The text of a configuration file; one that cannot be read (or never ends) is a <see cref="ConfigException"/>.</summary>
+    public static string ReadText(string path)
+    {
+        try { return BoundedFile.ReadAllText(path); }
+        catch (Exception e) when (FileProblems.Is(e)) { throw new ConfigException($"Configuration file {path} cannot be read: {e.Message}"); }
     }
 
     /// <summary>Parses <paramref name="json"/>; errors name <paramref name="file"/>, the JSON path and the line.</summary>

@@ -2,6 +2,7 @@ using BaseArchitecture.Variables;
 using Escapade.Engine.Core;
 using Escapade.Engine.Logging;
 using Escapade.Engine.Storage;
+using Escapade.Game.Levels;
 
 namespace Escapade.Game.Core;
 
@@ -25,10 +26,11 @@ public static class GameStorage
 
     public static bool IsOpenFor(GameWorld world) => _store is not null && ReferenceEquals(_world, world);
 
-    /// <summary>Opens <c>prefs.json</c> in <see cref="GameWorld.DataFolder"/> (memory when none) for this run.</summary>
+    /// <summary>Opens <c>prefs.json</c> in <see cref="GameWorld.DataFolder"/> (memory when none) for this run; stored values the game cannot use are repaired.</summary>
     public static PreferenceStore Open(GameWorld world, IDateTimeSource? dates = null)
     {
-        var store = world.DataFolder is { } folder ? new PreferenceStore(folder, world.Log) : new PreferenceStore(world.Log);
+        var store = world.DataFolder is { } folder ? new PreferenceStore(folder, world.Log, world.DataFolderSessionOnly) : new PreferenceStore(world.Log);
+        StoredProgressRepair.Apply(store, ConfigAssets.Get<LevelSeq_SO>(world, LevelSeq_SO.AssetName).Count, world.Log);
         Use(world, store, dates);
         return store;
     }

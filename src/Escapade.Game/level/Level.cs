@@ -39,6 +39,7 @@ public partial class Level : SingletonBehaviour<Level>
     protected override void OnStart()
     {
         if (!IsInstance) return;
+        KillVolume.PlaceUnder(SceneObject);
         coinReward = checkpoints.Count * Progress.CoinsPerCheckpoint(World);
         LevelManager.Instance?.loadScreen?.Hide();
         LevelAnalytics.Progression(Prefs.CurrentLevel, Prefs.CurrentGameMode, "Start", ProgressionStatus.Start);

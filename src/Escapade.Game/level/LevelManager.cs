@@ -21,6 +21,8 @@ public partial class LevelManager : SingletonBehaviour<LevelManager>
     public string levelString = "Levels/";
     public int currentLevelIndex;
     public Level? levelSpawned;
+    /// <summary>Why the current level could not be placed (null when it was); headless runs exit with an error on it.</summary>
+    public string? loadError;
     /// <summary>The menu's instance loads nothing at start.</summary>
     public bool isMainMenuScene;
     /// <summary>Build index of the gameplay scene.</summary>
@@ -65,13 +67,25 @@ public partial class LevelManager : SingletonBehaviour<LevelManager>
         }
         catch (TemplateException e)
         {
-            Log.Error($"Level {currentLevelIndex} ('{path}') cannot be placed: {e.Message}");
-            loadScreen?.Hide();
+            LoadFailed($"Level {currentLevelIndex} ('{path}') cannot be placed: {e.Message}");
             return null;
         }
         var level = placed.GetComponent<Level>();
-        if (level is null) Log.Error($"Level template '{path}' has no Level component on its root.");
+        if (level is null)
+        {
+            World.Destroy(placed);
+            LoadFailed($"Level template '{path}' has no Level component on its root.");
+        }
         return level;
+    }
+
+    /// <summary>Never an empty world without a word: the log gets the reason, the player a panel with a way back.</summary>
+    private void LoadFailed(string reason)
+    {
+        loadError = reason;
+        Log.Error(reason);
+        loadScreen?.Hide();
+        UIManager.Instance?.levelLoadFailed?.Show(currentLevelIndex);
     }
 
     /// <summary>Plays level <paramref name="index"/> from its beginning (level selection, replay, restart).</summary>

@@ -51,6 +51,7 @@ public partial class CharacterCollisionDetection : SingletonBehaviour<CharacterC
                 if (TunnelCrossing(other) is var (angle, side)) EnterTunnelCol?.Invoke(angle, side);
                 break;
             case Tags.Death:
+                if (!isDead && animControl is not null) animControl.deathSurfaceY = other.WorldBounds.Max.Y;
                 HandleDeathCollision();
                 break;
             case Tags.ItemPlacementTrigger:
@@ -159,6 +160,7 @@ public partial class CharacterCollisionDetection : SingletonBehaviour<CharacterC
         character?.movement?.SceneObject.SetActive(true);
         SoundManager.Instance?.PlaySoundEffect(SoundNames.Respawn);
         if (Body is { } body) body.Velocity = Vector3.Zero;
+        if (animControl is not null) animControl.deathSurfaceY = float.NaN;
         // Ziplines, vehicles and enemies re-parent the character while they hold it.
         if (character is { player: not null } && character.player != character.Transform) character.player.SetParent(character.Transform);
         var ui = UIManager.Instance;

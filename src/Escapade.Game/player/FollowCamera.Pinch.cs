@@ -8,7 +8,7 @@ public partial class FollowCamera
     /// <summary>Raised once per frame while a pinch is being applied.</summary>
     public static event Action? PinchStarted;
 
-    public const float MaxPinchDistance = 3.5f, MinPinchDistance = 0f;
+    public const float MaxPinchDistance = 7f, MinPinchDistance = 0f;
     public const float MaxPinchHeight = 1.4f, MinPinchHeight = 0.88f;
     /// <summary>At this distance or nearer the character's body is hidden.</summary>
     public const float HideBodyDistance = 0.3f;

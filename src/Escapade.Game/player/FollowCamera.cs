@@ -9,7 +9,9 @@ namespace Escapade.Game.Player;
 /// The orbiting follow camera. Yaw and pitch come from the input component each frame
 /// (<see cref="RotateCamera"/>); late in the frame it follows the target's drawn pose with
 /// smoothing, and pulls in at once when a wall stands between the target and the camera, easing
-/// back out when the view clears. Two settings sets exist: e_ (desktop) and m_ (touch devices).
+/// back out when the view clears. Its height follows a jump slowly, so the landing stays in view,
+/// and a dead character is watched from where the camera was. Two settings sets exist: e_
+/// (desktop) and m_ (touch devices).
 /// </summary>
 public partial class FollowCamera : Behaviour
 {
@@ -25,6 +27,9 @@ public partial class FollowCamera : Behaviour
 
     public bool isEditor = true;
     public bool canPinch = true;
+
+    /// <summary>Camera distance the reticle's reach is measured from; a camera farther out reaches that much farther.</summary>
+    public const float ReachReferenceDistance = 2.5f;
 
     public float m_rightOffset, e_rightOffset;
     public float m_defaultDistance = 2.5f, e_defaultDistance = 2.5f;
@@ -42,6 +47,11 @@ public partial class FollowCamera : Behaviour
     public float clipRadius = 0.2f;
     /// <summary>Metres per second the camera moves back out once a wall no longer blocks it.</summary>
     public float returnSpeed = 4f;
+    /// <summary>
+    /// Follow rate of the height while the character is in the air above where it last stood: a
+    /// jump lifts the view a little instead of one for one, so the landing stays in the frame.
+    /// </summary>
+    public float airborneHeightSmooth = 2f;
 
     /// <summary>Working distance and height (the active set's, followed each frame).</summary>
     public float distance, height;
@@ -52,6 +62,7 @@ public partial class FollowCamera : Behaviour
 
     private Vector3 _pivot;
     private bool _initialised;
+    private PlayerController? _controller;
 
     public float ActiveDistance { get => isEditor ? e_defaultDistance : m_defaultDistance; set { if (isEditor) e_defaultDistance = value; else m_defaultDistance = value; } }
     public float ActiveHeight { get => isEditor ? e_height : m_height; set { if (isEditor) e_height = value; else m_height = value; } }
@@ -71,7 +82,10 @@ public partial class FollowCamera : Behaviour
         currentTarget ??= target;
         distance = currentDistance = ActiveDistance;
         height = ActiveHeight;
+        _controller = currentTarget?.SceneObject.GetComponent<PlayerController>();
+        _watchingDeath = false;
         if (currentTarget is not null) _pivot = PivotOf(currentTarget);
+        _lastFootingY = currentTarget?.Position.Y ?? 0f;
         _initialised = true;
     }
 
@@ -115,8 +129,26 @@ public partial class FollowCamera : Behaviour
         height = ActiveHeight;
         float dt = Time.DeltaTime;
 
+        if (_controller is { isDead: true })
+        {
+            WatchDeath(dt);
+            return;
+        }
+        _watchingDeath = false;
+        if (_controller is { isGrounded: true }) _lastFootingY = currentTarget.Position.Y;
+
         var wanted = PivotOf(currentTarget);
-        _pivot = dt > 0 ? Vector3.Lerp(_pivot, wanted, Math.Clamp(SmoothFollow * dt, 0f, 1f)) : _pivot;
+        if (dt > 0)
+        {
+            float follow = Math.Clamp(SmoothFollow * dt, 0f, 1f);
+            // Rising off the ground the height lags; falling below the pivot it catches up at once.
+            bool airborneAbove = _controller is { isGrounded: false, isClimbing: false } && wanted.Y > _pivot.Y;
+            float rise = airborneAbove ? Math.Clamp(airborneHeightSmooth * dt, 0f, 1f) : follow;
+            _pivot = new Vector3(
+                MathX.Lerp(_pivot.X, wanted.X, follow),
+                MathX.Lerp(_pivot.Y, wanted.Y, rise),
+                MathX.Lerp(_pivot.Z, wanted.Z, follow));
+        }
         var rotation = MathX.FromEulerDegrees(Pitch, Yaw, 0);
         var back = -Vector3.Transform(Vector3.UnitZ, rotation);
         var right = Vector3.Transform(Vector3.UnitX, rotation);
@@ -128,7 +160,7 @@ public partial class FollowCamera : Behaviour
     }
 
     /// <summary>How far behind <paramref name="origin"/> the lens can go before a wall.</summary>
-    private float ClearDistance(Vector3 origin, Vector3 back, float wanted)
+    internal float ClearDistance(Vector3 origin, Vector3 back, float wanted)
     {
         if (wanted <= 0) return 0;
         int mask = cullingLayer & ~(1 << PlayerController.CharacterLayer);
@@ -137,7 +169,7 @@ public partial class FollowCamera : Behaviour
         return MathF.Max(0f, hit.Distance - 0.02f);
     }
 
-    private Vector3 PivotOf(Transform t)
+    internal Vector3 PivotOf(Transform t)
     {
         var rb = t.SceneObject.GetComponent<Rigidbody>();
         var position = rb is not null ? PhysicsWorld.For(World).GetDrawnPose(rb).Position : t.Position;

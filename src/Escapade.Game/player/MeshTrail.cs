@@ -74,12 +74,11 @@ public sealed class MeshTrail : Behaviour
     private IEnumerator Fade(SceneObject copy, Material material)
     {
         float value = material.GetFloat(shaderVarRef);
-        float startAlpha = trailMat.Alpha;
         while (value > 0)
         {
             value -= Time.DeltaTime * shaderVarRate;
-            material.SetFloat(shaderVarRef, value);
-            material.Alpha = MathF.Max(0, value) * startAlpha;
+            // The renderer multiplies the colour's alpha by the "Alpha" value.
+            material.SetFloat(shaderVarRef, MathF.Max(0, value));
             yield return Wait.Seconds(shaderVarRefreshRate);
         }
         World.Destroy(copy);

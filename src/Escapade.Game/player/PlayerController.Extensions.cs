@@ -38,6 +38,9 @@ public partial class PlayerController
     /// <summary>Starts a jump (the caller checked <see cref="JumpConditions"/>); nothing while climbing or in a directed jump.</summary>
     public virtual void Jump()
     {
+        // Only a jump the player pressed can be cut short by letting go; a fan's runs its course.
+        _jumpFromPress = _pressPending;
+        _pressPending = false;
         if (isClimbing || activeGrapple) return;
         jumpCounter = jumpTimer;
         isJumping = true;
@@ -54,6 +57,7 @@ public partial class PlayerController
     {
         Log.Debug("Debug: Jump Event");
         if (isClimbing) return;
+        _jumpFromPress = false;
         jumpCounter = jumpTimer;
         isJumping = true;
         if (isHopping && MathF.Sqrt(InputSqr) < 0.05f)

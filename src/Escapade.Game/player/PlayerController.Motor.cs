@@ -8,6 +8,8 @@ public partial class PlayerController
 {
     private float _coyote;
     private float _jumpBuffer;
+    // The jump button or key is down; a jump the player started ends its held part when it comes up.
+    private bool _jumpHeld, _jumpFromPress, _pressPending;
     private Vector3 _wallNormal;
     private Rigidbody? _groundBody;
 
@@ -25,9 +27,13 @@ public partial class PlayerController
     /// </summary>
     public void RequestJump()
     {
+        _jumpHeld = _pressPending = true;
         if (JumpConditions) Jump();
         else _jumpBuffer = jumpBufferTime;
     }
+
+    /// <summary>The player let go of jump: a jump held for at least <see cref="minJumpHold"/> stops rising sooner.</summary>
+    public void ReleaseJump() => _jumpHeld = false;
 
     protected override void OnPhysicsStep()
     {
@@ -44,13 +50,21 @@ public partial class PlayerController
         {
             _jumpBuffer -= dt;
             if (isGrounded && !isJumping) Jump();
+            else if (_jumpBuffer <= 0) _pressPending = false;
         }
         if (isJumping)
         {
             jumpCounter -= dt;
-            if (jumpCounter <= 0) { jumpCounter = 0; isJumping = false; }
+            bool letGo = _jumpFromPress && !_jumpHeld && jumpTimer - jumpCounter >= minJumpHold;
+            if (jumpCounter <= 0 || letGo) { jumpCounter = 0; isJumping = false; }
+            if (letGo) rb.Velocity = rb.Velocity with { Y = MathF.Min(rb.Velocity.Y, jumpHeight * releasedJumpSpeed) };
         }
 
+        if (isDead && !isGrounded)
+        {
+            HoldWhileDead(rb, dt);
+            return;
+        }
         var dir = lockMovement || stopMove || isDead ? Vector3.Zero : MoveDirection();
         if (dir.LengthSquared() > 0.01f && TryStartClimb(dir)) return;
         if (isGrounded && !isJumping) GroundMove(rb, dir, dt);
@@ -155,6 +169,21 @@ public partial class PlayerController
         rb.ContactFriction = 0f;
         rb.Velocity = new Vector3(horizontal.X, vy, horizontal.Z);
     }
+
+    /// <summary>
+    /// A character killed in the air (lava, oil, a fall off an edge) stops, its feet held just
+    /// under the surface of what killed it, so the death pose stays in view until the fail panel.
+    /// </summary>
+    private void HoldWhileDead(Rigidbody rb, float dt)
+    {
+        rb.UseGravity = false;
+        rb.ContactFriction = 0f;
+        float vy = float.IsNaN(deathSurfaceY) ? 0f : Math.Clamp((deathSurfaceY - DeathSurfaceDepth - rb.Position.Y) / dt, -2f, 2f);
+        rb.Velocity = new Vector3(0, vy, 0);
+    }
+
+    /// <summary>How far under the surface of a deadly volume a dead character's feet rest, metres.</summary>
+    public const float DeathSurfaceDepth = 0.1f;
 
     /// <summary>A riser in front of the feet that is lower than <see cref="stepHeight"/>.</summary>
     private bool StepAhead(Vector3 feet, Vector3 dir)

@@ -34,6 +34,10 @@ public partial class PlayerController : Behaviour
     public float coyoteTime = 0.12f;
     /// <summary>Seconds a jump pressed just before landing is kept and used on touchdown.</summary>
     public float jumpBufferTime = 0.15f;
+    /// <summary>Shortest held part of a jump let go at once, seconds (the full one lasts <see cref="jumpTimer"/>).</summary>
+    public float minJumpHold = 0.1f;
+    /// <summary>Share of <see cref="jumpHeight"/> a jump let go early keeps as it stops being held.</summary>
+    public float releasedJumpSpeed = 0.5f;
     public float jumpCounter;
 
     // Ground.
@@ -61,6 +65,8 @@ public partial class PlayerController : Behaviour
     public bool isSprinting;
     public bool isStrafing;
     public bool isDead;
+    /// <summary>Top of the deadly volume the character died in (NaN when none): the body rests there.</summary>
+    public float deathSurfaceY = float.NaN;
     /// <summary>Set when respawning; the next animation update plays the respawn and clears the death state.</summary>
     public bool isRespawning;
     public bool stopMove;
@@ -122,11 +128,13 @@ public partial class PlayerController : Behaviour
     protected override void OnEnable()
     {
         CharacterAnimEventsHandler.HammerAnimComplete += Stophammering;
+        UI.CharacterUIControl.ShootBtnClicked += Shoot;
     }
 
     protected override void OnDisable()
     {
         CharacterAnimEventsHandler.HammerAnimComplete -= Stophammering;
+        UI.CharacterUIControl.ShootBtnClicked -= Shoot;
     }
 
     /// <summary>The world direction the input asks for (length = stick deflection, at most 1).</summary>

@@ -7,9 +7,10 @@ using Escapade.Game.UI;
 namespace Escapade.Game.Player;
 
 /// <summary>
-/// Reads the player's input each frame into the controller and the follow camera: the joystick
-/// (or the "Horizontal"/"Vertical" axes when it rests), Space to jump, Left Shift to sprint, and the
-/// camera drag (or the mouse axes).
+/// Reads the player's input each frame, before the physics steps that act on it, into the
+/// controller and the follow camera: the joystick
+/// (or the "Horizontal"/"Vertical" axes when it rests), the "Jump" action (Space, the gamepad's A,
+/// scripts) and the jump button to jump, Left Shift to sprint, and the camera drag (or the mouse axes).
 /// </summary>
 public partial class PlayerInputHandler : Behaviour
 {
@@ -38,16 +39,27 @@ public partial class PlayerInputHandler : Behaviour
 
     protected override void OnEnable() => oriParent = Transform.Parent;
 
-    protected override void OnUpdate()
+    protected override void OnEarlyUpdate()
     {
         if (cc is null) return;
         if (CharacterManager.Instance is { } manager) cc.isDead = isDead = manager.isDead;
-        if (cc._rigidbody is { IsKinematic: true }) cc.SetKinematic(false);
         FindTouchControls();
+        // An open modal panel (pause, results, ad, store) has the controls.
+        if (UiSystem.For(World).Modals.BlocksGameplay)
+        {
+            cc.input = Vector3.Zero;
+            return;
+        }
 
         MoveInput();
         KeyInput();
         CameraInput();
+    }
+
+    // After this frame's physics: a ride (zipline) that holds the body kinematic takes it back in its own update.
+    protected override void OnUpdate()
+    {
+        if (cc?._rigidbody is { IsKinematic: true }) cc.SetKinematic(false);
     }
 
     // The gameplay UI may be built before or after the character: pick its controls up once they exist.
@@ -90,7 +102,11 @@ public partial class PlayerInputHandler : Behaviour
     {
         if (isDead) return;
         var input = World.Input;
-        if (input.WasPressed(Key.Space)) JumpPressed();
+        if (UiSystem.For(World).Actions?.FindAction("Jump") is { } jump)
+        {
+            if (jump.WasPressedThisFrame()) OnClickJumpBtn();
+            if (jump.WasReleasedThisFrame()) OnReleaseJumpBtn();
+        }
         if (input.WasPressed(Key.LeftShift)) cc.Sprint(true);
         if (input.WasReleased(Key.LeftShift)) cc.Sprint(false);
     }
@@ -112,12 +128,15 @@ public partial class PlayerInputHandler : Behaviour
         tpCamera.RotateCamera(x, y);
     }
 
-    /// <summary>The jump button's handler.</summary>
+    /// <summary>The jump press, from the jump button going down or the "Jump" action.</summary>
     public virtual void OnClickJumpBtn()
     {
         if (isDead) return;
         JumpPressed();
     }
+
+    /// <summary>The jump let go: a jump still rising ends its held part early, so it is lower.</summary>
+    public virtual void OnReleaseJumpBtn() => cc.ReleaseJump();
 
     /// <summary>Jumps when grounded and not already jumping; a press just before landing is kept a moment.</summary>
     private void JumpPressed()

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Escapade.Engine.Logging;
+using Escapade.Engine.Storage;
 
 namespace Escapade.Game.Services;
 
@@ -14,14 +15,23 @@ public sealed class LocalAnalyticsService : IGameAnalyticsService
 
     private readonly string? _path;
     private readonly Func<double> _clock;
-    private readonly Log? _log;
+    private readonly BestEffortWrites _writes;
+    private bool _tailChecked;
     private readonly List<JsonObject> _events = new();
 
-    public LocalAnalyticsService(string? dataFolder, Func<double> clock, Log? log = null)
+    private readonly Func<DateTimeOffset>? _wallClock;
+    private readonly string? _session;
+
+    /// <param name="clock">Game seconds, written as "t".</param>
+    /// <param name="wallClock">Calendar time, written as "time" (ISO 8601 with offset).</param>
+    /// <param name="session">The run's id, written as "session".</param>
+    public LocalAnalyticsService(string? dataFolder, Func<double> clock, Log? log = null, Func<DateTimeOffset>? wallClock = null, string? session = null)
     {
         _path = dataFolder is null ? null : Path.Combine(dataFolder, FileName);
         _clock = clock;
-        _log = log;
+        _writes = new BestEffortWrites($"QX >> analytics file {_path}", log);
+        _wallClock = wallClock;
+        _session = session;
     }
 
     /// <summary>Events sent in this run, oldest first.</summary>
@@ -51,18 +61,46 @@ public sealed class LocalAnalyticsService : IGameAnalyticsService
             ["amount"] = amount, ["itemType"] = itemType, ["itemId"] = itemId,
         });
 
+    public void AdEvent(AdAction action, AdEventType adType, string network, string placement, AdEventError error = AdEventError.None)
+    {
+        var e = new JsonObject
+        {
+            ["kind"] = "ad", ["action"] = action.ToString(), ["adType"] = adType.ToString(),
+            ["network"] = network, ["placement"] = placement,
+        };
+        if (error != AdEventError.None) e["error"] = error.ToString();
+        Append(e);
+    }
+
     private void Append(JsonObject e)
     {
         e["t"] = Math.Round(_clock(), 3);
+        if (_wallClock is not null) e["time"] = _wallClock().ToString("O", System.Globalization.CultureInfo.InvariantCulture);
+        if (_session is not null) e["session"] = _session;
         _events.Add(e);
         if (_path is null) return;
+        // Analytics never break the game: a failed append is reported once and dropped.
+        var line = e.ToJsonString(LineOptions) + "\n";
+        if (!_tailChecked && EndsTorn(_path)) line = "\n" + line;
+        if (_writes.Try(() => File.AppendAllText(_path, line))) _tailChecked = true;
+    }
+
+    /// <summary>
+    /// A run killed in the middle of an append leaves a line without its end; the next event
+    /// starts on a line of its own instead of running on from the torn one.
+    /// </summary>
+    private static bool EndsTorn(string path)
+    {
         try
         {
-            File.AppendAllText(_path, e.ToJsonString(LineOptions) + "\n");
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            if (file.Length == 0) return false;
+            file.Seek(-1, SeekOrigin.End);
+            return file.ReadByte() != '\n';
         }
-        catch (IOException ex)
+        catch (Exception e) when (FileProblems.Is(e))
         {
-            _log?.Warning($"QX >> analytics event could not be written to {_path}: {ex.Message}");
+            return false;
         }
     }
 

@@ -58,7 +58,8 @@ public partial class CharacterUIControl : Behaviour
     {
         _respawnButton = respawnBtn?.GetComponent<UiButton>();
         _respawnButton?.OnClick.AddListener(OnClickRespawnBtn);
-        jumpBtn?.OnClick.AddListener(OnClickJump);
+        jumpBtn?.OnDown.AddListener(OnJumpDown);
+        jumpBtn?.OnUp.AddListener(OnJumpUp);
         interactBtn?.OnClick.AddListener(Interaction);
         dropBtn?.OnClick.AddListener(ItemDrop);
         SubscribePlacementZones(true);
@@ -67,13 +68,16 @@ public partial class CharacterUIControl : Behaviour
     protected override void OnDisable()
     {
         _respawnButton?.OnClick.RemoveListener(OnClickRespawnBtn);
-        jumpBtn?.OnClick.RemoveListener(OnClickJump);
+        jumpBtn?.OnDown.RemoveListener(OnJumpDown);
+        jumpBtn?.OnUp.RemoveListener(OnJumpUp);
         interactBtn?.OnClick.RemoveListener(Interaction);
         dropBtn?.OnClick.RemoveListener(ItemDrop);
         SubscribePlacementZones(false);
     }
 
-    private void OnClickJump() => (_input ??= CharacterManager.Instance?.movement)?.OnClickJumpBtn();
+    // A jump starts as the button goes down; letting it go early makes the jump lower.
+    private void OnJumpDown() => (_input ??= CharacterManager.Instance?.movement)?.OnClickJumpBtn();
+    private void OnJumpUp() => (_input ??= CharacterManager.Instance?.movement)?.OnReleaseJumpBtn();
 
     private static CharacterItemsHandler? Hand => CharacterManager.Instance?.ItemParts().itemsHandler;
 

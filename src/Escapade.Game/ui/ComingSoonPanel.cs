@@ -5,7 +5,7 @@ using Escapade.Game.Core;
 namespace Escapade.Game.UI;
 
 /// <summary>Shown after the last available level; every way out starts over from the first level in the menu.</summary>
-public partial class ComingSoonPanel : Behaviour
+public partial class ComingSoonPanel : Behaviour, IBackHandler
 {
     public UiButton? ContinueBtn;
 
@@ -13,9 +13,8 @@ public partial class ComingSoonPanel : Behaviour
 
     protected override void OnDisable() => ContinueBtn?.OnClick.RemoveListener(OnClickContinueBtn);
 
-    protected override void OnUpdate()
+    public void OnBack()
     {
-        if (!World.Input.BackPressed) return;
         ScreenButtons.Design("UI:CommingSoon:DeviceBack:Clicked");
         ScreenButtons.PlayClickSound();
         BackToMenu();

@@ -1,18 +1,23 @@
 using Escapade.Engine.Core;
 using Escapade.Engine.UI;
 using Escapade.Game.Levels;
+using Escapade.Game.Services;
 
 namespace Escapade.Game.UI;
 
 /// <summary>The level-complete panel as it stands in this build: next level, replay or home.</summary>
-public partial class CompletePanel : Behaviour
+public partial class CompletePanel : Behaviour, IBackHandler
 {
     public UiButton? nextBtn;
     public UiButton? replayBtn;
     public UiButton? homeBtn;
 
+    private readonly PanelExit _exit = new();
+
     protected override void OnEnable()
     {
+        _exit.Reset();
+        AdsManager.Instance?.HideBanner();
         nextBtn?.OnClick.AddListener(OnClickNextBtn);
         replayBtn?.OnClick.AddListener(OnClickReplayBtn);
         homeBtn?.OnClick.AddListener(OnClickHomeBtn);
@@ -25,29 +30,31 @@ public partial class CompletePanel : Behaviour
         homeBtn?.OnClick.RemoveListener(OnClickHomeBtn);
     }
 
-    protected override void OnUpdate()
+    public void OnBack()
     {
-        if (!World.Input.BackPressed) return;
         ScreenButtons.Design("UI:SuccessPanel:DeviceBack:Clicked");
         ScreenButtons.PlayClickSound();
-        SceneFlow.LoadMenu(World);
+        _exit.Leave("DeviceBackClicked", () => SceneFlow.LoadMenu(World));
     }
 
     public void OnClickNextBtn()
     {
         ScreenButtons.Clicked("SuccessPanel", "Next");
-        LevelManager.Instance?.NextBtnClicked();
+        _exit.Leave("NextClicked", () => LevelManager.Instance?.NextBtnClicked());
     }
 
     public void OnClickReplayBtn()
     {
         ScreenButtons.Clicked("SuccessPanel", "Replay");
-        if (LevelManager.Instance is { } levels) levels.PlayLevelIndex(levels.currentLevelIndex);
+        _exit.Leave("ReplayClicked", () =>
+        {
+            if (LevelManager.Instance is { } levels) levels.PlayLevelIndex(levels.currentLevelIndex);
+        });
     }
 
     public void OnClickHomeBtn()
     {
         ScreenButtons.Clicked("SuccessPanel", "Home");
-        SceneFlow.LoadMenu(World);
+        _exit.Leave("HomeClicked", () => SceneFlow.LoadMenu(World));
     }
 }

@@ -55,8 +55,9 @@ public class Crosshair : Behaviour
         if (camera is null or { IsDestroyed: true }) return;
         var buttons = UIManager.Instance?.characterUIControl;
         var eye = camera.Transform;
+        float behind = ExtraCameraDistance(camera);
 
-        if (!PhysicsWorld.For(World).Raycast(eye.Position, eye.Forward, out var hit, maxRayDistance, layerMask, includeTriggers: true))
+        if (!PhysicsWorld.For(World).Raycast(eye.Position, eye.Forward, out var hit, maxRayDistance + behind, layerMask, includeTriggers: true))
         {
             HitTrigger = null;
             interactableItem = null;
@@ -73,10 +74,21 @@ public class Crosshair : Behaviour
         HitTrigger = hit.Transform;
         var found = hit.Transform.Parent?.SceneObject.GetComponent<IInteractable>();
         interactableItem = found;
-        bool usable = found is not null && (!hit.SceneObject.CompareTag(Tags.Dig) || hit.Distance <= DigReach);
+        bool usable = found is not null && (!hit.SceneObject.CompareTag(Tags.Dig) || hit.Distance <= DigReach + behind);
         Show(usable);
         if (usable) buttons?.EnableInteractionBtn();
         else buttons?.DisableInteractionBtn();
+    }
+
+    /// <summary>
+    /// How much farther than <see cref="FollowCamera.ReachReferenceDistance"/> the follow camera
+    /// stands from the character: the reach is the character's, so zooming out takes nothing away.
+    /// </summary>
+    private static float ExtraCameraDistance(Camera camera)
+    {
+        var follow = CharacterManager.Instance?.followCamera;
+        if (follow is null || follow.SceneObject != camera.SceneObject) return 0f;
+        return MathF.Max(0f, follow.currentDistance - FollowCamera.ReachReferenceDistance);
     }
 
     private void Show(bool usable)

@@ -25,6 +25,9 @@ public sealed class DialpadPanel
         var parent = UIManager.Instance?.SceneObject ?? UiBuilder.Canvas(world, "DialpadCanvas", sortOrder: 5).SceneObject;
         var overlay = UiBuilder.Overlay(parent, "Dialpad");
         var root = overlay.SceneObject;
+        // A modal: it takes the touches and the back key, and the HUD under it leaves both alone.
+        root.SetActive(false);
+        root.AddComponent<UiModal>();
         var body = UiBuilder.Panel(root, "Pad", new Vector2(560, 860), Color.FromHex("#2E3440"));
         body.OutlineColor = Color.FromHex("#88C0D0");
         body.OutlineWidth = 6;

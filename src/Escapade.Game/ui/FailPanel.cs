@@ -2,6 +2,7 @@ using Escapade.Engine.Core;
 using Escapade.Engine.UI;
 using Escapade.Game.Core;
 using Escapade.Game.Levels;
+using Escapade.Game.Services;
 
 namespace Escapade.Game.UI;
 
@@ -9,13 +10,17 @@ namespace Escapade.Game.UI;
 /// The level-failed panel as it stands in this build: continue from the last checkpoint (the
 /// character UI's respawn button, shown while this panel is open), restart the level or go home.
 /// </summary>
-public partial class FailPanel : Behaviour
+public partial class FailPanel : Behaviour, IBackHandler
 {
     public UiButton? restartBtn;
     public UiButton? homeBtn;
 
+    private readonly PanelExit _exit = new();
+
     protected override void OnEnable()
     {
+        _exit.Reset();
+        AdsManager.Instance?.HideBanner();
         restartBtn?.OnClick.AddListener(OnClickRestartBtn);
         homeBtn?.OnClick.AddListener(OnClickHomeBtn);
         UIManager.Instance?.characterUIControl?.respawnBtn?.SetActive(true);
@@ -26,16 +31,15 @@ public partial class FailPanel : Behaviour
         restartBtn?.OnClick.RemoveListener(OnClickRestartBtn);
         homeBtn?.OnClick.RemoveListener(OnClickHomeBtn);
         UIManager.Instance?.characterUIControl?.respawnBtn?.SetActive(false);
+        // Continuing in the level brings the banner back; leaving the scene shows it again in the next one.
+        AdsManager.Instance?.UnHideBanner();
     }
 
-    protected override void OnUpdate()
+    public void OnBack()
     {
-        if (!World.Input.BackPressed) return;
-        if (UIManager.Instance?.outOfCandyPanel is { SceneObject.ActiveInHierarchy: true }) return;
-        if (SharedCanvas.Instance?.storePanel is { ActiveInHierarchy: true }) return;
         ScreenButtons.Design("UI:FailPanel:DeviceBack:Clicked");
         ScreenButtons.PlayClickSound();
-        SceneFlow.LoadMenu(World);
+        _exit.Leave("DeviceBackClicked", () => SceneFlow.LoadMenu(World));
     }
 
     public void OnClickRestartBtn()
@@ -43,12 +47,12 @@ public partial class FailPanel : Behaviour
         ScreenButtons.Clicked("GamePlay", "Restart");
         int level = UserPrefs.Instance?.CurrentLevel ?? 0;
         ScreenButtons.Design("Levels:Level" + level + ":Restart");
-        LevelManager.Instance?.PlayLevelIndex(level);
+        _exit.Leave("RestartClicked", () => LevelManager.Instance?.PlayLevelIndex(level));
     }
 
     public void OnClickHomeBtn()
     {
         ScreenButtons.Clicked("GamePlay", "Home");
-        SceneFlow.LoadMenu(World);
+        _exit.Leave("HomeClicked", () => SceneFlow.LoadMenu(World));
     }
 }

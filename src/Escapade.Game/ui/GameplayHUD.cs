@@ -4,9 +4,15 @@ using Escapade.Game.Core;
 
 namespace Escapade.Game.UI;
 
-/// <summary>The level label and the pause button; also opens the pause panel on the device back key.</summary>
-public sealed class GameplayHUD : Behaviour
+/// <summary>
+/// The level label and the pause button; also opens the pause panel on the device back key. It
+/// sits at the bottom of the back-key stack, so any panel opened over it takes the key first.
+/// </summary>
+public sealed class GameplayHUD : Behaviour, IBackHandler
 {
+    /// <summary>The owner name of the pause's hold on game time.</summary>
+    public const string PauseHold = "pause";
+
     public UiText? levelText;
     public UiButton? pauseBtn;
 
@@ -16,14 +22,19 @@ public sealed class GameplayHUD : Behaviour
         if (levelText is not null) levelText.Text = "Level " + ((UserPrefs.Instance?.CurrentLevel ?? 0) + 1);
     }
 
-    protected override void OnEnable() => pauseBtn?.OnClick.AddListener(OnClickPauseBtn);
-
-    protected override void OnDisable() => pauseBtn?.OnClick.RemoveListener(OnClickPauseBtn);
-
-    protected override void OnUpdate()
+    protected override void OnEnable()
     {
-        if (World.Input.BackPressed && !AnotherPanelHandlesBack()) OnClickDeviceBackClicked();
+        pauseBtn?.OnClick.AddListener(OnClickPauseBtn);
+        UiSystem.For(World).BackHandlers.Push(this);
     }
+
+    protected override void OnDisable()
+    {
+        pauseBtn?.OnClick.RemoveListener(OnClickPauseBtn);
+        World.GetSystem<UiSystem>()?.BackHandlers.Remove(this);
+    }
+
+    void IBackHandler.OnBack() => OnClickDeviceBackClicked();
 
     /// <summary>The pause button plays no click sound of its own; the back key does.</summary>
     public void OnClickPauseBtn()
@@ -42,18 +53,6 @@ public sealed class GameplayHUD : Behaviour
     private void OpenPause()
     {
         UIManager.Instance?.pausePanel?.SceneObject.SetActive(true);
-        Time.TimeScale = 0;
+        Time.Hold(PauseHold);
     }
-
-    /// <summary>These panels take the back key themselves while open (the pause panel closes on it, also earlier this frame).</summary>
-    private bool AnotherPanelHandlesBack()
-    {
-        var ui = UIManager.Instance;
-        if (ui?.pausePanel is { } pause && (IsOpen(pause) || pause.LastClosedFrame == Time.FrameCount)) return true;
-        return IsOpen(ui?.LevelFailed) || IsOpen(ui?.LevelComplete) || IsOpen(ui?.comingSoon) || IsOpen(ui?.outOfCandyPanel)
-            || SharedCanvas.Instance?.storePanel is { ActiveInHierarchy: true }
-            || Escapade.Game.World.DialpadManager.HandlesBack(World);
-    }
-
-    private static bool IsOpen(Behaviour? panel) => panel is { SceneObject.ActiveInHierarchy: true };
 }

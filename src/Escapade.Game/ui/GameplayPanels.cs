@@ -5,7 +5,7 @@ using Escapade.Engine.UI;
 
 namespace Escapade.Game.UI;
 
-/// <summary>The gameplay panels' look: a dimmed screen, a rounded card with a coloured ribbon, big buttons. Each starts closed.</summary>
+/// <summary>The gameplay panels' look: a dimmed screen, a rounded card with a coloured ribbon, big buttons. Each is modal and starts closed.</summary>
 internal static class GameplayPanels
 {
     public static PausePanel Pause(SceneObject parent)
@@ -14,6 +14,7 @@ internal static class GameplayPanels
         Message(card, "Take a breath. The level waits for you.", 90);
         var panel = card.Transform.Parent!.SceneObject.AddComponent<PausePanel>();
         panel.continueBtn = MainButton(card, "ResumeBtn", "Resume", UiStyle.Success, UiIcon.Play);
+        panel.privacyBtn = SideButton(card, "PrivacyBtn", UiIcon.Gear, UiStyle.Purple, left: false);
         return Close(panel);
     }
 
@@ -55,10 +56,20 @@ internal static class GameplayPanels
         return Close(panel);
     }
 
+    public static LevelLoadFailedPanel LevelLoadFailed(SceneObject parent)
+    {
+        var card = Frame(parent, "LevelLoadFailedPanel", "Level not loaded", UiStyle.Danger, UiIcon.Close, new Vector2(900, 600));
+        var panel = card.Transform.Parent!.SceneObject.AddComponent<LevelLoadFailedPanel>();
+        panel.messageText = Message(card, "This level could not be loaded.", 70, box: new Vector2(760, 170));
+        panel.backBtn = MainButton(card, "BackBtn", "Back", UiStyle.Primary, UiIcon.ArrowLeft);
+        return Close(panel);
+    }
+
     /// <summary>A full-screen panel object (dimmed) holding a centred card with a ribbon title; returns the card.</summary>
     private static SceneObject Frame(SceneObject parent, string name, string title, Color ribbon, UiIcon icon, Vector2 size)
     {
         var overlay = UiBuilder.Overlay(parent, name);
+        overlay.SceneObject.AddComponent<UiModal>();
         var card = UiBuilder.Panel(overlay.SceneObject, "Card", size);
         card.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -20), size);
         card.OutlineColor = UiStyle.PanelInset;
@@ -84,11 +95,12 @@ internal static class GameplayPanels
         return card.SceneObject;
     }
 
-    private static void Message(SceneObject card, string text, float y, Vector2? box = null)
+    private static UiText Message(SceneObject card, string text, float y, Vector2? box = null)
     {
         var t = UiBuilder.Text(card, "Message", text, UiStyle.BodySize, UiStyle.TextDark, box: box ?? new Vector2(760, 110));
         t.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, y), t.Rect.SizeDelta);
         t.ShrinkToFit = true;
+        return t;
     }
 
     private static UiButton MainButton(SceneObject card, string name, string label, Color color, UiIcon icon)

@@ -57,7 +57,8 @@ public static class GameplayUi
 
         var jump = UiBuilder.IconButton(controls.SceneObject, "JumpBtn", UiIcon.Jump, UiStyle.Warning, 210);
         jump.GetComponent<UiRect>()!.Place(new Vector2(1, 0), new Vector2(-120, 110), new Vector2(210, 210), new Vector2(1, 0));
-        jump.Shortcut = "Jump";
+        // No shortcut: the "Jump" action reaches the character's input directly, on press, and the
+        // button adds the finger; a shortcut would click it a second time, on release.
 
         var control = hudRect.SceneObject.AddComponent<CharacterUIControl>();
         control.camRot = camInput;
@@ -76,6 +77,7 @@ public static class GameplayUi
         manager.LevelComplete = GameplayPanels.Complete(panels.SceneObject);
         manager.LevelFailed = GameplayPanels.Fail(panels.SceneObject, control);
         manager.comingSoon = GameplayPanels.ComingSoon(panels.SceneObject);
+        manager.levelLoadFailed = GameplayPanels.LevelLoadFailed(panels.SceneObject);
 
         root.SetActive(true);
         EnsureRunWideScreens(world);

@@ -5,25 +5,30 @@ namespace Escapade.Game.UI;
 
 /// <summary>
 /// The pause panel as it stands in this build: resume and the device back key close it and let
-/// time run again. Every way out of the pause sets the time scale back to 1.
+/// time run again. Every way out of the pause releases the pause's hold on game time.
 /// </summary>
-public partial class PausePanel : Behaviour
+public partial class PausePanel : Behaviour, IBackHandler
 {
     public UiButton? continueBtn;
 
-    /// <summary>Frame on which the back key closed the panel, so the HUD does not reopen it on the same key.</summary>
-    public long LastClosedFrame { get; private set; } = -1;
-
-    protected override void OnEnable() => continueBtn?.OnClick.AddListener(OnClickContinueBtn);
-
-    protected override void OnDisable() => continueBtn?.OnClick.RemoveListener(OnClickContinueBtn);
-
-    protected override void OnUpdate()
+    protected override void OnEnable()
     {
-        if (!World.Input.BackPressed) return;
+        continueBtn?.OnClick.AddListener(OnClickContinueBtn);
+        privacyBtn?.OnClick.AddListener(OnClickPrivacyBtn);
+    }
+
+    // However the panel closes (resume, a scene load), the pause lets go of game time.
+    protected override void OnDisable()
+    {
+        continueBtn?.OnClick.RemoveListener(OnClickContinueBtn);
+        privacyBtn?.OnClick.RemoveListener(OnClickPrivacyBtn);
+        Time.Release(GameplayHUD.PauseHold);
+    }
+
+    public void OnBack()
+    {
         ScreenButtons.PlayClickSound();
         ScreenButtons.Design("UI:PausePanel:DeviceBack:Clicked");
-        LastClosedFrame = Time.FrameCount;
         Resume();
     }
 
@@ -35,7 +40,7 @@ public partial class PausePanel : Behaviour
 
     private void Resume()
     {
-        Time.TimeScale = 1;
+        Time.Release(GameplayHUD.PauseHold);
         SceneObject.SetActive(false);
     }
 }

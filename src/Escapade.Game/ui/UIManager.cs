@@ -27,6 +27,8 @@ public partial class UIManager : SingletonBehaviour<UIManager>
     /// <summary>Held only.</summary>
     public MainMenu? mainMenu;
     public ComingSoonPanel? comingSoon;
+    /// <summary>Says the level could not be loaded and offers the way back.</summary>
+    public LevelLoadFailedPanel? levelLoadFailed;
     public PausePanel? pausePanel;
     /// <summary>The powerup offer panel's object.</summary>
     public SceneObject? PwrupPanel;
@@ -51,6 +53,7 @@ public partial class UIManager : SingletonBehaviour<UIManager>
     {
         // The boss's display sits on this object in boss levels only.
         bossUI ??= SceneObject.Transform.Find("BossUI")?.SceneObject;
+        Services.AdsManager.Instance?.UnHideBanner();
     }
 
     protected override void OnUpdate()

@@ -34,12 +34,6 @@ public class DialpadManager : Behaviour
     public string Entry { get; private set; } = "";
     public DialpadPanel? Panel { get; private set; }
 
-    /// <summary>An open dial pad (or one closed this frame) has the back key; the HUD leaves it alone.</summary>
-    public static bool HandlesBack(GameWorld world) =>
-        _open is { IsDestroyed: false, IsActiveAndEnabled: true } || _closedFrame == world.Time.FrameCount;
-
-    private static DialpadManager? _open;
-    private static long _closedFrame = -1;
     private bool _accepted;
 
     protected override void OnEnable()
@@ -52,8 +46,8 @@ public class DialpadManager : Behaviour
         backBtn?.OnClick.AddListener(OnBack);
         enterBtn?.OnClick.AddListener(OnEnter);
         crossBtn?.OnClick.AddListener(OnClose);
+        Panel?.Root.GetComponent<UiModal>()?.Back.AddListener(OnClose);
         Panel?.Root.SetActive(true);
-        _open = this;
         UIManager.Instance?.StopCharacterInput();
     }
 
@@ -62,12 +56,8 @@ public class DialpadManager : Behaviour
         backBtn?.OnClick.RemoveListener(OnBack);
         enterBtn?.OnClick.RemoveListener(OnEnter);
         crossBtn?.OnClick.RemoveListener(OnClose);
+        Panel?.Root.GetComponent<UiModal>()?.Back.RemoveListener(OnClose);
         if (Panel is { Root.IsDestroyed: false }) Panel.Root.SetActive(false);
-        if (_open == this)
-        {
-            _open = null;
-            _closedFrame = World.Time.FrameCount;
-        }
         if (!SceneObject.IsDestroyRequested) UIManager.Instance?.StartCharacterInput();
     }
 
@@ -99,7 +89,6 @@ public class DialpadManager : Behaviour
             if (input.WasPressed(Key.D0 + d)) OnClickInputBtns(d);
         if (input.WasPressed(Key.Backspace)) OnBack();
         if (input.WasPressed(Key.Enter)) OnEnter();
-        if (input.BackPressed) OnClose();
     }
 
     /// <summary>A digit key, 0 to 9.</summary>

@@ -34,6 +34,8 @@ public class LaunchCommandTests
     [InlineData("--mode 1", "--mode")]
     [InlineData("--dump-state /no/such/folder/state.json", "--dump-state")]
     [InlineData("--frames", "--frames")]
+    [InlineData("--ads some", "--ads")]
+    [InlineData("--ads-config /no/such/ads.json", "--ads-config")]
     public void Bad_options_exit_2_with_a_message_naming_the_option(string commandLine, string option)
     {
         var error = new StringWriter();
@@ -43,21 +45,90 @@ public class LaunchCommandTests
         Assert.Contains(option, error.ToString());
     }
 
+    private static readonly string Data = Path.Combine(Path.GetTempPath(), "escapade-cli-data");
+    private static readonly string Script = Path.Combine(Path.GetTempPath(), "escapade-cli-script.json");
+
+    // Each would lose the player's data or a recording, or only fail at the end of the run.
+    public static TheoryData<string[], string> UnsafeTargets => new()
+    {
+        { ["--data-dir", ""], "--data-dir needs a folder" },
+        { ["--data-dir", "  "], "--data-dir needs a folder" },
+        { ["--data-dir", Data, "--dump-state", Path.Combine(Data, "prefs.json")], "--dump-state: " },
+        { ["--data-dir", Data, "--record", Path.Combine(Data, "prefs.json")], "--record: " },
+        { ["--data-dir", Data, "--record", Path.Combine(Data, "prefs.json.corrupt-20261225-110000")], "game's own files" },
+        { ["--data-dir", Data, "--dump-state", Path.Combine(Data, "escapade.log")], "game's own files" },
+        { ["--data-dir", Data + "/", "--record", Path.Combine(Data, ".", "prefs.json")], "game's own files" },
+        { ["--input", Script, "--record", Script], "also the --input file" },
+        { ["--dump-state", "/tmp/escapade-cli-same.json", "--record", "/tmp/escapade-cli-same.json"], "also the --dump-state file" },
+        { ["--record", "/proc/self/run.json"], "--record: cannot write in folder" },
+        { ["--dump-state", "/proc/self/state.json"], "--dump-state: cannot write in folder" },
+        { ["--input", Path.GetTempPath()], "--input: " },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnsafeTargets))]
+    public void Unsafe_data_folders_and_output_files_are_refused_at_start(string[] args, string message)
+    {
+        Directory.CreateDirectory(Data);
+        File.WriteAllText(Script, """{"events":[]}""");
+        var error = new StringWriter();
+
+        int code = Program.Run(["--headless", "--frames", "1", .. args], TextWriter.Null, error);
+
+        Assert.Equal(ExitCodes.BadOptions, code);
+        Assert.Contains(message, error.ToString());
+        Assert.False(File.Exists(Path.Combine(Data, "prefs.json")));
+    }
+
+    [Fact]
+    public void A_link_to_the_preferences_is_the_preferences()
+    {
+        var data = Directory.CreateTempSubdirectory("escapade-cli-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(data, "prefs.json"), "{}");
+            var link = Path.Combine(Path.GetTempPath(), $"escapade-link-{Environment.ProcessId}.json");
+            File.Delete(link);
+            File.CreateSymbolicLink(link, Path.Combine(data, "prefs.json"));
+            var (_, error) = LaunchCommand.Parse(["--data-dir", data, "--dump-state", link]);
+            File.Delete(link);
+            Assert.Contains("game's own files", error);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
     [Fact]
     public void Good_options_are_read_into_the_record()
     {
         var (options, error) = LaunchCommand.Parse(
             ["--headless", "--frames", "120", "--data-dir", "/tmp/x", "--scene", "2", "--seed", "-7",
              "--input", ExistingFile, "--record", "/tmp/run.json", "--size", "800x600", "--fullscreen",
-             "--level", "3", "--mode", "hard", "--dump-state", "/tmp/state.json"]);
+             "--level", "3", "--mode", "hard", "--dump-state", "/tmp/state.json", "--ads", "fail"]);
 
         Assert.Null(error);
         Assert.Equal(new LaunchOptions
         {
             Headless = true, Frames = 120, DataDir = "/tmp/x", Scene = 2, Seed = -7, InputFile = ExistingFile,
             RecordFile = "/tmp/run.json", Width = 800, Height = 600, Fullscreen = true,
-            Level = 3, Mode = Game.Core.GameMode.Hard, DumpStateFile = "/tmp/state.json",
+            Level = 3, Mode = Game.Core.GameMode.Hard, DumpStateFile = "/tmp/state.json", Ads = "fail",
         }, options);
+    }
+
+    [Fact]
+    public void A_fault_table_that_cannot_be_used_is_refused_at_launch_with_the_field_named()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"ads-{Guid.NewGuid():N}.json");
+        File.WriteAllText(file, """{"rewarded":{"showFails":3}}""");
+        try
+        {
+            var (options, error) = LaunchCommand.Parse(["--ads-config", file]);
+            Assert.Null(options);
+            Assert.Contains("rewarded.showFails", error);
+        }
+        finally { File.Delete(file); }
     }
 
     [Fact]

@@ -17,7 +17,29 @@ public sealed class HeadlessRunTests : IDisposable
         int code = Program.Run(["--headless", "--frames", "30", "--data-dir", _dir], TextWriter.Null, error);
 
         Assert.True(code == ExitCodes.Ok, error.ToString());
-        Assert.Contains("Scene 2 'Gameplay' loading", File.ReadAllText(Path.Combine(_dir, GameSession.LogFileName)));
+        Assert.Contains("Scene 0 'Startup' loading", File.ReadAllText(Path.Combine(_dir, GameSession.LogFileName)));
+    }
+
+    [Fact]
+    public void A_plain_start_goes_through_the_splash_to_play_and_a_level_start_skips_its_waits()
+    {
+        var dump = Path.Combine(_dir, "state.json");
+        int code = Program.Run(["--headless", "--seconds", "7", "--data-dir", _dir, "--dump-state", dump], TextWriter.Null, new StringWriter());
+        Assert.Equal(ExitCodes.Ok, code);
+        var log = File.ReadAllText(Path.Combine(_dir, GameSession.LogFileName));
+        int startup = log.IndexOf("Scene 0 'Startup' loading", StringComparison.Ordinal);
+        int menu = log.IndexOf("Scene 1 'Menu' loading", StringComparison.Ordinal);
+        int gameplay = log.IndexOf("Scene 2 'Gameplay' loading", StringComparison.Ordinal);
+        Assert.True(startup >= 0 && startup < menu && menu < gameplay, log);
+        Assert.Contains("\"scene\": 2", File.ReadAllText(dump).Replace("\"scene\":2", "\"scene\": 2"));
+
+        var direct = Path.Combine(_dir, "direct");
+        code = Program.Run(["--headless", "--frames", "3", "--data-dir", direct, "--level", "0"], TextWriter.Null, new StringWriter());
+        Assert.Equal(ExitCodes.Ok, code);
+        log = File.ReadAllText(Path.Combine(direct, GameSession.LogFileName));
+        Assert.Contains("Scene 0 'Startup' loading", log);
+        Assert.Contains("Scene 2 'Gameplay' loading", log);
+        Assert.DoesNotContain("Scene 1 'Menu' loading", log);
     }
 
     [Fact]
@@ -67,6 +89,21 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal([("Space", true), ("Space", false)], events);
     }
 
+    [Fact]
+    public void A_script_ends_on_real_time_even_while_the_game_is_paused()
+    {
+        var script = Path.Combine(_dir, "paused.json");
+        File.WriteAllText(script, "{\"events\":[{\"at\":0.2,\"key\":\"W\",\"down\":true}]}");
+        using var session = GameSession.Start(new LaunchOptions { Headless = true, InputFile = script, DataDir = _dir }, new HostPlugins(), window: false);
+        session.World.Time.TimeScale = 0;
+        var host = new Engine.Hosting.HeadlessHost(session.World, session.Input);
+
+        for (int i = 0; i < 300 && !session.ShouldStop; i++) host.Step();
+
+        Assert.True(session.ShouldStop, "the script never ended");
+        Assert.InRange(session.World.Time.UnscaledTime, 1.2, 1.25);
+    }
+
     [Theory]
     [InlineData("--scene 42", "--scene")]
     [InlineData("--input {bad}", "--input")]
@@ -80,6 +117,19 @@ public sealed class HeadlessRunTests : IDisposable
 
         Assert.Equal(ExitCodes.BadOptions, Program.Run(args.ToArray(), TextWriter.Null, error));
         Assert.Contains(option, error.ToString());
+    }
+
+    [Fact]
+    public void A_scripted_return_to_the_game_shows_an_app_open_ad_that_closes_by_itself_and_is_journaled()
+    {
+        var script = Path.Combine(_dir, "focus.json");
+        File.WriteAllText(script, """{"events":[{"at":12,"focus":false},{"at":12.5,"focus":true},{"at":20,"key":"W","down":false}]}""");
+        using (var session = GameSession.Start(new LaunchOptions { Headless = true, InputFile = script, DataDir = _dir }, new HostPlugins(), window: false))
+            Assert.Equal(ExitCodes.Ok, session.RunHeadless());
+
+        var lines = File.ReadAllLines(Path.Combine(_dir, "ads.jsonl"));
+        Assert.Contains(lines, l => l.Contains("\"name\":\"Show\"") && l.Contains("\"format\":\"AppOpen\""));
+        Assert.Contains(lines, l => l.Contains("\"name\":\"Closed\"") && l.Contains("\"format\":\"AppOpen\""));
     }
 
     [Fact]

@@ -27,6 +27,22 @@ public class CameraMathTests
     }
 
     [Fact]
+    public void Removing_a_camera_or_lighting_keeps_the_first_added_of_the_rest()
+    {
+        using var world = new GameWorld();
+        var cameras = Enumerable.Range(0, 3).Select(i => world.CreateObject($"Camera {i}").AddComponent<Camera>()).ToArray();
+        var lights = Enumerable.Range(0, 3).Select(i => world.CreateObject($"Light {i}").AddComponent<SceneLighting>()).ToArray();
+        Assert.Same(cameras[0], CameraMath.ActiveCamera(world));
+        Assert.Same(lights[0], CameraMath.ActiveLighting(world));
+
+        world.DestroyNow(cameras[0].SceneObject);
+        world.DestroyNow(lights[0].SceneObject);
+
+        Assert.Same(cameras[1], CameraMath.ActiveCamera(world));
+        Assert.Same(lights[1], CameraMath.ActiveLighting(world));
+    }
+
+    [Fact]
     public void Looking_along_plus_Z_puts_plus_X_on_the_right_of_the_screen()
     {
         var view = CameraMath.View(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY);

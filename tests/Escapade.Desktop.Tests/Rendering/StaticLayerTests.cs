@@ -25,7 +25,7 @@ public sealed class StaticLayerTests : IDisposable
     }
 
     [Fact]
-    public void Static_renderers_merge_once_and_rebuild_only_when_something_changed()
+    public void Static_renderers_merge_once_and_moving_recolouring_or_hiding_one_patches_only_its_vertices()
     {
         var a = Add("A", Vector3.Zero);
         var b = Add("B", new Vector3(3, 0, 0), color: "#00FF0080");
@@ -33,23 +33,45 @@ public sealed class StaticLayerTests : IDisposable
 
         Assert.True(Refresh());
         Assert.True(a.IsMerged && b.IsMerged);
-        Assert.Equal(24, _layer.Opaque.VertexCount);
-        Assert.Equal(24, _layer.Transparent.VertexCount);
+        Assert.Equal((24, 24, 1), (_layer.Opaque.VertexCount, _layer.Transparent.VertexCount, _layer.Rebuilds));
         Assert.False(Refresh());
 
         a.Transform.LocalPosition = new Vector3(0, 1, 0);
         Assert.True(Refresh());
-        a.MarkChanged();
+        Assert.Equal(1f, Centre(_layer.Opaque).Y, 4);
+        a.Material.Color = Color.FromHex("#0000FF"); // a colour tween on a static wall
         Assert.True(Refresh());
+        Assert.Equal(new MergedGeometry.Rgba8(0, 0, 255, 255), _layer.Opaque.Chunks[0].Colors[0]);
+        a.Material.SetFloat(MaterialValues.EmissionStrength, 2f);
+        a.Material.Emission = new Color(0.25f, 0, 0);
+        Assert.True(Refresh());
+        Assert.Equal(0.5f, _layer.Opaque.Chunks[0].Extras[0].X, 4);
         b.SceneObject.SetActive(false);
         Assert.True(Refresh());
-        Assert.Equal(0, _layer.Transparent.VertexCount);
+        Assert.All(_layer.Transparent.Chunks[0].Positions, p => Assert.Equal(new Vector3(3, 0, 0), p));
+        b.SceneObject.SetActive(true);
+        Assert.True(Refresh());
+        Assert.Equal(3f, Centre(_layer.Transparent).X, 4);
+        Assert.Equal(1, _layer.Rebuilds);
+        Assert.False(Refresh());
+
+        a.Material.Alpha = 0.5f; // now see-through: it changes layer
+        Assert.True(Refresh());
+        Assert.Equal((0, 48, 2), (_layer.Opaque.VertexCount, _layer.Transparent.VertexCount, _layer.Rebuilds));
         Add("Placed later", new Vector3(0, 0, 5));
         Assert.True(Refresh());
         _world.DestroyNow(a.SceneObject);
         Assert.True(Refresh());
-        Assert.Equal(24, _layer.Opaque.VertexCount);
+        Assert.Equal((24, 24, 4), (_layer.Opaque.VertexCount, _layer.Transparent.VertexCount, _layer.Rebuilds));
         Assert.False(Refresh());
+    }
+
+    private static Vector3 Centre(MergedGeometry geometry)
+    {
+        var positions = geometry.Chunks[0].Positions;
+        var sum = Vector3.Zero;
+        foreach (var p in positions) sum += p;
+        return sum / positions.Count;
     }
 
     [Fact]
@@ -87,13 +109,14 @@ public sealed class StaticLayerTests : IDisposable
     {
         var geometry = new MergedGeometry();
         var cube = PrimitiveGeometry.Get(Primitive.Cube);
-        var material = new Material { Color = new Color(1, 0.5f, 0, 1), Emission = new Color(0.2f, 0, 0), Unlit = true };
+        var material = new Material { Color = new Color(1, 0.5f, 0, 1), Emission = new Color(0.2f, 0, 0), Unlit = true, Surface = Surface.Lava };
 
         geometry.Add(cube, Matrix4x4.CreateScale(-2, 1, 1) * Matrix4x4.CreateTranslation(10, 0, 0), material);
 
         var chunk = Assert.Single(geometry.Chunks);
         Assert.Equal(new MergedGeometry.Rgba8(255, 128, 0, 255), chunk.Colors[0]);
-        Assert.Equal(new Vector4(0.2f, 0, 0, 1), chunk.Extras[0]);
+        // The shader reads the unlit flag as the code's lowest bit and the surface kind above it.
+        Assert.Equal(new Vector4(0.2f, 0, 0, 1 + 2 * (int)Surface.Lava), chunk.Extras[0]);
         for (int i = 0; i < chunk.Indices.Count; i += 3)
         {
             var (a, b, c) = (chunk.Positions[chunk.Indices[i]], chunk.Positions[chunk.Indices[i + 1]], chunk.Positions[chunk.Indices[i + 2]]);

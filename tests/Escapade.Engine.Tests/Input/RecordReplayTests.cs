@@ -56,4 +56,41 @@ public class RecordReplayTests
         Assert.Contains(original, f => f.Contains("touch 0 640,360 Ended"));
         Directory.Delete(Path.GetDirectoryName(path)!, true);
     }
+
+    [Fact]
+    public void A_window_session_with_uneven_frames_replays_its_frame_times_and_clock()
+    {
+        float[] windowFrames = [0.016f, 0.031f, 0.008f, 0.5f, 0.017f, 0.016f];
+        var recorder = new InputRecorder(new ScriptedInput([new() { At = 0.05, Key = "D", Down = true }]));
+        var clocks = new List<double>();
+        using var window = new GameWorld();
+        foreach (var dt in windowFrames)
+        {
+            recorder.Poll(window.Input, window.Time);
+            window.RunFrame(dt);
+            clocks.Add(window.Time.UnscaledTime);
+        }
+        var path = Path.Combine(Directory.CreateTempSubdirectory("escapade-rec-").FullName, "rec.json");
+        recorder.Save(path);
+        var replay = ScriptedInput.Load(path);
+        Directory.Delete(Path.GetDirectoryName(path)!, true);
+
+        using var headless = new GameWorld();
+        var host = new HeadlessHost(headless, replay) { FrameTimes = replay.FrameTimes };
+        var replayed = new List<double>();
+        for (int i = 0; i < windowFrames.Length; i++)
+        {
+            host.Step();
+            replayed.Add(headless.Time.UnscaledTime);
+        }
+        Assert.Equal(clocks, replayed);
+        Assert.True(headless.Input.IsHeld(Key.D));
+    }
+
+    [Fact]
+    public void Recorded_frame_times_that_are_not_seconds_are_refused()
+    {
+        var e = Assert.Throws<ScriptedInputException>(() => new ScriptedInput([], "rec.json", [0.016f, -1f]));
+        Assert.Contains("frames[1]", e.Message);
+    }
 }

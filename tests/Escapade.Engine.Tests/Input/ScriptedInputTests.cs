@@ -64,7 +64,14 @@ public class ScriptedInputTests : IDisposable
     [InlineData("""{"events":[{"at":1,"key":"E","tap":true},{"at":2,"pointer":"press","x":0.5,"y":0.5}]}""", "events[1]", "\"pointer\" must be")]
     [InlineData("""{"events":[{"at":1,"pointer":"down","x":0.5}]}""", "events[0]", "needs \"x\" and \"y\"")]
     [InlineData("""{"events":[{"at":1,"pointer":"down","x":1.5,"y":0.5}]}""", "events[0]", "fractions of the window")]
-    [InlineData("""{"events":[{"at":-1,"key":"E","tap":true}]}""", "events[0]", "\"at\" must be seconds")]
+    [InlineData("""{"events":[{"at":-1,"key":"E","tap":true}]}""", "$.events[0].at", "\"at\" must be a finite number")]
+    [InlineData("""{"events":[{"at":1,"key":"E","tap":true},{"at":1e400,"key":"E","tap":true}]}""", "$.events[1].at", "\"at\" must be a finite number")]
+    [InlineData("""{"events":[{"at":1e12,"key":"E","tap":true}]}""", "$.events[0].at", "past the longest script")]
+    [InlineData("""{"events":[{"at":1,"key":"7","down":true}]}""", "$.events[0].key", "unknown key \"7\"")]
+    [InlineData("""{"events":[{"at":1,"axis":"Sideways","value":1}]}""", "$.events[0].axis", "unknown axis \"Sideways\"")]
+    [InlineData("""{"events":[{"at":1,"axis":"Horizontal","value":1e40}]}""", "$.events[0].value", "finite")]
+    [InlineData("""{"events":[{"at":1,"scroll":-1e40}]}""", "$.events[0].scroll", "finite")]
+    [InlineData("""{"events":[null]}""", "$.events[0]", "found null")]
     [InlineData("""{"events":[{"at":1,"axis":"Horizontal"}]}""", "events[0]", "numeric \"value\"")]
     [InlineData("""{"events":[{"at":1,"pointer":"down","x":0.5,"y":0.5,"id":-2}]}""", "events[0]", "\"id\" must be")]
     [InlineData("""{"events":[{"at":1,"key":"E","tap":true,"hold":2}]}""", "$.events[0].hold", "not valid scripted input")]
@@ -83,10 +90,14 @@ public class ScriptedInputTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_file_is_a_clear_error()
+    public void A_missing_file_a_folder_and_a_file_that_never_ends_are_clear_errors()
     {
-        var e = Assert.Throws<ScriptedInputException>(() => ScriptedInput.Load(Path.Combine(_dir, "none.json")));
-        Assert.Contains("cannot read", e.Message);
+        var endless = Path.Combine(_dir, "endless.json");
+        File.CreateSymbolicLink(endless, "/dev/zero");
+
+        Assert.Contains("cannot read", Assert.Throws<ScriptedInputException>(() => ScriptedInput.Load(Path.Combine(_dir, "none.json"))).Message);
+        Assert.Contains("is a folder", Assert.Throws<ScriptedInputException>(() => ScriptedInput.Load(_dir)).Message);
+        Assert.Contains("larger than", Assert.Throws<ScriptedInputException>(() => ScriptedInput.Load(endless)).Message);
     }
 }
 

@@ -33,7 +33,8 @@ public sealed class PreferenceStoreTests : IDisposable
     [Theory]
     [InlineData("")]
     [InlineData("{\"version\":1,\"values\":{\"Level\":{\"int\":3}")]
-    [InlineData("{\"version\":1,\"values\":{\"Level\":{\"long\":3}}}")]
+    [InlineData("{\"version\":1}")]
+    [InlineData("{\"version\":1,\"values\":[]}")]
     [InlineData("[1,2,3]")]
     [InlineData("\u0000\u0001garbage")]
     public void A_corrupt_file_is_kept_aside_and_the_game_starts_from_defaults(string contents)
@@ -92,20 +93,16 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.True(reads > 0);
     }
 
-    [Fact]
-    public void The_data_folder_follows_xdg_data_home()
+    [Theory]
+    [InlineData("/data", "/home/rowan", "/data/escapade")]
+    [InlineData("relative/ignored", "/home/rowan", "/home/rowan/.local/share/escapade")]
+    [InlineData(null, "/home/rowan", "/home/rowan/.local/share/escapade")]
+    [InlineData(null, "", null)]
+    [InlineData("  ", null, null)]
+    [InlineData(null, "rowan", null)]
+    public void The_data_folder_follows_xdg_data_home_and_never_lands_under_the_working_directory(string? xdg, string? home, string? expected)
     {
-        var old = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        try
-        {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/tmp/xdg-test");
-            Assert.Equal("/tmp/xdg-test/escapade", DataFolder.Default());
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "relative/ignored");
-            Assert.EndsWith(Path.Combine(".local", "share", "escapade"), DataFolder.Default());
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", old);
-        }
+        if (expected is not null) Assert.Equal(expected, DataFolder.Resolve(xdg, home));
+        else Assert.Contains("--data-dir", Assert.Throws<DataFolderException>(() => DataFolder.Resolve(xdg, home)).Message);
     }
 }

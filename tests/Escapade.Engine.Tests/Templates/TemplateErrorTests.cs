@@ -72,6 +72,22 @@ public class TemplateErrorTests
         Assert.Contains("template cycle: A -> B -> A", e.Problem);
     }
 
+    [Fact]
+    public void Templates_placed_thousands_deep_stop_at_the_limit_with_the_chain_of_files()
+    {
+        // T0 places T1 places T2 ... : each level used to cost stack until it overflowed.
+        var files = Enumerable.Range(0, 3000)
+            .Select(i => ($"T{i}", Doc(i == 2999 ? """{"name": "Leaf"}""" : $$"""{"name": "N{{i}}", "children": [{"template": "T{{i + 1}}"}]}"""))).ToArray();
+        using var f = new TemplateFixture(files);
+
+        var e = Assert.Throws<TemplateException>(() => f.Library.Load("T0"));
+
+        Assert.Contains($"more than {TemplateLibrary.MaximumNesting} deep: T0 -> T1 -> T2", e.Problem);
+        Assert.Contains($"T{TemplateLibrary.MaximumNesting}", e.Problem);
+        Assert.Equal("$.root.children[0].template", e.JsonPath);
+        Assert.NotNull(f.Library.Load("T2990")); // a chain within the limit loads, and the library still works
+    }
+
     [Theory]
     [InlineData("Nowhere")]
     [InlineData("../Outside")]

@@ -49,7 +49,7 @@ public sealed partial class Autopilot(GameWorld world, Route route) : IInputSour
         state.SetAxis("Vertical", move.Y);
         bool sprint = Current is { Sprint: true } && move != Vector2.Zero;
         if (sprint != _sprinting) state.SetKey(Key.LeftShift, _sprinting = sprint);
-        // A press held for a few frames, as a finger on the jump button would.
+        // Held through the whole rise, as a player going for a full jump holds the button.
         if (_jumpFrames > 0 && --_jumpFrames == 0) state.SetKey(Key.Space, false);
     }
 
@@ -61,7 +61,7 @@ public sealed partial class Autopilot(GameWorld world, Route route) : IInputSour
         if (Current is { Do: RouteAction.Jump })
         {
             world.Input.SetKey(Key.Space, true);
-            _jumpFrames = 4;
+            _jumpFrames = 24;
         }
     }
 

@@ -4,6 +4,7 @@ using Escapade.Game.Core;
 using Escapade.Game.Levels;
 using Escapade.Game.Scenes;
 using Escapade.Game.Services;
+using Escapade.Game.Tests.Core;
 
 namespace Escapade.Game.Tests.Playthroughs;
 
@@ -16,12 +17,14 @@ internal sealed class Playthrough : IDisposable
 {
     private readonly string _data;
     private readonly bool _ownsData;
+    private readonly StrictLog _strict;
 
     public Playthrough(int level, Route route, GameMode mode = GameMode.Easy, string? dataFolder = null)
     {
         _ownsData = dataFolder is null;
         _data = dataFolder ?? Directory.CreateTempSubdirectory("escapade-play-").FullName;
         World = new GameWorld(seed: 0) { DataFolder = _data };
+        _strict = new StrictLog(World.Log);
         UserPrefs.ResetStatics();
         GameSetup.Configure(World);
         LaunchProgress.Apply(World, mode, level);
@@ -44,12 +47,14 @@ internal sealed class Playthrough : IDisposable
     {
         var snapshot = GameplaySnapshot.Capture(World);
         return $"step {Pilot.StepIndex} ({Pilot.Current}), checkpoint {snapshot.CurrentCheckpoint}/{snapshot.CheckpointCount}, "
-            + $"at [{string.Join(", ", snapshot.PlayerPosition?.Select(v => v.ToString("0.00")) ?? [])}], dead {snapshot.IsDead}, t {World.Time.Time:0.0}s";
+            + $"at [{string.Join(", ", snapshot.PlayerPosition?.Select(v => v.ToString("0.00")) ?? [])}], dead {snapshot.IsDead}, t {World.Time.Time:0.0}s"
+            + string.Concat(World.FindObjectsOfType<Game.Enemies.ChasingEnemy>().Select(e => $" [{e.SceneObject.Name} at {e.Transform.Position}]"));
     }
 
     public void Dispose()
     {
         World.Dispose();
         if (_ownsData) Directory.Delete(_data, recursive: true);
+        _strict.Verify();
     }
 }

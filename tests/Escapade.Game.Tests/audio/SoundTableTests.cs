@@ -78,6 +78,7 @@ public class SoundTableTests
             File.WriteAllText(Path.Combine(folder.FullName, "Config", "SoundTable.json"), """{ "Sounds": [ { "Name": "Jmup" } ] }""");
             ConfigAssets.ContentRoot = folder.FullName;
             using var test = new AudioTest(shippedTable: true);
+            test.Game.ExpectError("at $.Sounds[0].Name");
 
             test.Sounds.PlaySoundEffect(SoundNames.Jump);
             test.Step();

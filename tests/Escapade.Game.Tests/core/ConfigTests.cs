@@ -30,6 +30,7 @@ public class ConfigTests
     public void A_missing_configuration_file_is_logged_and_the_defaults_are_used()
     {
         using var test = new GameTest();
+        test.ExpectError(ConfigAssets.PathOf("NoSuchConfig") + " is missing");
         var currency = ConfigAssets.Get<CurrencySO>(test.World, "NoSuchConfig");
 
         Assert.Equal(10, currency.coinsAgainstCheckpoint);

@@ -14,7 +14,8 @@ internal sealed class FakeDates : IDateTimeSource
 
 /// <summary>
 /// A headless world on a fresh run: its own preference store (memory unless one is given), a
-/// fixed calendar, the default currency configuration and a captured log. Dispose at the end.
+/// fixed calendar, the default currency configuration and a captured, strict log: disposing fails
+/// the test on any logged error it did not declare with <see cref="ExpectError"/>.
 /// </summary>
 internal sealed class GameTest : IDisposable
 {
@@ -22,11 +23,13 @@ internal sealed class GameTest : IDisposable
     {
         World = new GameWorld(seed: 1);
         World.Log.AddSink(LogLines);
+        Strict = new StrictLog(World.Log);
         Host = new HeadlessHost(World);
         Store = store ?? new PreferenceStore(World.Log);
         Dates = dates ?? new FakeDates();
         GameStorage.Use(World, Store, Dates);
         UserPrefs.ResetStatics();
+        Escapade.Game.Services.AdsManager.ResetStatics();
         World.Assets.Add(CurrencySO.AssetName, new CurrencySO());
     }
 
@@ -35,6 +38,10 @@ internal sealed class GameTest : IDisposable
     public PreferenceStore Store { get; }
     public FakeDates Dates { get; }
     public CaptureLogSink LogLines { get; } = new();
+    private StrictLog Strict { get; }
+
+    /// <summary>Declares an error this test provokes (matched by <paramref name="fragment"/>); it must be logged.</summary>
+    public void ExpectError(string fragment) => Strict.Expect(fragment);
 
     public IEnumerable<string> Errors => LogLines.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message);
 
@@ -64,5 +71,9 @@ internal sealed class GameTest : IDisposable
         return prefs;
     }
 
-    public void Dispose() => World.Dispose();
+    public void Dispose()
+    {
+        World.Dispose();
+        Strict.Verify();
+    }
 }

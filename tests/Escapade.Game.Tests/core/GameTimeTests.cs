@@ -43,6 +43,7 @@ public class GameTimeTests
     public void A_corrupted_time_reads_as_absent_and_is_reported()
     {
         using var test = new GameTest();
+        test.ExpectError("\"NotificationTime\" is \"12/03/2026 10:00\", not a time");
         test.Store.SetString("NotificationTime", "12/03/2026 10:00");
         test.Store.SetInt("CoinsCollected", 40);
 

@@ -62,6 +62,7 @@ public class UserPrefsStartTests
     public void The_daily_offer_is_due_on_the_first_start_of_a_new_day(string? offeredAt, bool due)
     {
         using var test = new GameTest();
+        if (offeredAt == "yesterday") test.ExpectError("\"DailyOfferDate\" is \"yesterday\", not a time");
         test.Store.SetInt("IsFirstLaunch", 0);
         if (offeredAt is not null) test.Store.SetString(PrefKeys.DailyOfferDate, offeredAt);
 

@@ -75,6 +75,7 @@ public class UserPrefsTests
     public void A_corrupted_mode_reads_as_easy_is_reported_once_and_keeps_the_store(string stored)
     {
         using var test = new GameTest();
+        test.ExpectError($"\"CurrentGameMode\" is \"{stored}\", not a game mode");
         var prefs = test.StartUserPrefs();
         prefs.CurrentLevel = 6;
         test.Store.SetInt("CurrentLevel_Hard", 2);

@@ -31,6 +31,26 @@ public class DeathAndRespawnTests
         return level;
     }
 
+    [Theory]
+    [InlineData(20f, 1f, 5f)]    // off the side of the floor
+    [InlineData(0f, 1f, -30f)]   // off its far end, well past the start
+    public void Falling_off_the_levels_edge_runs_the_death_flow_and_the_respawn_brings_Rowan_back(float x, float y, float z)
+    {
+        using var f = new LevelFixture();
+        Started(f);
+        f.Teleport(new Vector3(x, y, z));
+
+        Assert.True(f.Game.Host.RunUntil(() => f.Collisions.isDead, 5), $"still falling at {f.Body.Position}");
+        f.Run(CharacterCollisionDetection.DeathScreenDelay + 0.1);
+        Assert.True(f.IsOpen(f.Ui.LevelFailed));
+        Assert.Equal(DeathTriplet, f.DesignEvents.Where(e => e.EndsWith(":Death", StringComparison.Ordinal)));
+
+        f.Collisions.RespawnFlow();
+        f.Run(0.5);
+        Assert.False(f.Collisions.isDead);
+        Assert.True(f.Body.Position.Y > -1f && Vector3.Distance(f.Body.Position, Vector3.Zero) < 2f, $"back at {f.Body.Position}");
+    }
+
     [Fact]
     public void Two_death_contacts_in_one_step_start_one_sequence_and_the_fail_panel_opens_after_3_seconds()
     {

@@ -2,6 +2,7 @@ using Escapade.Engine.Core;
 using Escapade.Engine.Templates;
 using Escapade.Game.Core;
 using Escapade.Game.Levels;
+using Escapade.Game.Tests.Core;
 
 namespace Escapade.Game.Tests.Levels;
 
@@ -15,6 +16,7 @@ public class LevelContentTests
         foreach (var name in sequence.Levels)
         {
             using var world = new GameWorld(seed: 0);
+            var strict = new StrictLog(world.Log);
             GameSetup.Configure(world);
             var root = Resources.Of(world).Instantiate("Levels/" + name);
             var level = root.GetComponent<Level>();
@@ -22,6 +24,7 @@ public class LevelContentTests
             Assert.InRange(level.checkpoints.Count, 4, 8);
             Assert.Equal(level.checkpoints.Count, level.checkpoints.Distinct().Count());
             Assert.All(level.checkpoints, c => Assert.True(c.col is { IsTrigger: true }, $"{c} has no trigger"));
+            strict.Verify();
         }
     }
 }

@@ -6,7 +6,7 @@ namespace Escapade.Game.Tests.Levels;
 
 public sealed class LevelManagerTests : IDisposable
 {
-    private const string OneMarkerLevel = """
+    internal const string OneMarkerLevel = """
         {"format": 1, "root": {"name": "Tiny", "components": [{"type": "Level", "checkpoints": [{"ref": "start"}]}],
           "children": [{"name": "Start", "id": "start", "components": [
             {"type": "BoxCollider", "IsTrigger": true, "Size": [2, 2, 2]}, {"type": "CheckpointMarker"}]}]}}

@@ -151,13 +151,13 @@ public class InputTests
         {
             Pinch(w, spread: true, frames: 40);
             Assert.False(area.SceneObject.ActiveSelf);
-            Assert.Equal(3.5f, w.Camera.e_defaultDistance);
+            Assert.Equal(Game.Player.FollowCamera.MaxPinchDistance, w.Camera.e_defaultDistance);
             Assert.Equal(1.4f, w.Camera.e_height);
             Assert.Equal(40, pinches);
             Lift(w);
             Assert.True(area.SceneObject.ActiveSelf);
 
-            Pinch(w, spread: false, frames: 60);
+            Pinch(w, spread: false, frames: 80);
             Assert.Equal(0f, w.Camera.e_defaultDistance);
             Assert.Equal(0.88f, w.Camera.e_height, 4);
             Assert.False(w.Manager.Rowan!.ActiveSelf);
@@ -179,16 +179,17 @@ public class InputTests
     {
         using var w = new PlayerWorld();
         w.Camera.e_pinchSpeed = 6;
+        float start = w.Camera.e_defaultDistance;
         var joystick = w.AddJoystick();
         joystick.SetInput(new Vector2(0, 1));
         w.Host.Step();
         Pinch(w, spread: false, frames: 20);
-        Assert.Equal(2.5f, w.Camera.e_defaultDistance);
+        Assert.Equal(start, w.Camera.e_defaultDistance);
         Lift(w);
         joystick.Recentre();
         w.Host.Step();
         Pinch(w, spread: false, frames: 20);
-        Assert.True(w.Camera.e_defaultDistance < 2.5f);
+        Assert.True(w.Camera.e_defaultDistance < start);
     }
 }
 

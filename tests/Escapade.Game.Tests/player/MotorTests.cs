@@ -64,32 +64,54 @@ public class MotorTests
         Assert.InRange(w.Body.Velocity.Length(), w.Cc.freeSpeed.runningSpeed - 0.1f, w.Cc.freeSpeed.runningSpeed + 0.1f);
     }
 
-    [Fact]
-    public void A_jump_rises_for_the_jump_timer_then_falls_to_a_peak_of_about_1_6_m()
+    [Theory]
+    // Held through the rise: 4 m/s for the 0.3 s jump timer (1.2 m), then 4²/(2 × 19.81) more under
+    // gravity and extra gravity.
+    [InlineData(0.5, 1.5f, 1.7f)]
+    // Let go at once: the 0.1 s shortest hold (0.4 m), then half speed, 2²/(2 × 19.81).
+    [InlineData(0.0, 0.35f, 0.6f)]
+    // Let go part way up: in between.
+    [InlineData(0.2, 0.8f, 1.1f)]
+    public void A_jump_rises_while_held_up_to_the_jump_timer_so_an_early_release_is_lower(double held, float lowest, float highest)
     {
         using var w = new PlayerWorld();
         float floor = w.Position.Y;
-        w.Press(Key.Space);
+        double pressedAt = w.World.Time.Time;
+        w.World.Input.SetKey(Key.Space, true);
+        w.Host.Step();
         Assert.True(w.Cc.isJumping);
         float peak = floor;
         bool left = false;
         w.Host.RunUntil(() =>
         {
+            if (w.World.Time.Time - pressedAt >= held) w.World.Input.SetKey(Key.Space, false);
             peak = MathF.Max(peak, w.Position.Y);
             left |= !w.Cc.isGrounded;
             return left && w.Cc.isGrounded;
         }, 3);
-        // Held at 4 m/s for 0.3 s (1.2 m), then 4²/(2 × 19.81) more under gravity and extra gravity.
-        Assert.InRange(peak - floor, 1.5f, 1.7f);
+        Assert.InRange(peak - floor, lowest, highest);
         Assert.True(w.Cc.isGrounded);
+    }
+
+    [Fact]
+    public void A_jump_the_player_did_not_press_is_not_cut_short_by_the_released_key()
+    {
+        // A fan or a pad calls Jump() itself while no jump is held: it keeps its full rise.
+        using var w = new PlayerWorld();
+        float floor = w.Position.Y;
+        w.Cc.Jump();
+        w.Seconds(0.5);
+        Assert.InRange(w.Position.Y - floor, 1.4f, 1.7f);
     }
 
     [Fact]
     public void A_second_press_in_the_air_does_not_jump_again()
     {
         using var w = new PlayerWorld();
-        w.Press(Key.Space);
+        w.World.Input.SetKey(Key.Space, true);
         w.Seconds(0.45);
+        w.World.Input.SetKey(Key.Space, false);
+        w.Host.Step();
         Assert.False(w.Cc.isJumping);
         float vy = w.Body.Velocity.Y;
         w.Press(Key.Space);

@@ -1,5 +1,6 @@
 using Escapade.Engine.Core;
 using Escapade.Engine.Input;
+using Escapade.Engine.UI;
 using Escapade.Game.UI;
 
 namespace Escapade.Game.Tests.UI;
@@ -61,6 +62,8 @@ public class GameplayHudTests
             "outOfCandy" => (ui.outOfCandyPanel = t.World.CreateObject("OutOfCandy").AddComponent<OutOfCandyPanel>()).SceneObject,
             _ => SharedCanvas.Instance!.storePanel = t.World.CreateObject("Store"),
         };
+        // Panels join the back-key stack by carrying a modal, not by being listed anywhere.
+        if (opened.GetComponent<UiModal>() is null) opened.AddComponent<UiModal>();
         opened.SetActive(true);
         t.Step();
 

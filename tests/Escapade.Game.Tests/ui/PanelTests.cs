@@ -9,6 +9,8 @@ public class PanelTests
 {
     private sealed class CountingLevels : LevelManager
     {
+        // Loads nothing at start, like the menu's instance: this test only counts button calls.
+        public CountingLevels() => isMainMenuScene = true;
         public List<string> Calls { get; } = new();
         public override void NextBtnClicked() => Calls.Add("next");
         public override void PlayLevelIndex(int index) => Calls.Add("play " + index);

@@ -53,12 +53,28 @@ public class UIManagerTests
     }
 
     [Fact]
-    public void The_jump_button_and_its_key_reach_the_characters_input()
+    public void The_jump_button_the_key_and_the_gamepad_each_jump_once_as_they_go_down()
     {
         using var t = new UiTest();
-        t.Click(t.Ui.characterUIControl!.jumpBtn!);
-        t.TapKey(Key.Space);
-        Assert.Equal(2, t.Input!.Jumps);
+        var centre = t.Ui.characterUIControl!.jumpBtn!.GetComponent<UiRect>()!.ScreenRect.Center;
+        var presses = new (string Name, Action Down, Action Up)[]
+        {
+            ("finger", () => t.World.Input.SetPointer(0, centre, true), () => t.World.Input.SetPointer(0, centre, false)),
+            ("Space", () => t.World.Input.SetKey(Key.Space, true), () => t.World.Input.SetKey(Key.Space, false)),
+            ("gamepad A", () => t.World.Input.SetKey(Key.GamepadSouth, true), () => t.World.Input.SetKey(Key.GamepadSouth, false)),
+        };
+        foreach (var (name, down, up) in presses)
+        {
+            int before = t.Input!.Jumps;
+            down();
+            t.Step();
+            Assert.True(before + 1 == t.Input.Jumps, $"{name}: the jump starts on the press");
+            t.Step(3);
+            up();
+            t.Step();
+            Assert.True(before + 1 == t.Input.Jumps, $"{name}: holding and letting go jumps no more");
+            Assert.True(before + 1 == t.Input.Releases, $"{name}: the release is heard, once");
+        }
     }
 
     [Fact]

@@ -23,8 +23,9 @@ internal sealed class RecordingAnalytics : IGameAnalyticsService
 /// <summary>The character's input with a jump counter, standing in for the real handler.</summary>
 internal sealed class CountingInput : PlayerInputHandler
 {
-    public int Jumps;
+    public int Jumps, Releases;
     public override void OnClickJumpBtn() => Jumps++;
+    public override void OnReleaseJumpBtn() => Releases++;
 }
 
 /// <summary>

@@ -52,7 +52,7 @@ public class InteractableTests
     public void A_candy_counts_once_is_recorded_at_once_and_goes_after_a_moment()
     {
         using var t = new ItemsTest(level: 4);
-        var level = t.World.CreateObject("LevelRoot").AddComponent<Level>();
+        var level = t.Level("LevelRoot");
         int before = t.Ui.Prefs.CandiesCollected;
         var candy = Engine.Templates.Resources.Of(t.World).Instantiate("Interactables/Candy", new Vector3(0, 0, 3), Quaternion.Identity);
         var pickup = candy.GetComponent<Interactable_CandyPickup>()!;

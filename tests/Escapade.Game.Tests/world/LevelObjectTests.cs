@@ -131,6 +131,7 @@ public class LevelObjectTests
         Assert.False(trigger.ActiveSelf);
         Assert.Equal(3, leaf.Transform.Position.Y, 2);
 
+        t.Game().ExpectError("Door 'Plain' has no preset tween animation");
         var bare = t.World.CreateObject("BareDoor").AddComponent<InteractableItem>();
         bare.Door = t.World.CreateObject("Plain");
         bare.Interact();

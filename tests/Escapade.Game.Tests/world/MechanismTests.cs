@@ -133,6 +133,7 @@ public class MechanismTests
         Assert.True(smoke.ActiveSelf);
 
         // A door without its move is named in the log.
+        game.ExpectError("Door 'Door' has no preset tween animation to play.");
         w.Destroy(slide);
         key.SetActive(false);
         game.Host.Step();

@@ -83,6 +83,8 @@ public class PressureButtonTests
     public void A_wrong_block_keeps_it_raised_with_the_hint_and_picking_up_the_right_one_releases_it()
     {
         using var f = new LevelFixture();
+        // This fixture has no template library: the carried block goes without its in-hand visual.
+        f.Game.ExpectError("In-hand visual 'PlayerInHandItems/Block' not found");
         var r = Build(f);
         var red = Block(f, ItemColors.Red, At + new Vector3(0, 0.6f, 0));
         f.Run(0.6);
@@ -107,6 +109,8 @@ public class PressureButtonTests
     public void The_action_button_sets_a_carried_block_of_its_colour_down_and_refuses_others()
     {
         using var f = new LevelFixture();
+        // This fixture has no template library: the carried block goes without its in-hand visual.
+        f.Game.ExpectError("In-hand visual 'PlayerInHandItems/Block' not found");
         var r = Build(f);
         var hand = CharacterLinks.Hand!;
 

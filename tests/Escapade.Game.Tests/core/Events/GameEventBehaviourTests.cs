@@ -55,6 +55,7 @@ public class GameEventBehaviourTests
     public void A_raiser_without_a_channel_is_reported_with_its_object()
     {
         using var test = new GameTest();
+        test.ExpectError("'Door' has no GameEvent channel configured");
         test.World.CreateObject("Door").AddComponent<GameEventRaiserOnEnable>();
 
         Assert.Contains(test.Errors, e => e.Contains("'Door' has no GameEvent channel configured"));

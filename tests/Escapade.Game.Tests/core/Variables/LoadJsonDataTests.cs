@@ -90,6 +90,7 @@ public class LoadJsonDataTests
     public void Unsupported_entries_are_logged_with_their_key_and_the_import_goes_on()
     {
         using var test = new GameTest();
+        test.ExpectError("Error saving data ");
         DBManager.LoadJsonData([new("X", new DateTime(2026, 1, 1)), new("N", null), new("Big", long.MaxValue), new("After", 2)]);
 
         Assert.Equal(["[ERR][DBM] Error saving data X", "[ERR][DBM] Error saving data N", "[ERR][DBM] Error saving data Big"], test.Errors);
@@ -100,6 +101,7 @@ public class LoadJsonDataTests
     public void A_failure_inside_the_import_ends_it_with_the_message()
     {
         using var test = new GameTest();
+        test.ExpectError("Error saving data : disk on fire");
         DBManager.TrackVariable(new Exploding(), "Boom");
 
         DBManager.LoadJsonData([new("Before", 1), new("Boom", 1), new("After", 1)]);

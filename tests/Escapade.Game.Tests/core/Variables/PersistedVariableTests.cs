@@ -83,6 +83,7 @@ public class PersistedVariableTests
     public void A_variable_without_a_key_keeps_its_value_in_memory_and_says_so_once()
     {
         using var test = new GameTest();
+        test.ExpectError("DBBoolWithEvent 'Unkeyed' has no Key");
         var flag = new DBBoolWithEvent();
         test.World.Assets.Add("Unkeyed", flag);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Escapade.Engine.Core;
 using Escapade.Game.Levels;
+using Escapade.Game.Player;
 using Escapade.Game.Player.Items;
 using Escapade.Game.Race;
 using Escapade.Game.UI;
@@ -107,25 +108,22 @@ public class ActionButtonTests
     }
 
     [Fact]
-    public void With_the_laser_gun_the_button_stays_live_and_shoots()
+    public void With_the_laser_gun_the_action_button_stays_live_and_the_character_shoots()
     {
         using var t = new ItemsTest();
-        int shots = 0;
-        void Shot() => shots++;
-        CharacterUIControl.AddShootBtnClicked(Shot);
-        try
-        {
-            t.Hand.SetInHandObj(t.Item(PickupItemType.LaserGun));
-            t.Buttons.EnableInteractionBtn();
-            t.Step(20);
-            Assert.True(t.Buttons.interactBtn!.Interactable);
-            t.Buttons.Interaction();
-            Assert.Equal(1, shots);
-        }
-        finally
-        {
-            CharacterUIControl.RemoveShootBtnClicked(Shot);
-        }
+        var shots = ((AnimatorParameters)t.Ui.Input!.cc.animator).TriggerCounts;
+        t.Hand.SetInHandObj(t.Item(PickupItemType.LaserGun));
+        t.Buttons.EnableInteractionBtn();
+        t.Step(20);
+        Assert.True(t.Buttons.interactBtn!.Interactable);
+
+        t.Ui.Click(t.Buttons.interactBtn);
+        Assert.Equal(1, shots.GetValueOrDefault("Shoot"));
+
+        // A disabled controller no longer listens.
+        t.Ui.Input.cc.Enabled = false;
+        t.Ui.Click(t.Buttons.interactBtn);
+        Assert.Equal(1, shots.GetValueOrDefault("Shoot"));
     }
 
     [Fact]
@@ -180,7 +178,7 @@ public class ActionButtonTests
     public void Respawn_during_a_race_respawns_the_kart_only(bool started, bool failShowing, bool ended, int kartDeaths, int karts, int normal)
     {
         using var t = new ItemsTest();
-        t.World.CreateObject("Level").AddComponent<Level>();
+        t.Level();
         var race = t.World.CreateObject("Race").AddComponent<RaceManager>();
         race.startRace = started;
         race.RaceEnd = ended;

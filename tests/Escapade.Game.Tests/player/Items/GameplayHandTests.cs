@@ -7,6 +7,7 @@ using Escapade.Game.Levels;
 using Escapade.Game.Player;
 using Escapade.Game.Scenes;
 using Escapade.Game.UI;
+using Escapade.Game.Tests.Core;
 using Escapade.Game.World;
 
 namespace Escapade.Game.Tests.Player.Items;
@@ -20,6 +21,7 @@ public class GameplayHandTests
         try
         {
             using var world = new GameWorld(seed: 0) { DataFolder = data };
+            var strict = new StrictLog(world.Log);
             UserPrefs.ResetStatics();
             GameSetup.Configure(world);
             LaunchProgress.Apply(world, GameMode.Easy, 0);
@@ -41,6 +43,7 @@ public class GameplayHandTests
             Assert.NotNull(buttons.interactBtn);
             Assert.True(buttons.dropBtn!.SceneObject.ActiveInHierarchy);
             Assert.NotNull(UIManager.Instance.crosshair!.GetComponent<Crosshair>());
+            strict.Verify();
         }
         finally
         {

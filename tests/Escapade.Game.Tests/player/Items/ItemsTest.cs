@@ -3,6 +3,7 @@ using System.Numerics;
 using Escapade.Engine.Core;
 using Escapade.Engine.Physics;
 using Escapade.Engine.Rendering;
+using Escapade.Game.Levels;
 using Escapade.Game.Player.Items;
 using Escapade.Game.Tests.UI;
 using Escapade.Game.UI;
@@ -44,6 +45,17 @@ internal sealed class ItemsTest : IDisposable
     public void Step(int frames = 1) => Ui.Step(frames);
 
     public Core.GameTest Game() => Ui.Game;
+
+    /// <summary>A level root whose single checkpoint (its start) stands where the character is; it starts at the next frame.</summary>
+    public Level Level(string name = "Level")
+    {
+        var root = World.CreateObject(name);
+        var level = root.AddComponent<Level>();
+        var start = World.CreateObject("Start", root.Transform);
+        start.Transform.Position = Ui.Character!.Transform.Position;
+        level.checkpoints.Add(start.AddComponent<CheckpointMarker>());
+        return level;
+    }
 
     /// <summary>A world item of <paramref name="type"/> under a level object, with a body and a collider child the reticle can hit.</summary>
     public CollectableItem Item(PickupItemType type, Vector3 position = default, bool additional = false, bool pickable = false)

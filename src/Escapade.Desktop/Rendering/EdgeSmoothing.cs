@@ -1,0 +1,101 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Escapade.Desktop.Rendering;
+
+/// <summary>
+/// Anti-aliasing as a cheap post pass: the 3D scene is drawn into an off-screen target, then
+/// copied to the screen through a shader that finds high-contrast edges from the luma of the
+/// four diagonal neighbours and blends along them. Multisampling is not offered by software
+/// GL under X, and this costs one full-screen pass of five to nine taps a pixel, which the
+/// rasteriser spreads over its threads. The UI is drawn afterwards, straight to the screen.
+/// Window thread only.
+/// </summary>
+internal sealed class EdgeSmoothing : IDisposable
+{
+    private const string Fragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            // Unfiltered fetches for the edge test: on software GL they cost a fraction of a filtered tap.
+            ivec2 size = textureSize(texture0, 0);
+            ivec2 p = ivec2(uv * vec2(size));
+            ivec2 top = size - 1;
+            vec3 m = texelFetch(texture0, p, 0).rgb;
+            float lNW = luma(texelFetch(texture0, clamp(p + ivec2(-1, -1), ivec2(0), top), 0).rgb);
+            float lNE = luma(texelFetch(texture0, clamp(p + ivec2(1, -1), ivec2(0), top), 0).rgb);
+            float lSW = luma(texelFetch(texture0, clamp(p + ivec2(-1, 1), ivec2(0), top), 0).rgb);
+            float lSE = luma(texelFetch(texture0, clamp(p + ivec2(1, 1), ivec2(0), top), 0).rgb);
+            float lM = luma(m);
+            float lo = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
+            float hi = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+            // Flat areas (most of the frame) keep their pixel and skip the blend taps.
+            if (hi - lo < max(0.04, hi * 0.12)) { finalColor = vec4(m, 1.0); return; }
+            vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
+            float reduce = max((lNW + lNE + lSW + lSE) * 0.03125, 1.0 / 128.0);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
+            vec3 a = 0.5 * (texture(texture0, uv - dir / 6.0).rgb + texture(texture0, uv + dir / 6.0).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lB = luma(b);
+            finalColor = vec4((lB < lo || lB > hi) ? a : b, 1.0);
+        }
+        """;
+
+    private readonly Shader _shader;
+    private readonly int _texelLocation;
+    private RenderTexture2D _target;
+    private int _width, _height;
+
+    public EdgeSmoothing()
+    {
+        _shader = Raylib.LoadShaderFromMemory(null, Fragment);
+        if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("The anti-aliasing shader failed to compile; see the Raylib log above.");
+        _texelLocation = Raylib.GetShaderLocation(_shader, "texel");
+    }
+
+    /// <summary>Redirects drawing into the off-screen target, (re)made at the window's size.</summary>
+    public void Begin(int width, int height)
+    {
+        if (width != _width || height != _height || !Raylib.IsRenderTextureValid(_target))
+        {
+            if (Raylib.IsRenderTextureValid(_target)) Raylib.UnloadRenderTexture(_target);
+            _target = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
+            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+            _width = width;
+            _height = height;
+        }
+        Raylib.BeginTextureMode(_target);
+    }
+
+    /// <summary>False copies the off-screen target unchanged (to measure what the filter itself costs).</summary>
+    public bool Filter { get; set; } = true;
+
+    /// <summary>Ends the off-screen pass and draws it to the screen with its edges smoothed.</summary>
+    public void End()
+    {
+        Raylib.EndTextureMode();
+        if (!Filter)
+        {
+            Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, _width, -_height), Vector2.Zero, Color.White);
+            return;
+        }
+        Raylib.BeginShaderMode(_shader);
+        Raylib.SetShaderValue(_shader, _texelLocation, new Vector2(1f / _width, 1f / _height), ShaderUniformDataType.Vec2);
+        // Render targets are stored bottom-up: a negative source height flips them upright.
+        Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, _width, -_height), Vector2.Zero, Color.White);
+        Raylib.EndShaderMode();
+    }
+
+    public void Dispose()
+    {
+        if (Raylib.IsRenderTextureValid(_target)) Raylib.UnloadRenderTexture(_target);
+        Raylib.UnloadShader(_shader);
+    }
+}
