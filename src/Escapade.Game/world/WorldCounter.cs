@@ -46,19 +46,19 @@ public class WorldCounter : Behaviour
         if (EnsureLabel() is { } label)
         {
             label.Text = Text + " / " + total.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            label.Color = done ? doneColor : Color.White;
+            label.Color = done ? doneColor : litColor;
         }
     }
 
     private UiText? EnsureLabel()
     {
         if (Label is not null || !showLabel || UIManager.Instance is not { } ui) return Label;
-        Label = UiBuilder.Text(ui.SceneObject, SceneObject.Name + " Label", "", 64, Color.White, box: new Vector2(260, 90));
+        Label = UiBuilder.Text(ui.SceneObject, SceneObject.Name + " Label", "", 64, litColor, box: new Vector2(260, 90));
         Label.RaycastTarget = false;
         var pin = Label.SceneObject.AddComponent<UiWorldAnchor>();
         pin.Target = Transform;
         pin.Offset = new Vector3(0, labelHeight, 0);
-        pin.MaxDistance = 25f;
+        pin.MaxDistance = 30f;
         return Label;
     }
 }
