@@ -51,9 +51,33 @@ public static class LevelSpeedBench
         output.WriteLine($"  {index} {name,-10} {simulated / real,8:0.0} simulated s per real s, frame mean {frames.Average():0.000} ms, worst {frames.Max():0.000} ms, {bytesPerFrame:0} B allocated per frame, {world.AllObjects().Count()} objects");
     }
 
-    /// <summary>The stick pushed forward: the character keeps walking into the level.</summary>
+    /// <summary>
+    /// The stick pushed forward: the character keeps walking into the level. In a race it holds W
+    /// and steers with A and D at the rival's driving line a little ahead, so both karts race.
+    /// </summary>
     internal sealed class HoldForward : IInputSource
     {
-        public void Poll(InputState state, GameClock clock) => state.SetAxis("Vertical", 1f);
+        public void Poll(InputState state, GameClock clock)
+        {
+            state.SetAxis("Vertical", 1f);
+            bool racing = Game.Race.RaceManager.Instance is { startRace: true, RaceEnd: false, isDead: false, controller: not null, AIController.tracker.circuit: not null };
+            float error = 0;
+            if (racing)
+            {
+                var race = Game.Race.RaceManager.Instance!;
+                var circuit = race.AIController!.tracker!.circuit!;
+                var kart = race.controller!.Transform.Position;
+                var aim = circuit.PointAt(circuit.NearestDistance(kart) + 9f) - kart;
+                error = Game.Race.Vehicle.CarAIControl.SignedAngle(race.controller.Transform.Forward, aim);
+            }
+            Set(state, Key.W, racing);
+            Set(state, Key.A, racing && error < -3f);
+            Set(state, Key.D, racing && error > 3f);
+        }
+
+        private static void Set(InputState state, Key key, bool down)
+        {
+            if (state.IsHeld(key) != down) state.SetKey(key, down);
+        }
     }
 }

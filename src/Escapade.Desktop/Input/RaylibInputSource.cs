@@ -164,9 +164,12 @@ public sealed class RaylibInputSource : IInputSource
     private void PollAxes(InputState state)
     {
         var (h, v) = InputAxes.FromKeys(state);
-        Vector2 left = Vector2.Zero, right = Vector2.Zero;
+        Vector2 left = Vector2.Zero, right = Vector2.Zero, triggers = Vector2.Zero;
         if (Raylib.IsGamepadAvailable(0))
         {
+            // Raylib reads a trigger from -1 (released) to 1 (pulled), and some pads 0 until first pulled:
+            // only the upper half counts, so an untouched trigger never reads as held.
+            triggers = Vector2.Max(Vector2.Zero, new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger), Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger)));
             left = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
             right = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
         }
@@ -174,6 +177,8 @@ public sealed class RaylibInputSource : IInputSource
         state.SetAxis(InputAxes.GamepadLeftY, left.Y);
         state.SetAxis(InputAxes.GamepadRightX, right.X);
         state.SetAxis(InputAxes.GamepadRightY, right.Y);
+        state.SetAxis(InputAxes.GamepadLeftTrigger, triggers.X);
+        state.SetAxis(InputAxes.GamepadRightTrigger, triggers.Y);
         // Whichever of keyboard and stick is pushed further wins, per axis.
         state.SetAxis(InputAxes.Horizontal, MathF.Abs(left.X) > MathF.Abs(h) ? left.X : h);
         state.SetAxis(InputAxes.Vertical, MathF.Abs(left.Y) > MathF.Abs(v) ? left.Y : v);

@@ -48,6 +48,9 @@ internal static class InputControls
                 if (GamepadButtons.TryGetValue(control, out var button)) return new KeyControl(button);
                 if (control.Equals("leftStick", StringComparison.OrdinalIgnoreCase)) return new StickControl(InputAxes.GamepadLeftX, InputAxes.GamepadLeftY);
                 if (control.Equals("rightStick", StringComparison.OrdinalIgnoreCase)) return new StickControl(InputAxes.GamepadRightX, InputAxes.GamepadRightY);
+                if (control.Equals("leftTrigger", StringComparison.OrdinalIgnoreCase)) return new AxisControl(InputAxes.GamepadLeftTrigger);
+                if (control.Equals("rightTrigger", StringComparison.OrdinalIgnoreCase)) return new AxisControl(InputAxes.GamepadRightTrigger);
+                if (control.Equals("leftStick/x", StringComparison.OrdinalIgnoreCase)) return new AxisControl(InputAxes.GamepadLeftX);
                 return null;
             case "mouse":
             case "pointer":
@@ -196,6 +199,9 @@ public static class InputAxes
     public const string GamepadLeftY = "Gamepad Left Y";
     public const string GamepadRightX = "Gamepad Right X";
     public const string GamepadRightY = "Gamepad Right Y";
+    /// <summary>Trigger pulls, 0 (released) .. 1 (fully pulled).</summary>
+    public const string GamepadLeftTrigger = "Gamepad Left Trigger";
+    public const string GamepadRightTrigger = "Gamepad Right Trigger";
 
     /// <summary>Every axis a source may set; scripts naming another are refused.</summary>
     public static readonly IReadOnlyList<string> All =

@@ -5,7 +5,7 @@ namespace Escapade.Engine.Input;
 
 /// <summary>
 /// A value processor named in an asset ("InvertVector2(invertX=false,invertY=true)", "Scale(factor=2)",
-/// "ScaleVector2(x=1,y=2)", "Invert", "NormalizeVector2", "StickDeadzone(min=0.125,max=0.925)").
+/// "ScaleVector2(x=1,y=2)", "Invert", "NormalizeVector2", "StickDeadzone(min=0.125,max=0.925)", "Clamp(min=0,max=1)": one side of an axis).
 /// </summary>
 internal sealed class InputProcessor
 {
@@ -61,6 +61,13 @@ internal sealed class InputProcessor
                 case "Invert": list.Add(new(v => -v)); break;
                 case "Scale": { float f = F("factor", 1); list.Add(new(v => v * f)); break; }
                 case "ScaleVector2": { var s = new Vector2(F("x", 1), F("y", 1)); list.Add(new(v => v * s)); break; }
+                case "Clamp":
+                {
+                    float min = F("min", -1), max = F("max", 1);
+                    if (min > max) { fail($"processor \"{entry}\": min {min} is above max {max}"); break; }
+                    list.Add(new(v => Vector2.Clamp(v, new Vector2(min), new Vector2(max))));
+                    break;
+                }
                 case "NormalizeVector2": list.Add(new(v => v == Vector2.Zero ? v : Vector2.Normalize(v))); break;
                 case "StickDeadzone":
                 {
@@ -75,7 +82,7 @@ internal sealed class InputProcessor
                     break;
                 }
                 default:
-                    fail($"unknown processor \"{name}\" (known: InvertVector2, Invert, Scale, ScaleVector2, NormalizeVector2, StickDeadzone)");
+                    fail($"unknown processor \"{name}\" (known: InvertVector2, Invert, Scale, ScaleVector2, NormalizeVector2, StickDeadzone, Clamp)");
                     break;
             }
         }

@@ -2,7 +2,8 @@ namespace Escapade.Engine.Input;
 
 /// <summary>
 /// The default table of game actions: one map, "Gameplay", binding keyboard, mouse and gamepad to
-/// Move, Look, Jump, Action, Drop, Back, Pause and Sprint. UI buttons name these actions as
+/// Move, Look, Jump, Action, Drop, Back, Pause and Sprint, and the kart's Accelerate, Brake,
+/// SteerLeft and SteerRight. UI buttons name these actions as
 /// shortcuts. A game may load its own table with <see cref="InputActionAsset.FromJson"/> instead.
 /// </summary>
 public static class StandardActions
@@ -21,7 +22,11 @@ public static class StandardActions
             { "name": "Drop", "type": "Button" },
             { "name": "Back", "type": "Button" },
             { "name": "Pause", "type": "Button" },
-            { "name": "Sprint", "type": "Button" }
+            { "name": "Sprint", "type": "Button" },
+            { "name": "Accelerate", "type": "Button" },
+            { "name": "Brake", "type": "Button" },
+            { "name": "SteerLeft", "type": "Button" },
+            { "name": "SteerRight", "type": "Button" }
           ],
           "bindings": [
             { "name": "WASD", "path": "2DVector", "action": "Move", "isComposite": true },
@@ -49,7 +54,19 @@ public static class StandardActions
             { "path": "<Keyboard>/p", "action": "Pause" },
             { "path": "<Gamepad>/start", "action": "Pause" },
             { "path": "<Keyboard>/leftShift", "action": "Sprint" },
-            { "path": "<Gamepad>/leftShoulder", "action": "Sprint" }
+            { "path": "<Gamepad>/leftShoulder", "action": "Sprint" },
+            { "path": "<Keyboard>/w", "action": "Accelerate" },
+            { "path": "<Keyboard>/upArrow", "action": "Accelerate" },
+            { "path": "<Gamepad>/rightTrigger", "action": "Accelerate" },
+            { "path": "<Keyboard>/s", "action": "Brake" },
+            { "path": "<Keyboard>/downArrow", "action": "Brake" },
+            { "path": "<Gamepad>/leftTrigger", "action": "Brake" },
+            { "path": "<Keyboard>/a", "action": "SteerLeft" },
+            { "path": "<Keyboard>/leftArrow", "action": "SteerLeft" },
+            { "path": "<Gamepad>/leftStick/x", "action": "SteerLeft", "processors": "Invert,Clamp(min=0,max=1)" },
+            { "path": "<Keyboard>/d", "action": "SteerRight" },
+            { "path": "<Keyboard>/rightArrow", "action": "SteerRight" },
+            { "path": "<Gamepad>/leftStick/x", "action": "SteerRight", "processors": "Clamp(min=0,max=1)" }
           ]
         }
       ]

@@ -15,6 +15,9 @@ public static class Layers
     /// <summary>Surfaces the character can climb by wall climbing.</summary>
     public const int Climb = 9;
 
+    /// <summary>Karts: their own wheel rays skip this layer.</summary>
+    public const int Kart = 12;
+
     /// <summary>Blocks the aiming reticle's ray.</summary>
     public const int BlocksReticle = 18;
 

@@ -47,6 +47,7 @@ public static class GameplayUi
         var hud = hudRect.SceneObject.AddComponent<GameplayHUD>();
         BuildHud(hud);
         manager.hud = hud;
+        manager.RaceControls = RaceHud.Build(hudRect.SceneObject);
 
         var controls = UiBuilder.Element(hudRect.SceneObject, "Controls");
         controls.Stretch();

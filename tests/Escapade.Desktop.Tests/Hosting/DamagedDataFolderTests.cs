@@ -44,10 +44,9 @@ public sealed class DamagedDataFolderTests : IDisposable
         var store = new PreferenceStore(_dir);
         Assert.Equal(42, store.GetInt("CandiesCollected"));
         Assert.Equal(0, store.GetInt("CoinsCollected"));
-        // Clamped to one past the last level (every level done), however many levels ship.
-        int levelCount = Escapade.Game.Core.ConfigAssets.Read<Escapade.Game.Levels.LevelSeq_SO>(
-            Escapade.Game.Core.ConfigAssets.PathOf(Escapade.Game.Levels.LevelSeq_SO.AssetName)).Levels.Count;
-        Assert.Equal(levelCount, store.GetInt("LastUnlockedLevel_Hard"));
+        // Clamped to the level count (every level done), however many levels the sequence has.
+        var sequence = Escapade.Game.Core.ConfigAssets.Read<Escapade.Game.Levels.LevelSeq_SO>(Escapade.Game.Core.ConfigAssets.PathOf(Escapade.Game.Levels.LevelSeq_SO.AssetName));
+        Assert.Equal(sequence.Count, store.GetInt("LastUnlockedLevel_Hard"));
         Assert.Equal(20f, store.GetFloat("Sound"));
         Assert.False(store.HasKey("Music"));
         Assert.Contains("\"Music\" holds NaN", LogText);

@@ -42,8 +42,10 @@ public sealed partial class Autopilot(GameWorld world, Route route) : IInputSour
             // On a wall the stick's forward is "up", whatever the camera does.
             else if (CharacterManager.Instance?.movement?.cc is { isClimbing: true }) move = new Vector2(0, 1);
             else if (step.Do is RouteAction.Walk or RouteAction.Jump or RouteAction.Climb) move = Steer(step, position);
+            else if (step.Do is RouteAction.Drive) Drive(step, state);
             else UseHand(step, state, clock);
         }
+        if (Current is not { Do: RouteAction.Drive } || Failure is not null) ReleaseDriving(state);
         ReleaseKeys(state);
         state.SetAxis("Horizontal", move.X);
         state.SetAxis("Vertical", move.Y);
@@ -81,6 +83,7 @@ public sealed partial class Autopilot(GameWorld world, Route route) : IInputSour
             // Landing on the target, or being thrown up from it (a bounce pad).
             RouteAction.Jump => flat <= step.Tolerance && clock.Time - _stepStart > 0.2 && (grounded || body.Velocity.Y > 4f && clock.Time - _stepStart > 0.4),
             RouteAction.Climb => flat <= step.Tolerance && position.Y >= step.Target.Y - 0.3f && !(controller?.isClimbing ?? false),
+            RouteAction.Drive => DriveDone(step),
             RouteAction.Ride => Vector3.Distance(position, step.Target) <= Math.Max(step.Tolerance, 1.5f) && grounded && !body.IsKinematic,
             _ => HandDone(step, clock),
         };

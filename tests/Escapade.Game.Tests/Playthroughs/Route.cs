@@ -29,6 +29,8 @@ public enum RouteAction
     WaitGone,
     /// <summary>No input until the object named <see cref="RouteStep.At"/> is switched on.</summary>
     WaitActive,
+    /// <summary>Drive the kart to <see cref="RouteStep.To"/> with the W, S, A and D keys, below <see cref="RouteStep.Speed"/> × its top speed.</summary>
+    Drive,
     /// <summary>Tap the digit keys of <see cref="RouteStep.Keys"/> one after another (a dial pad's code).</summary>
     Type,
 }
@@ -102,7 +104,7 @@ public sealed class Route
         for (int i = 0; i < route.Steps.Count; i++)
         {
             var step = route.Steps[i];
-            bool needsTarget = step.Do is RouteAction.Walk or RouteAction.Jump or RouteAction.Climb or RouteAction.Ride;
+            bool needsTarget = step.Do is RouteAction.Walk or RouteAction.Jump or RouteAction.Climb or RouteAction.Ride or RouteAction.Drive;
             if (needsTarget && step.To is not { Length: 3 })
                 throw new InvalidDataException($"{file}: at $.steps[{i}].to: a {step.Do} step needs \"to\": [x, y, z].");
             bool needsObject = step.Do is RouteAction.Aim or RouteAction.Press or RouteAction.Throw or RouteAction.WaitGone or RouteAction.WaitActive;

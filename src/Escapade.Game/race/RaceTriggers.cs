@@ -1,0 +1,81 @@
+using Escapade.Engine.Core;
+using Escapade.Engine.Physics;
+using Escapade.Game.Core;
+using Escapade.Game.UI;
+
+namespace Escapade.Game.Race;
+
+/// <summary>
+/// The race's trigger volumes, by role: the start (the character walking up to the parked
+/// kart), the finish (the first kart through decides the race), death volumes (the player loses,
+/// the computer kart is put back) and the flip sensor on the player's kart (its roof touching
+/// the ground puts the kart back). Finish, death and flip act only while the race runs, so a
+/// character on foot cannot win or lose it.
+/// </summary>
+public sealed class RaceTriggers : Behaviour
+{
+    public const string StartHint = "Enter the Kart to start the Race";
+
+    public static event Action? LevelWon, LevelFail, LevelStart, RespawnCharacter, RespawnAI;
+
+    public bool StartTrigger, EndTrigger, DeathTrigger, RespawnTrigger;
+    /// <summary>The level checkpoint whose collider is off during the race and on again at the player's win.</summary>
+    public SceneObject? Checkpoint;
+
+    private bool _decided;
+
+    // The finish checkpoint counts only after a won race: closed from the start, so no one walks
+    // round the paddock fence to the finish and completes the level without racing.
+    protected override void OnStart()
+    {
+        if (EndTrigger) SetCollider(Checkpoint, false);
+    }
+
+    private static bool Racing => RaceManager.Instance is { startRace: true, RaceEnd: false, isDead: false };
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var hit = other.SceneObject;
+        if (StartTrigger && hit.Layer == Layers.Player && RaceManager.Instance is { startRace: false })
+        {
+            LevelStart?.Invoke();
+            SetCollider(SceneObject, false);
+            SetCollider(Checkpoint, false);
+        }
+        if (EndTrigger && !_decided && Racing && (hit.CompareTag(Tags.Player) || hit.CompareTag(Tags.Enemy)))
+        {
+            // The first arrival decides; the trigger closes behind it.
+            _decided = true;
+            if (hit.CompareTag(Tags.Player))
+            {
+                LevelWon?.Invoke();
+                SetCollider(Checkpoint, true);
+            }
+            else
+            {
+                LevelFail?.Invoke();
+                other.Enabled = false;
+            }
+            SetCollider(SceneObject, false);
+        }
+        if (DeathTrigger && Racing)
+        {
+            if (hit.CompareTag(Tags.Player)) LevelFail?.Invoke();
+            else if (hit.CompareTag(Tags.Enemy)) RespawnAI?.Invoke();
+        }
+        if (RespawnTrigger && Racing && hit.CompareTag(Tags.Ground)) RespawnCharacter?.Invoke();
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.SceneObject.Layer == Layers.Player) UIManager.Instance?.hintsManager?.DisplayHint(StartHint);
+    }
+
+    private static void SetCollider(SceneObject? owner, bool on)
+    {
+        if (owner?.GetComponent<Collider>() is { } collider) collider.Enabled = on;
+    }
+
+    internal static void RaiseLevelWon() => LevelWon?.Invoke();
+    internal static void RaiseLevelFail() => LevelFail?.Invoke();
+}
