@@ -53,6 +53,29 @@ public class KartStabilityTests
         public void Dispose() => World.Dispose();
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void At_speed_a_turn_grips_and_a_turn_on_the_brakes_drifts(bool brake)
+    {
+        using var bench = new Bench();
+        bench.Box(new Vector3(0, -0.5f, 0), new Vector3(300, 1, 300));
+        bench.Drive(3);
+        Assert.True(bench.Kart.CurrentSpeed > 50f);
+        float widest = 0;
+        for (int frame = 0; frame < 40; frame++)
+        {
+            bench.Kart.throttle = brake ? 0 : 1;
+            bench.Kart.brake = brake;
+            bench.Kart.steer = -1;
+            bench.Host.Step();
+            widest = MathF.Max(widest, MathF.Abs(bench.Kart.SlipAngle));
+        }
+        Assert.Equal(brake, bench.Kart.isDrifting || widest > 8f);
+        if (!brake) Assert.True(widest < 5f, $"the kart slid {widest:0.0}° in a plain turn");
+        Assert.True(bench.Kart.Transform.Up.Y > 0.95f);
+    }
+
     private static Quaternion Pitch(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, -degrees * MathF.PI / 180f);
 
     public static TheoryData<string> Grounds => new() { "slope 0", "slope 10", "slope 20", "slope 30", "curb 0.12 square", "curb 0.25 square", "curb 0.25 slanting", "curb 0.4 slanting", "jump ramp", "thin slab boosted" };

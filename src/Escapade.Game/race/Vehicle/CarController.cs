@@ -39,7 +39,7 @@ public sealed partial class CarController : Behaviour
     /// <summary>Steering lock at walking pace and at top speed, degrees.</summary>
     public float maxSteerAngle = 28f, highSpeedSteerAngle = 9f;
     /// <summary>Side grip: the share of sideways sliding removed per second.</summary>
-    public float grip = 10f;
+    public float grip = 24f;
     /// <summary>Side grip while drifting (braking hard into a turn at speed).</summary>
     public float driftGrip = 2.2f;
     /// <summary>A drift needs at least this share of the top speed.</summary>
@@ -76,6 +76,8 @@ public sealed partial class CarController : Behaviour
 
     /// <summary>Signed speed along the kart's nose, m/s.</summary>
     public float ForwardSpeed { get; private set; }
+    /// <summary>Degrees between the nose and the way the kart moves (positive sliding to the left); large in a drift.</summary>
+    public float SlipAngle { get; private set; }
     /// <summary>Speed along the nose in km/h, never negative.</summary>
     public float CurrentSpeed => MathF.Abs(ForwardSpeed) * KmhPerMetrePerSecond;
     /// <summary>The factor on the engine's pull.</summary>
@@ -177,6 +179,7 @@ public sealed partial class CarController : Behaviour
             _yawRate *= MathF.Exp(-1.5f * dt);
         }
         ForwardSpeed = along;
+        SlipAngle = MathF.Abs(along) > 1f ? MathF.Atan2(-side, MathF.Abs(along)) * 180f / MathF.PI : 0f;
         Body.Velocity = forward * along + right * side + rest;
         Body.AngularVelocity = up * _yawRate + Righting(up, inAir ? Vector3.UnitY : groundUp);
     }
