@@ -111,7 +111,8 @@ public class KartResetTests
         Vector3 from;
         if (putBack)
         {
-            // High-centred on a post: no wheel reaches the ground, nothing moves (but by a hair).
+            // High-centred on a post: no wheel reaches the ground and the kart rests, though its
+            // speed is a hair above 0 (about 1e-9 km/h here), never exactly 0.
             from = new Vector3(60, 0, 102);
             var post = run.World.CreateObject("Post", from + new Vector3(0, 0.4f, 0));
             post.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(0.3f, 0.8f, 0.3f);
