@@ -62,3 +62,30 @@ public class RaceButtonTests
         Assert.Equal(0f, run.Player.throttle);
     }
 }
+
+public class KartTuningPanelTests
+{
+    [Fact]
+    public void The_tuning_panel_in_kart_mode_shows_and_nudges_the_players_steering_swing()
+    {
+        using var run = new RaceRun();
+        var panel = run.World.CreateObject("Tuning");
+        panel.SetActive(false);
+        var test = panel.AddComponent<Test>();
+        test.carController = true;
+        test.xVal = Engine.UI.UiBuilder.Text(panel, "X", "");
+        test.xPlus = Engine.UI.UiBuilder.Button(panel, "XPlus", "+", Engine.UI.UiStyle.Primary);
+        test.xMinusHalf = Engine.UI.UiBuilder.Button(panel, "XMinusHalf", "-", Engine.UI.UiStyle.Primary);
+        panel.SetActive(true);
+        run.RunFrames(1);
+        var input = run.Race.UsercontrollerInput!;
+        float before = input.rotSpeed;
+        Assert.Equal(before.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture), test.xVal.Text);
+
+        test.xPlus.OnClick.Invoke();
+        test.xMinusHalf.OnClick.Invoke();
+
+        Assert.Equal(before + 0.05f, input.rotSpeed, 4);
+        Assert.Equal((before + 0.05f).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture), test.xVal.Text);
+    }
+}

@@ -10,7 +10,7 @@ namespace Escapade.Game.Race.Vehicle;
 /// </summary>
 public sealed class CarUserControl : Behaviour
 {
-    /// <summary>The live player's input, for the developer tuning panel.</summary>
+    /// <summary>The player's kart input in the level, for the developer tuning panel.</summary>
     public static CarUserControl? Instance { get; private set; }
 
     public CarController? car;
@@ -22,15 +22,19 @@ public sealed class CarUserControl : Behaviour
 
     private float _steer;
 
-    protected override void OnCreate() => car ??= GetComponent<CarController>();
+    // The instance stays while the race switches the input off and on; it goes with the kart.
+    protected override void OnCreate()
+    {
+        car ??= GetComponent<CarController>();
+        Instance = this;
+    }
 
-    protected override void OnEnable() => Instance = this;
-
-    protected override void OnDisable()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
-        ReleaseAll();
     }
+
+    protected override void OnDisable() => ReleaseAll();
 
     /// <summary>Lets the kart drive again from released pedals (after a reset or at the start).</summary>
     public void StartInput()
