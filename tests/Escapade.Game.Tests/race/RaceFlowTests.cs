@@ -36,6 +36,7 @@ public class RaceStartTests
             run.RunUntil(() => race.index > i, 2);
             Assert.InRange(run.World.Time.Time - seated, i + 0.9, i + 1.1);
             Assert.True(race.Lights[i].ActiveSelf);
+            Assert.True(race.GetComponent<Engine.Audio.AudioSource>()!.IsPlaying, "no beep for light " + i);
         }
         Assert.True(run.RunToStart(3));
         Assert.InRange(run.World.Time.Time - seated, lights + 0.9, lights + 1.1);
