@@ -62,6 +62,7 @@ public static class Program
         // Headless runs stay silent; a window without a sound device falls back to silence too.
         plugins.InstallAudio = static (world, window) =>
             AudioSystem.Install(world, window ? RaylibAudioBackend.CreateOrSilent(world.Log) : new SilentAudioBackend());
+        plugins.DesktopNotifier = static world => new Notifications.FreedesktopNotifier(world.Log);
         return plugins;
     }
 }

@@ -34,6 +34,7 @@ public static class GameSetup
         TweenSystem.For(world);
         AnimationSystem.For(world);
         ParticleSystem.For(world);
+        Scenes.StartupScene.Register(world);
         Scenes.SandboxScene.Register(world);
         Scenes.MenuStandInScene.Register(world);
         Scenes.GameplayScene.Register(world);

@@ -1,3 +1,4 @@
+using Escapade.Game.Services.Consent;
 using System.CommandLine;
 using System.Globalization;
 using Escapade.Engine.Storage;
@@ -29,6 +30,7 @@ public static class LaunchCommand
         public readonly Option<string?> Mode = new("--mode") { HelpName = "Easy|Hard", Description = "Play in this game mode (each keeps its own progress)." };
         public readonly Option<string?> Ads = new("--ads") { HelpName = "none|fill|fail", Description = "Local ads: none (no ad fills), fill (every ad fills) or fail (every ad fails to show)." };
         public readonly Option<string?> AdsConfig = new("--ads-config") { HelpName = "FILE", Description = "The local ad network's fault table (default: ads.json in the data folder)." };
+        public readonly Option<string?> Consent = new("--consent") { HelpName = "ANSWER", Description = "How the local consent service answers: " + ConsentSettings.OptionWords + "." };
         public readonly Option<string?> DumpState = new("--dump-state") { HelpName = "FILE", Description = "Write the game's state (scene, level, checkpoints, character, panels) to FILE as JSON at exit." };
     }
 
@@ -67,7 +69,7 @@ public static class LaunchCommand
         var o = new Symbols();
         var root = new RootCommand("Escapade, a 3D puzzle-platformer.")
         {
-            o.Headless, o.Frames, o.Seconds, o.DataDir, o.Scene, o.Seed, o.Input, o.Record, o.Screenshot, o.Size, o.Fullscreen, o.Level, o.Mode, o.Ads, o.AdsConfig, o.DumpState,
+            o.Headless, o.Frames, o.Seconds, o.DataDir, o.Scene, o.Seed, o.Input, o.Record, o.Screenshot, o.Size, o.Fullscreen, o.Level, o.Mode, o.Ads, o.AdsConfig, o.DumpState, o.Consent,
         };
         return (root, o);
     }
@@ -132,6 +134,9 @@ public static class LaunchCommand
             try { Escapade.Game.Services.Ads.LocalAdConfig.Load(adsConfig); }
             catch (Escapade.Game.Services.Ads.LocalAdConfigException e) { return (null, $"--ads-config: {e.Message}"); }
         }
+        string? consent = r.GetValue(o.Consent);
+        if (consent is not null && !new ConsentSettings().TryApplyOption(consent))
+            return (null, $"--consent must be one of {ConsentSettings.OptionWords}, got '{consent}'.");
         string? dataDir = r.GetValue(o.DataDir);
         if (dataDir is not null && string.IsNullOrWhiteSpace(dataDir)) return (null, "--data-dir needs a folder path; got an empty one.");
         if (dataDir is not null && File.Exists(dataDir)) return (null, $"--data-dir: '{dataDir}' is a file, not a folder.");
@@ -164,6 +169,7 @@ public static class LaunchCommand
             Ads = ads,
             AdsConfig = adsConfig,
             DumpStateFile = dump,
+            Consent = consent,
         }, null);
     }
 

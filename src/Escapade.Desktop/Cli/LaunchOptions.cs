@@ -42,6 +42,9 @@ public sealed record LaunchOptions
     /// <summary>Where to write the state at exit as JSON (null: nowhere).</summary>
     public string? DumpStateFile { get; init; }
 
+    /// <summary>How the local consent service answers (null: its settings file and the player's last answer).</summary>
+    public string? Consent { get; init; }
+
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 

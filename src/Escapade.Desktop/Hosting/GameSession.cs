@@ -9,6 +9,7 @@ using Escapade.Game;
 using Escapade.Game.Levels;
 using Escapade.Game.Scenes;
 using Escapade.Game.Services.Ads;
+using Escapade.Game.Services;
 
 namespace Escapade.Desktop.Hosting;
 
@@ -84,6 +85,19 @@ public sealed class GameSession : IDisposable
             int scene = options.Scene ?? FirstSceneIndex;
             if (!world.Scenes.Has(scene))
                 throw new LaunchException($"--scene: no scene has build index {scene}.");
+            // A level asked for opens the gameplay scene; any scene but the sandbox opens behind the start-up services.
+            int? target = options.Level is not null && options.Scene is null ? GameplayScene.BuildIndex : scene == FirstSceneIndex ? null : scene;
+            bool throughStartup = scene != SandboxScene.BuildIndex;
+            try
+            {
+                PlatformServices.Install(world, new PlatformServices.Launch
+                {
+                    Window = window, AskForConsentByDefault = window && target is null, ConsentOption = options.Consent,
+                    Notifier = window ? plugins.DesktopNotifier?.Invoke(world) : null,
+                });
+            }
+            catch (ArgumentException e) { throw new LaunchException(e.Message); }
+            world.Assets.Add(StartupRequest.AssetName, new StartupRequest { TargetScene = target, Interactive = window });
 
             ScriptedInput? script = null;
             if (options.InputFile is { } inputFile)
@@ -101,7 +115,7 @@ public sealed class GameSession : IDisposable
             LaunchProgress.Apply(world, options.Mode, options.Level);
             // Runs without a window close full-screen ads by themselves; a player closes them in the window.
             AdServices.InstallLocal(world, AdServices.ReadConfig(world, options.AdsConfig, options.Ads), autoClose: !window);
-            world.Scenes.LoadNow(scene);
+            world.Scenes.LoadNow(throughStartup ? FirstSceneIndex : scene);
             return new GameSession(options, world, input, script, recorder, fileLog, folderLock);
         }
         catch
@@ -131,8 +145,8 @@ public sealed class GameSession : IDisposable
         catch (DataFolderException e) { throw new LaunchException(e.Message); }
     }
 
-    /// <summary>The scene a plain start opens: the gameplay scene, until a start-up scene exists.</summary>
-    public const int FirstSceneIndex = GameplayScene.BuildIndex;
+    /// <summary>The scene a plain start opens: start-up, which shows the splash and goes on to the menu.</summary>
+    public const int FirstSceneIndex = StartupScene.BuildIndex;
 
     /// <summary>True once the run reached its frame or time limit, or a script has played out.</summary>
     public bool LimitReached

@@ -34,4 +34,7 @@ public sealed class HostPlugins
     /// should get a silent output. Null leaves the world without audio output.
     /// </summary>
     public Action<GameWorld, bool>? InstallAudio { get; set; }
+
+    /// <summary>Shows reminders as desktop notifications (window mode only; null logs them instead).</summary>
+    public Func<GameWorld, Escapade.Game.Services.Notifications.IDesktopNotifier?>? DesktopNotifier { get; set; }
 }

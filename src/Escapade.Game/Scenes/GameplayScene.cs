@@ -32,17 +32,22 @@ public static class GameplayScene
             if (CharacterManager.Instance is { } character) character.playerCamera = camera.GetComponent<Camera>();
         }
         GameplayUi.Build(world);
-        world.CreateObject("LevelManager").AddComponent<LevelManager>();
+        var levels = world.CreateObject("LevelManager");
+        levels.SetActive(false);
+        levels.AddComponent<LevelManager>().loadScreen = Services.Startup.SplashScreen.Instance;
+        levels.SetActive(true);
     }
 
     /// <summary>The persistent services the start-up scene makes, made here when the game was launched straight into play.</summary>
-    internal static void EnsureServices(GameWorld world)
+    internal static void EnsureServices(GameWorld world, bool startingUp = false)
     {
         if (UserPrefs.Instance is not { IsDestroyed: false } prefs || prefs.World != world)
             world.CreateObject("UserPrefs").AddComponent<UserPrefs>();
         if (EconomyManager.Instance is not { IsDestroyed: false } economy || economy.World != world)
             world.CreateObject("EconomyManager").AddComponent<EconomyManager>();
-        // Until a start-up scene exists, the first scene starts the ads as start-up would.
-        Services.AdsManager.Ensure(world).Init();
+        var ads = Services.AdsManager.Ensure(world);
+        // The start-up routine starts the ads in its turn; a world built straight into play starts them here.
+        if (Services.Startup.PluginsManager_Android.Instance is not { IsDestroyed: false } startup || startup.World != world)
+            if (!startingUp) ads.Init();
     }
 }

@@ -22,5 +22,9 @@ public static class MenuStandInScene
 /// <summary>Loads the gameplay scene on its first frame.</summary>
 public sealed class GoToGameplay : Behaviour
 {
-    protected override void OnStart() => World.Scenes.Load(GameplayScene.BuildIndex);
+    protected override void OnStart()
+    {
+        Services.Startup.SplashScreen.Instance?.ShowLoadScreen();
+        World.Scenes.Load(GameplayScene.BuildIndex);
+    }
 }

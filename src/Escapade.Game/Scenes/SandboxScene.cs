@@ -8,7 +8,8 @@ namespace Escapade.Game.Scenes;
 /// <summary>A small lit scene (Content/Scenes/Sandbox.json) to look at the renderer with.</summary>
 public static class SandboxScene
 {
-    public const int BuildIndex = 0;
+    /// <summary>Not part of the game's flow: <c>--scene 9</c> opens it.</summary>
+    public const int BuildIndex = 9;
 
     public static void Register(GameWorld world) => world.Scenes.Register(BuildIndex, "Sandbox", Build);
 

@@ -22,4 +22,18 @@ public enum SoundNames
     LevelComplete = 10,
     LevelFail = 11,
     Caught = 12,
+    // Level mechanisms' own sounds, set on their sources by LevelSound; numbered apart from the
+    // game's core sounds above.
+    /// <summary>Not requested by code: a wall, crate or block breaking.</summary>
+    Smash = 40,
+    /// <summary>Not requested by code: a pressure button or lever clunk.</summary>
+    ButtonPress = 41,
+    /// <summary>Not requested by code: a puzzle solved, a door opening.</summary>
+    PuzzleSolved = 42,
+    /// <summary>Not requested by code: a wrong answer.</summary>
+    PuzzleWrong = 43,
+    /// <summary>Not requested by code: a dial pad key or a knob click.</summary>
+    Beep = 44,
+    /// <summary>Not requested by code: a thrown ball striking a target.</summary>
+    TargetHit = 45,
 }

@@ -15,10 +15,11 @@ public partial class CharacterAnimControl : Behaviour
 
     public void PlayDigAnim() => animControl.isDigging = true;
 
+    /// <summary>Starts a swing; the hammer clip's end event (<see cref="CharacterAnimEventsHandler.HammerAnimComplete"/>) ends it.</summary>
     public void PlayHammerAnim()
     {
         isHammering = true;
-        animControl.isHammering = true;
+        animControl.HandleHammering();
     }
 
     public void HammeringStopped() => isHammering = false;

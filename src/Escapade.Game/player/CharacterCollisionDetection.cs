@@ -8,6 +8,7 @@ using Escapade.Game.Core;
 using Escapade.Game.Levels;
 using Escapade.Game.Services;
 using Escapade.Game.UI;
+using Escapade.Game.World;
 
 namespace Escapade.Game.Player;
 
@@ -24,6 +25,9 @@ public partial class CharacterCollisionDetection : SingletonBehaviour<CharacterC
     /// <summary>The character entered a zone where a carried item can be placed.</summary>
     public static event Action? InsideItemPlaceTrigger;
     public static event Action? OutsideItemPlaceTrigger;
+    /// <summary>The character crossed into a tunnel end: the tunnel's camera angle and which end.</summary>
+    public static event Action<float, TunnelSides>? EnterTunnelCol;
+    public static event Action<float, TunnelSides>? ExitTunnelCol;
 
     /// <summary>The controller, seen as its animation part.</summary>
     public PlayerController? animControl;
@@ -43,6 +47,9 @@ public partial class CharacterCollisionDetection : SingletonBehaviour<CharacterC
     {
         switch (other.SceneObject.Tag)
         {
+            case Tags.Tunnel:
+                if (TunnelCrossing(other) is var (angle, side)) EnterTunnelCol?.Invoke(angle, side);
+                break;
             case Tags.Death:
                 if (!isDead && animControl is not null) animControl.deathSurfaceY = other.WorldBounds.Max.Y;
                 HandleDeathCollision();
@@ -67,6 +74,14 @@ public partial class CharacterCollisionDetection : SingletonBehaviour<CharacterC
     protected override void OnTriggerExit(Collider other)
     {
         if (other.SceneObject.CompareTag(Tags.ItemPlacementTrigger)) OutsideItemPlaceTrigger?.Invoke();
+        else if (other.SceneObject.CompareTag(Tags.Tunnel) && TunnelCrossing(other) is var (angle, side)) ExitTunnelCol?.Invoke(angle, side);
+    }
+
+    /// <summary>The tunnel above a "Tunnel" trigger and the end it marks; none for a trigger outside a tunnel or without its marker.</summary>
+    private static (float Angle, TunnelSides Side)? TunnelCrossing(Collider trigger)
+    {
+        if (trigger.GetComponentInParent<TunnelSide>() is null || trigger.GetComponentInParent<Tunnel>() is not { } tunnel) return null;
+        return (tunnel.rotation, tunnel.SideOf(trigger.SceneObject));
     }
 
     protected override void OnCollisionEnter(Collision collision)

@@ -21,9 +21,9 @@ public sealed partial class AdsManager
     private void InitImpressionServices()
     {
         if (AppAnalytics is not null && Attribution is not null) return;
-        var local = new LocalImpressionServices((Service as LocalAdService)?.Journal ?? new AdsJournal(null, () => World.Time.RealTime));
-        AppAnalytics ??= local;
-        Attribution ??= local;
+        var services = PlatformServices.For(World);
+        AppAnalytics ??= services.AppAnalytics;
+        Attribution ??= services.Attribution;
     }
 
     private void QueuePaidImpression(string type, AdValue value, string adapter) => _paid.Enqueue((type, value, adapter));
@@ -39,7 +39,9 @@ public sealed partial class AdsManager
         if (!AppAnalytics.IsInitialized)
         {
             Qx("paid_ad_impression dropped: app analytics is not initialised");
-            AppAnalytics.Initialize();
+            // Through the start-up manager when it runs, so it knows the service is up.
+            if (Startup.PluginsManager_Android.Instance is { } plugins && ReferenceEquals(AppAnalytics, PlatformServices.For(World).AppAnalytics)) plugins.InitFirebase();
+            else AppAnalytics.Initialize();
         }
         else if (type.Length > 0)
         {

@@ -13,8 +13,10 @@ namespace Escapade.Game.Services;
 /// callbacks are only queued; this behaviour's frame step turns them into rewards, closed-callbacks,
 /// clock changes and analytics, so all of those run on the frame loop and each at most once per ad.
 /// </summary>
-public sealed partial class AdsManager : SingletonBehaviour<AdsManager>
+public sealed partial class AdsManager : SingletonBehaviour<AdsManager>, Startup.IAdsInitializer
 {
+    void Startup.IAdsInitializer.InitializeAds() => Init();
+
     public delegate void CustomAdClosedCallback();
     public delegate void OnBannerAdShow();
     public delegate void OnBannerHidden();

@@ -35,17 +35,61 @@ public sealed class GAManager : Behaviour
         }
         _instance = this;
         World.MakePersistent(SceneObject);
-        Service ??= new LocalAnalyticsService(World.DataFolder, () => World.Time.RealTime, World.Log);
+        Service ??= new LocalAnalyticsService(World.DataFolder, () => World.Time.RealTime, World.Log,
+            () => GameStorage.Dates.Now, PlatformServices.For(World).Session);
     }
 
     protected override void OnDestroy()
     {
+        if (_remote is not null) _remote.Updated -= OnGACongfigValueUpdated;
         if (ReferenceEquals(_instance, this)) _instance = null;
     }
+
+    public const string AdFrequencyKey = "iAdFreq";
+    public const string AdReviveKey = "iAdRevive";
+    public const string AppOpenKey = "canShowAO";
+    public const string BannerKey = "canShowBanner";
+
+    private IRemoteSettingsService? _remote;
 
     public void InitGA()
     {
         Service.Initialize(GameKeys.GetGAGameKey(), GameKeys.GetGASecretKey());
+        if (_remote is not null) return;
+        _remote = PlatformServices.For(World).RemoteSettings;
+        _remote.Updated += OnGACongfigValueUpdated;
+        _remote.Fetch(Time.UnscaledTime);
+    }
+
+    protected override void OnUpdate() => _remote?.Poll(Time.UnscaledTime);
+
+    /// <summary>
+    /// New remote settings: the interstitial frequency and revive switch are stored, the app-open
+    /// and banner switches hold for this run. A missing key reads as "0"; a value that is not a
+    /// whole number keeps the current setting (and is logged), so a typo on the server cannot
+    /// silently switch ads off.
+    /// </summary>
+    private void OnGACongfigValueUpdated()
+    {
+        if (_remote is not { IsReady: true } remote) return;
+        var prefs = UserPrefs.Instance;
+        if (Read(remote, AdFrequencyKey, "QX >> RemoteConfig iAdFrequency value : ") is { } frequency && prefs is not null)
+            prefs.iAdFrequency = frequency;
+        if (Read(remote, AdReviveKey, "QX >> RemoteConfig iAdRevive value : ") is { } revive && prefs is not null)
+            prefs.iAdRevive = revive;
+        if (Read(remote, AppOpenKey, "QX >> RemoteConfig canShowAO value : ") is { } appOpen && prefs is not null)
+            prefs.canShowAppOpenAd = appOpen != 0;
+        if (Read(remote, BannerKey, "QX >> RemoteConfig canShowBanner value : ") is { } banner && prefs is not null)
+            prefs.canShowBannerAd = banner != 0;
+    }
+
+    private int? Read(IRemoteSettingsService remote, string key, string logPrefix)
+    {
+        string text = remote.GetValue(key, "0");
+        World.Log.Info(logPrefix + text);
+        if (LocalRemoteSettings.ParseInt(text) is { } value) return value;
+        World.Log.Warning($"QX >> RemoteConfig {key} is \"{text}\", not a whole number; keeping the current setting");
+        return null;
     }
 
     public void NewDesignEvent(string message) => Service.DesignEvent(message);

@@ -19,11 +19,19 @@ public sealed class LocalAnalyticsService : IGameAnalyticsService
     private bool _tailChecked;
     private readonly List<JsonObject> _events = new();
 
-    public LocalAnalyticsService(string? dataFolder, Func<double> clock, Log? log = null)
+    private readonly Func<DateTimeOffset>? _wallClock;
+    private readonly string? _session;
+
+    /// <param name="clock">Game seconds, written as "t".</param>
+    /// <param name="wallClock">Calendar time, written as "time" (ISO 8601 with offset).</param>
+    /// <param name="session">The run's id, written as "session".</param>
+    public LocalAnalyticsService(string? dataFolder, Func<double> clock, Log? log = null, Func<DateTimeOffset>? wallClock = null, string? session = null)
     {
         _path = dataFolder is null ? null : Path.Combine(dataFolder, FileName);
         _clock = clock;
         _writes = new BestEffortWrites($"QX >> analytics file {_path}", log);
+        _wallClock = wallClock;
+        _session = session;
     }
 
     /// <summary>Events sent in this run, oldest first.</summary>
@@ -67,6 +75,8 @@ public sealed class LocalAnalyticsService : IGameAnalyticsService
     private void Append(JsonObject e)
     {
         e["t"] = Math.Round(_clock(), 3);
+        if (_wallClock is not null) e["time"] = _wallClock().ToString("O", System.Globalization.CultureInfo.InvariantCulture);
+        if (_session is not null) e["session"] = _session;
         _events.Add(e);
         if (_path is null) return;
         // Analytics never break the game: a failed append is reported once and dropped.

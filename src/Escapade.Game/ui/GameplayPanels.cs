@@ -14,6 +14,7 @@ internal static class GameplayPanels
         Message(card, "Take a breath. The level waits for you.", 90);
         var panel = card.Transform.Parent!.SceneObject.AddComponent<PausePanel>();
         panel.continueBtn = MainButton(card, "ResumeBtn", "Resume", UiStyle.Success, UiIcon.Play);
+        panel.privacyBtn = SideButton(card, "PrivacyBtn", UiIcon.Gear, UiStyle.Purple, left: false);
         return Close(panel);
     }
 

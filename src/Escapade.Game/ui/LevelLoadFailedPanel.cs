@@ -9,7 +9,7 @@ namespace Escapade.Game.UI;
 /// empty world: says so, and its button (or the back key) goes back to the level before, or
 /// closes the game when the first level is the one that failed.
 /// </summary>
-public partial class LevelLoadFailedPanel : Behaviour
+public partial class LevelLoadFailedPanel : Behaviour, IBackHandler
 {
     public UiButton? backBtn;
     public UiText? messageText;
@@ -29,9 +29,8 @@ public partial class LevelLoadFailedPanel : Behaviour
 
     protected override void OnDisable() => backBtn?.OnClick.RemoveListener(OnClickBack);
 
-    protected override void OnUpdate()
+    void IBackHandler.OnBack()
     {
-        if (!World.Input.BackPressed) return;
         ScreenButtons.Design("UI:LevelLoadFailed:DeviceBack:Clicked");
         ScreenButtons.PlayClickSound();
         GoBack();

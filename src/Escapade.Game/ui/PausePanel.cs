@@ -11,12 +11,17 @@ public partial class PausePanel : Behaviour, IBackHandler
 {
     public UiButton? continueBtn;
 
-    protected override void OnEnable() => continueBtn?.OnClick.AddListener(OnClickContinueBtn);
+    protected override void OnEnable()
+    {
+        continueBtn?.OnClick.AddListener(OnClickContinueBtn);
+        privacyBtn?.OnClick.AddListener(OnClickPrivacyBtn);
+    }
 
     // However the panel closes (resume, a scene load), the pause lets go of game time.
     protected override void OnDisable()
     {
         continueBtn?.OnClick.RemoveListener(OnClickContinueBtn);
+        privacyBtn?.OnClick.RemoveListener(OnClickPrivacyBtn);
         Time.Release(GameplayHUD.PauseHold);
     }
 

@@ -10,7 +10,6 @@ public class Interactable_EnableObj : Behaviour, IInteractable
 
     public void Interact()
     {
-        foreach (var obj in EnableObj) obj?.SetActive(true);
-        foreach (var obj in DisableObj) obj?.SetActive(false);
+        ObjectSwitch.Swap(EnableObj, DisableObj);
     }
 }

@@ -26,7 +26,7 @@ public class Interactable_ShapeEnabler : Behaviour, IInteractable
 
     protected override void OnStart()
     {
-        doorPattern ??= Transform.Parent?.Parent?.SceneObject.GetComponent<ShapeDoor>();
+        doorPattern ??= Transform.Parent?.Parent?.SceneObject.GetComponent<ShapeDoor>() ?? GetComponentInParent<ShapeDoor>();
         if (doorPattern is null) Log.Error("ShapeDoor script not found");
     }
 

@@ -3,12 +3,6 @@ using Escapade.Engine.Rendering;
 
 namespace Escapade.Game.World;
 
-/// <summary>Outline of a shape piece.</summary>
-public enum ShapeType { None = -1, Circle = 0, Square = 1, Triangle = 2 }
-
-/// <summary>Colour of a shape piece.</summary>
-public enum ItemColors { None = -1, Red = 0, Green = 1, Blue = 2, Yellow = 3 }
-
 /// <summary>The shape record of a carryable shape piece: what a shape holder compares against its door's pattern.</summary>
 public class Shape : Behaviour
 {
@@ -17,3 +11,9 @@ public class Shape : Behaviour
     /// <summary>What the holder's renderer shows once the piece is placed.</summary>
     public Material? material;
 }
+
+/// <summary>One slot of a shape door's pattern: the colour and outline it wants.</summary>
+public record struct ShapeValues(ItemColors itemColor, ShapeType itemShape);
+
+/// <summary>A holder of a shape door and what it shows now.</summary>
+public record struct HoldersPattern(Interactable_ShapeEnabler? holder, ShapeValues shapeValues);

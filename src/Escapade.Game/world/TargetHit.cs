@@ -1,16 +1,49 @@
+using Escapade.Engine.Audio;
 using Escapade.Engine.Core;
+using Escapade.Engine.Physics;
+using Escapade.Engine.Tweening;
 
 namespace Escapade.Game.World;
 
-/// <summary>A target board a thrown object can hit; counts its hits and raises <see cref="Hit"/>.</summary>
-public class TargetHit : Behaviour
+/// <summary>
+/// A target a thrown item knocks over: it falls back (its parent, or itself), stops counting
+/// (its collider goes off), reports the hit to its board and hides its first child.
+/// It can be aimed at but not used.
+/// </summary>
+public class TargetHit : Behaviour, IInteractable
 {
-    public int hitCount;
-    public event Action? Hit;
+    /// <summary>The board with a hit counter, when there is one; else <see cref="hitsManager"/>.</summary>
+    public TargetHitsManager? hitManager;
+    public TargetsManager? hitsManager;
+    public float rotationVal;
+    public float duration = 0.75f;
+    public SceneObject? parent;
+    public BoxCollider? boxCollider;
+    public AudioSource? audioSrc;
+    public bool rotateParent = true;
+    public bool hideObj = true;
+    /// <summary>A wobble or slide that stops once the target is down.</summary>
+    public PresetTween? tween;
 
-    public virtual void OnTargetHit()
+    protected override void OnStart()
     {
-        hitCount++;
-        Hit?.Invoke();
+        parent ??= Transform.Parent?.SceneObject;
+        boxCollider ??= GetComponent<BoxCollider>();
+        audioSrc ??= GetComponent<AudioSource>();
+    }
+
+    public void Interact() { }
+
+    /// <summary>A thrown item hit this target.</summary>
+    public void OnTargetHit()
+    {
+        audioSrc?.Play();
+        if (rotateParent && parent is not null) parent.Transform.TweenRotate(new System.Numerics.Vector3(-90f, 0f, rotationVal), duration);
+        else Transform.TweenRotate(new System.Numerics.Vector3(0f, 0f, rotationVal), duration);
+        if (boxCollider is not null) boxCollider.Enabled = false;
+        if (hitManager is not null) hitManager.TargetIsHit();
+        else hitsManager?.TargetIsHit();
+        if (hideObj && Transform.ChildCount > 0) Transform.GetChild(0).SceneObject.SetActive(false);
+        tween?.Kill();
     }
 }

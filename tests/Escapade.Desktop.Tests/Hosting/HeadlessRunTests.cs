@@ -17,7 +17,29 @@ public sealed class HeadlessRunTests : IDisposable
         int code = Program.Run(["--headless", "--frames", "30", "--data-dir", _dir], TextWriter.Null, error);
 
         Assert.True(code == ExitCodes.Ok, error.ToString());
-        Assert.Contains("Scene 2 'Gameplay' loading", File.ReadAllText(Path.Combine(_dir, GameSession.LogFileName)));
+        Assert.Contains("Scene 0 'Startup' loading", File.ReadAllText(Path.Combine(_dir, GameSession.LogFileName)));
+    }
+
+    [Fact]
+    public void A_plain_start_goes_through_the_splash_to_play_and_a_level_start_skips_its_waits()
+    {
+        var dump = Path.Combine(_dir, "state.json");
+        int code = Program.Run(["--headless", "--seconds", "7", "--data-dir", _dir, "--dump-state", dump], TextWriter.Null, new StringWriter());
+        Assert.Equal(ExitCodes.Ok, code);
+        var log = File.ReadAllText(Path.Combine(_dir, GameSession.LogFileName));
+        int startup = log.IndexOf("Scene 0 'Startup' loading", StringComparison.Ordinal);
+        int menu = log.IndexOf("Scene 1 'Menu' loading", StringComparison.Ordinal);
+        int gameplay = log.IndexOf("Scene 2 'Gameplay' loading", StringComparison.Ordinal);
+        Assert.True(startup >= 0 && startup < menu && menu < gameplay, log);
+        Assert.Contains("\"scene\": 2", File.ReadAllText(dump).Replace("\"scene\":2", "\"scene\": 2"));
+
+        var direct = Path.Combine(_dir, "direct");
+        code = Program.Run(["--headless", "--frames", "3", "--data-dir", direct, "--level", "0"], TextWriter.Null, new StringWriter());
+        Assert.Equal(ExitCodes.Ok, code);
+        log = File.ReadAllText(Path.Combine(direct, GameSession.LogFileName));
+        Assert.Contains("Scene 0 'Startup' loading", log);
+        Assert.Contains("Scene 2 'Gameplay' loading", log);
+        Assert.DoesNotContain("Scene 1 'Menu' loading", log);
     }
 
     [Fact]

@@ -20,12 +20,12 @@ public sealed class WindowScreenshotTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [XvfbFact]
-    public void The_window_draws_the_sandbox_and_saves_a_screenshot()
+    public void The_window_draws_the_first_level_and_saves_a_screenshot()
     {
         Assert.True(Executable.OnPath("xvfb-run") is not null, "CI must install xvfb and xauth: xvfb-run was not found.");
         var shot = Path.Combine(_dir, "last-frame.png");
 
-        var result = Executable.Run(["--frames", "20", "--screenshot", shot, "--data-dir", _dir],
+        var result = Executable.Run(["--level", "0", "--frames", "20", "--screenshot", shot, "--data-dir", _dir],
             wrapper: "xvfb-run", wrapperArgs: ["-a", "-s", "-screen 0 1280x720x24"]);
 
         Assert.True(result.ExitCode == ExitCodes.Ok, $"exit {result.ExitCode}\n{result.Stderr}");

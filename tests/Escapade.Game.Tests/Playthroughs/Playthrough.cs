@@ -47,7 +47,8 @@ internal sealed class Playthrough : IDisposable
     {
         var snapshot = GameplaySnapshot.Capture(World);
         return $"step {Pilot.StepIndex} ({Pilot.Current}), checkpoint {snapshot.CurrentCheckpoint}/{snapshot.CheckpointCount}, "
-            + $"at [{string.Join(", ", snapshot.PlayerPosition?.Select(v => v.ToString("0.00")) ?? [])}], dead {snapshot.IsDead}, t {World.Time.Time:0.0}s";
+            + $"at [{string.Join(", ", snapshot.PlayerPosition?.Select(v => v.ToString("0.00")) ?? [])}], dead {snapshot.IsDead}, t {World.Time.Time:0.0}s"
+            + string.Concat(World.FindObjectsOfType<Game.Enemies.ChasingEnemy>().Select(e => $" [{e.SceneObject.Name} at {e.Transform.Position}]"));
     }
 
     public void Dispose()

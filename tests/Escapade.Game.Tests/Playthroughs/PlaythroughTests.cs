@@ -10,7 +10,8 @@ public class PlaythroughTests
     [InlineData(2, "Canyon")]
     [InlineData(3, "Garden")]
     [InlineData(4, "Workshop")]
-    [InlineData(5, "Raceway")]
+    [InlineData(5, "Larder")]
+    [InlineData(6, "Raceway")]
     public void The_autopilot_plays_each_level_from_its_start_to_its_completion(int level, string name)
     {
         var route = Route.Load(name);
@@ -23,6 +24,7 @@ public class PlaythroughTests
         var checkpoints = play.DesignEvents.Count(e => e.StartsWith(LevelAnalytics.LevelText(level) + ":Checkpoint", StringComparison.Ordinal));
         Assert.Equal(Level.Instance!.checkpoints.Count, checkpoints);
         Assert.DoesNotContain(play.DesignEvents, e => e.EndsWith(":Death", StringComparison.Ordinal));
+        Assert.All(play.DesignEvents, e => Assert.True(Game.Services.DesignEventGrammar.IsValid(e), $"\"{e}\" is not a design event of the analytics vocabulary"));
         // Each route takes every candy of its level on the way.
         int candySlots = play.World.FindObjectsOfType<Game.World.CandyPlacements>().Sum(p => p.candy_Placeholders.Count);
         Assert.Equal(candySlots, Level.Instance.candiesCollected);
@@ -72,5 +74,21 @@ public class LavaPlaythroughTests
         Assert.False(ui.LevelFailed.SceneObject.ActiveInHierarchy);
         Assert.False(Game.Player.CharacterCollisionDetection.Instance!.isDead);
         Assert.Contains("Levels:Level2:Respawn", play.DesignEvents);
+    }
+}
+
+public class ChasePlaythroughTests
+{
+    [Fact]
+    public void Standing_still_at_the_start_of_the_escape_Rowan_is_caught_by_the_patrol_and_the_level_fails()
+    {
+        var route = new Route { Level = "Larder", Steps = [new RouteStep { Do = RouteAction.Wait, Seconds = 30 }] };
+        using var play = new Playthrough(5, route);
+
+        Assert.True(play.Host.RunUntil(() => play.DesignEvents.Contains("Levels:Level5:Death"), 30), play.Where());
+        Assert.True(Game.UI.UIManager.Instance!.LevelFailed!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(1, Level.Instance!.retriesCount);
+        var catcher = Assert.Single(play.World.FindObjectsOfType<Game.Enemies.EnemyAi>(), e => e.Caught);
+        Assert.Equal("Mortimer", catcher.SceneObject.Name);
     }
 }

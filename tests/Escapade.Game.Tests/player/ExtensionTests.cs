@@ -213,7 +213,6 @@ public class ExtensionTests
     {
         using var w = new PlayerWorld();
         w.Manager.animControl.PlayHammerAnim();
-        w.Cc.HandleHammering();
         w.Host.Step();
         Assert.Equal("Hammer", w.Anim.GetCurrentState().Name);
         Assert.True(w.Host.RunUntil(() => !w.Cc.isHammering, 2));

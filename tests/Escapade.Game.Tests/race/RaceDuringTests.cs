@@ -208,7 +208,7 @@ public class RaceWaitingTests
 
         Assert.True(run.Race.isDead);
         Assert.False(run.Race.RaceEnd);
-        Assert.Contains("Levels:Level5:Death", run.DesignEvents);
+        Assert.Contains($"Levels:Level{RaceRun.RaceLevel}:Death", run.DesignEvents);
         Assert.DoesNotContain(run.DesignEvents, e => e.EndsWith(":Completed", StringComparison.Ordinal));
     }
 }

@@ -119,8 +119,8 @@ public class RaceEndTests
         var fail = UIManager.Instance.LevelFailed!.SceneObject;
         Assert.True(run.RunUntil(() => fail.ActiveSelf, 4));
         Assert.InRange(run.World.Time.Time - lost, 2.9, 3.1);
-        Assert.Single(run.DesignEvents, "Levels:Level5:Death");
-        Assert.Single(run.DesignEvents, "Mode:Easy:Levels:Level5:Death");
+        Assert.Single(run.DesignEvents, $"Levels:Level{RaceRun.RaceLevel}:Death");
+        Assert.Single(run.DesignEvents, $"Mode:Easy:Levels:Level{RaceRun.RaceLevel}:Death");
         Assert.Equal(1, Level.Instance!.retriesCount);
     }
 

@@ -14,7 +14,9 @@ namespace Escapade.Game.Tests.Race;
 /// </summary>
 internal sealed class RaceRun : IDisposable
 {
-    public const int RaceLevel = 5;
+    /// <summary>Where the race stands in the level sequence.</summary>
+    public static readonly int RaceLevel = Game.Core.ConfigAssets.Read<Game.Levels.LevelSeq_SO>(
+        Game.Core.ConfigAssets.PathOf(Game.Levels.LevelSeq_SO.AssetName)).Levels.IndexOf("Raceway");
 
     public static readonly Route WalkToKart = new()
     {

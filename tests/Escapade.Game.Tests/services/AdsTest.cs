@@ -34,6 +34,10 @@ internal sealed class AdsTest : IDisposable
         var config = new LocalAdConfig();
         configure?.Invoke(config);
         Service = AdServices.InstallLocal(World, config, autoClose);
+        // App analytics and attribution up, as the start-up routine leaves them.
+        var platform = PlatformServices.For(World);
+        platform.AppAnalytics.Initialize();
+        platform.Attribution.Initialize("", new AttributionConfig(true, false, true, true), _ => { });
         Ads = AdsManager.Ensure(World);
         AdsManager.rewardUser += OnReward;
         AdsManager.adFailedToShow += OnFailed;
@@ -76,6 +80,15 @@ internal sealed class AdsTest : IDisposable
         Service.Journal.Of(kind, name).Count(l => format is null || (string?)l["format"] == format.ToString());
 
     public IEnumerable<JsonObject> Lines(string kind, string? name = null) => Service.Journal.Of(kind, name);
+
+    /// <summary>What the app-analytics ("app_analytics": logged events by name) or attribution service recorded.</summary>
+    public IEnumerable<JsonObject> PlatformLines(string service, string name)
+    {
+        var platform = PlatformServices.For(World);
+        return service == "attribution"
+            ? ((LocalAttributionService)platform.Attribution).Records.Where(l => (string?)l["event"] == name)
+            : ((LocalAppAnalyticsService)platform.AppAnalytics).Records.Where(l => (string?)l["event"] == "log" && (string?)l["name"] == name);
+    }
 
     public void Dispose()
     {

@@ -10,13 +10,13 @@ public class PaidAndBannerTests
     public void A_paid_impression_reaches_app_analytics_and_attribution_with_the_serving_adapter()
     {
         using var t = new AdsTest(c => c.Adapters = [new() { ClassName = "MintegralAdapter", Ready = true }]);
-        int before = t.Lines("attribution").Count();
+        int before = t.PlatformLines("attribution", "ad_impression").Count();
         t.Ads.ShowRewardedAd(RewardsType.CoinRAd, "FreeCoins", null, true);
         t.Step(5);
 
-        var paid = t.Lines("app_analytics", "paid_ad_impression").Last()["parameters"]!;
+        var paid = t.PlatformLines("app_analytics", "paid_ad_impression").Last()["parameters"]!;
         Assert.Equal("""{"valuemicros":9000,"value":0.009,"currency":"USD","precision":3,"adunitid":"rAd"}""", paid.ToJsonString());
-        var record = Assert.Single(t.Lines("attribution").Skip(before));
+        var record = Assert.Single(t.PlatformLines("attribution", "ad_impression").Skip(before));
         Assert.Equal("MintegralAdapter", (string?)record["adNetworkPlatform"]);
         Assert.Equal("admob", (string?)record["mediationPlatform"]);
         Assert.Equal(1, (int)record["adFormat"]!);
@@ -28,13 +28,13 @@ public class PaidAndBannerTests
     public void Two_impressions_in_one_frame_are_both_reported()
     {
         using var t = new AdsTest(c => { c.DuplicateCallbacks = 0; c.Interstitial.PaidMicros = 1000; c.AutoClose = 1; });
-        int before = t.Lines("app_analytics").Count();
+        int before = t.PlatformLines("app_analytics", "paid_ad_impression").Count();
         // The banner's next impression and the interstitial's arrive together.
         t.Ads.HideBanner();
         t.Ads.UnHideBanner();
         t.Ads.ShowInterstitialAd(RewardsType.None, null, "NextClicked");
         t.RunSeconds(2);
-        var types = t.Lines("app_analytics").Skip(before).Select(l => (string)l["parameters"]!["adunitid"]!).ToList();
+        var types = t.PlatformLines("app_analytics", "paid_ad_impression").Skip(before).Select(l => (string)l["parameters"]!["adunitid"]!).ToList();
         Assert.Contains("iAd", types);
         Assert.Contains("banner", types);
     }
@@ -43,8 +43,13 @@ public class PaidAndBannerTests
     {
         public bool IsInitialized { get; private set; }
         public int Events;
+        public bool IsOnline => true;
         public void Initialize() => IsInitialized = true;
+        public void CheckAndStart(Action<bool, string> done) => Initialize();
+        public void SetConsent(IReadOnlyDictionary<string, bool> granted) { }
         public void LogEvent(string name, IReadOnlyList<(string Key, object Value)> parameters) => Events++;
+        public void RecordError(string message) { }
+        public void Release() { }
     }
 
     [Fact]

@@ -147,7 +147,7 @@ public class InteractableTests
     private static ShapeRig ShapeDoorWithHolder(ItemsTest t, ShapeType pieceShape)
     {
         var door = t.World.CreateObject("ShapeDoor").AddComponent<ShapeDoor>();
-        door.correctPattern.Add(new ShapePattern(ShapeType.Circle, ItemColors.Red));
+        door.correctPattern.Add(new ShapeValues(ItemColors.Red, ShapeType.Circle));
         var row = t.World.CreateObject("Holders", door.Transform);
         var holderObj = t.World.CreateObject("Holder", row.Transform);
         var holder = holderObj.AddComponent<Interactable_ShapeEnabler>();

@@ -62,13 +62,27 @@ public class ActionButtonTests
         using var t = new ItemsTest();
         var lever = t.World.CreateObject("Lever").AddComponent<CountingInteractable>();
         t.Target(lever, 3f);
+        var body = t.Ui.Character!.SceneObject;
+        var rb = body.AddComponent<Engine.Physics.Rigidbody>();
+        rb.IsKinematic = true;
+        rb.UseGravity = false;
+        body.AddComponent<Engine.Physics.CapsuleCollider>();
+        body.AddComponent<Escapade.Game.Player.CharacterCollisionDetection>();
+        body.Transform.Position = new Vector3(5, 0, 0);
+        var zone = t.World.CreateObject("Zone", new Vector3(0, 0, -10));
+        zone.Tag = Escapade.Game.Core.Tags.ItemPlacementTrigger;
+        var box = zone.AddComponent<Engine.Physics.BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(2, 4, 2);
         t.Step(2);
 
-        t.Buttons.PlayerEnteredItemPlacementTrigger();
+        body.Transform.Position = new Vector3(0, 0, -10);
+        t.Step(4);
         t.Buttons.Interaction();
         Assert.Equal(0, lever.Uses);
 
-        t.Buttons.PlayerExitedItemPlacementTrigger();
+        body.Transform.Position = new Vector3(5, 0, 0);
+        t.Step(4);
         t.Buttons.Interaction();
         Assert.Equal(1, lever.Uses);
     }

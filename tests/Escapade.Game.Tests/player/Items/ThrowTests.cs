@@ -61,6 +61,7 @@ public class ThrowTests
         boardRoot.Tag = "Target";
         boardRoot.AddComponent<BoxCollider>().Size = new Vector3(3, 3, 0.3f);
         var board = boardRoot.AddComponent<TargetHit>();
+        board.hitsManager = boardRoot.AddComponent<TargetsManager>();
         if (characterInTheWay)
         {
             var character = t.Ui.Character!.SceneObject;
@@ -76,7 +77,7 @@ public class ThrowTests
         t.Ui.RunSeconds(1.5);
 
         Assert.Equal(!characterInTheWay, projectile.IsDestroyed);
-        Assert.Equal(characterInTheWay ? 0 : 1, board.hitCount);
+        Assert.Equal(characterInTheWay ? 0 : 1, board.hitsManager.targetsHitCount);
     }
 
     private static (ThrowControls, Transform) Throw(ItemsTest t, Vector3 at)
