@@ -110,6 +110,14 @@ public partial class RaceManager : SingletonBehaviour<RaceManager>
 
     protected override void OnStart()
     {
+        if (!IsInstance) return;
+        // A race level wired wrongly is told at once, not discovered at the start line.
+        if (controller is null || UsercontrollerInput is null)
+            Log.Error($"Race '{SceneObject.Path}': {nameof(Kart)} has no CarController and CarUserControl; the player cannot drive.");
+        if (AICarController is null || AIController is null)
+            Log.Error($"Race '{SceneObject.Path}': {nameof(EnemyKart)} has no CarController and CarAIControl; there is no one to race.");
+        if (ResetPoint is null || AIStartingPosition is null)
+            Log.Error($"Race '{SceneObject.Path}': {nameof(ResetPoint)} and {nameof(AIStartingPosition)} are needed to put karts back.");
         // Parked: no one drives and the engines idle silently until the lights go out.
         if (UsercontrollerInput is not null) UsercontrollerInput.Enabled = false;
         if (AIController is not null) AIController.Enabled = false;

@@ -157,3 +157,24 @@ public class RaceHintTests
         Assert.Equal(0, run.Race.index);
     }
 }
+
+public class RaceWiringTests
+{
+    [Fact]
+    public void A_race_without_its_karts_says_so_in_the_log_and_does_nothing_else()
+    {
+        using var game = new Core.GameTest();
+        game.ExpectError("Race 'Race': Kart has no CarController and CarUserControl; the player cannot drive.");
+        game.ExpectError("Race 'Race': EnemyKart has no CarController and CarAIControl; there is no one to race.");
+        game.ExpectError("Race 'Race': ResetPoint and AIStartingPosition are needed to put karts back.");
+        var race = game.World.CreateObject("Race").AddComponent<RaceManager>();
+        game.Host.RunFrames(2);
+
+        Assert.Equal(3, game.Errors.Count());
+        race.StartRace();
+        game.Host.RunSeconds(2);
+        Assert.True(race.startRace);
+        race.WinRace();
+        Assert.True(race.RaceEnd);
+    }
+}
