@@ -22,6 +22,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly Mesh[] _meshes;
     private readonly StaticLayer _static = new();
     private readonly InstanceBatches _batches = new();
+    private readonly CustomMeshes _custom = new();
     private readonly BlobShadows _shadows = new();
     private RenderStats _stats;
 
@@ -86,14 +87,17 @@ public sealed class SceneRenderer : IDisposable
         _static.DrawOpaque(_shaders.MergedMaterial, ref _stats);
         DrawBatches(_static.Instanced, transparent: false);
         DrawBatches(_batches, transparent: false);
+        _custom.Draw(_shaders.MergedMaterial, transparent: false, ref _stats);
         DrawShadows();
         foreach (var drawer in SceneDrawers) drawer.Draw(renderView);
         Rlgl.DisableDepthMask();
         _static.DrawTransparent(_shaders.MergedMaterial, ref _stats);
         DrawBatches(_static.Instanced, transparent: true);
         DrawBatches(_batches, transparent: true);
+        _custom.Draw(_shaders.MergedMaterial, transparent: true, ref _stats);
         Rlgl.EnableDepthMask();
         End3D();
+        _custom.EndFrame();
         _stats.StaticChunks = _static.ChunkCount;
         return renderView;
     }
@@ -102,14 +106,16 @@ public sealed class SceneRenderer : IDisposable
     {
         var renderers = ComponentIndex<MeshRenderer>.For(_world).Items;
         _batches.Clear();
+        _custom.Clear();
         _shadows.Clear();
         _static.Refresh(renderers);
         var physics = _world.GetSystem<PhysicsWorld>();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.Static || !r.IsDrawn) continue;
-            _batches.Add(r, r.DrawnModelMatrix(physics));
+            if (r.Mergeable || !r.IsDrawn) continue;
+            if (r.CustomMesh is not null) _custom.Add(r, r.DrawnModelMatrix(physics));
+            else _batches.Add(r, r.DrawnModelMatrix(physics));
         }
         _shadows.Collect(_world, renderers, physics, _static);
     }
@@ -192,6 +198,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _static.Dispose();
+        _custom.Dispose();
         foreach (var m in _meshes) Raylib.UnloadMesh(m);
         _shaders.Dispose();
     }

@@ -15,6 +15,8 @@ namespace Escapade.Game.Services;
 /// </summary>
 public sealed partial class AdsManager : SingletonBehaviour<AdsManager>, Startup.IAdsInitializer
 {
+    private static readonly WorldEvent iAdClosedListeners = new();
+
     void Startup.IAdsInitializer.InitializeAds() => Init();
 
     public delegate void CustomAdClosedCallback();
@@ -30,20 +32,27 @@ public sealed partial class AdsManager : SingletonBehaviour<AdsManager>, Startup
     /// pending never replaces it: both are kept and run once each, in the order they were asked,
     /// when the ad closes (the first screen's action is never dropped).
     /// </summary>
-    public static CustomAdClosedCallback? customAdClosedCallback;
+    private static readonly WorldLocal<CustomAdClosedCallback> CustomAdClosedCallbackPerWorld = new();
+    public static CustomAdClosedCallback? customAdClosedCallback { get => CustomAdClosedCallbackPerWorld.Value; set => CustomAdClosedCallbackPerWorld.Value = value; }
     public static event RewardUser? rewardUser;
     public static event AdFailedToShow? adFailedToShow;
     public static event RewardedNotAvailable? rewardNotAvailable;
-    public static event Action? iAdClosed;
+    public static event Action? iAdClosed { add => iAdClosedListeners.Add(value); remove => iAdClosedListeners.Remove(value); }
     public static event OnBannerAdShow? onBannerShow;
     public static event OnBannerHidden? onBannerHidden;
     /// <summary>Offered for screens that want it; the network gives no such signal here.</summary>
-    public static OnBannerAdNotLoaded? onBannerNotLoaded;
-    public static bool canShowBanner = true;
-    public static bool isAdOpen;
-    public static bool isAdClosed;
-    public static bool isTimeScaleChanged;
-    public static bool callbackCalled;
+    private static readonly WorldLocal<OnBannerAdNotLoaded> OnBannerNotLoadedPerWorld = new();
+    public static OnBannerAdNotLoaded? onBannerNotLoaded { get => OnBannerNotLoadedPerWorld.Value; set => OnBannerNotLoadedPerWorld.Value = value; }
+    private static readonly WorldLocal<bool> CanShowBannerPerWorld = new(true);
+    public static bool canShowBanner { get => CanShowBannerPerWorld.Value; set => CanShowBannerPerWorld.Value = value; }
+    private static readonly WorldLocal<bool> IsAdOpenPerWorld = new();
+    public static bool isAdOpen { get => IsAdOpenPerWorld.Value; set => IsAdOpenPerWorld.Value = value; }
+    private static readonly WorldLocal<bool> IsAdClosedPerWorld = new();
+    public static bool isAdClosed { get => IsAdClosedPerWorld.Value; set => IsAdClosedPerWorld.Value = value; }
+    private static readonly WorldLocal<bool> IsTimeScaleChangedPerWorld = new();
+    public static bool isTimeScaleChanged { get => IsTimeScaleChangedPerWorld.Value; set => IsTimeScaleChangedPerWorld.Value = value; }
+    private static readonly WorldLocal<bool> CallbackCalledPerWorld = new();
+    public static bool callbackCalled { get => CallbackCalledPerWorld.Value; set => CallbackCalledPerWorld.Value = value; }
 
     public RewardsType rewardType = RewardsType.None;
     public AppState currentAppstate = AppState.Foreground;
@@ -296,7 +305,7 @@ public sealed partial class AdsManager : SingletonBehaviour<AdsManager>, Startup
         rewardUser = null;
         adFailedToShow = null;
         rewardNotAvailable = null;
-        iAdClosed = null;
+        iAdClosedListeners.Clear();
         onBannerShow = null;
         onBannerHidden = null;
         onBannerNotLoaded = null;

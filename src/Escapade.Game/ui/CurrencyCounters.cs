@@ -1,14 +1,17 @@
 using System.Numerics;
 using Escapade.Engine.Core;
+using Escapade.Engine.Tweening;
 using Escapade.Engine.UI;
 using Escapade.Game.Core;
+using Escapade.Game.World;
 
 namespace Escapade.Game.UI;
 
 /// <summary>
 /// The candy and coin counters at the top of the screen, on the shared canvas so every scene shows
 /// the same totals. They read the stored totals and redraw only when a total changes. The candy
-/// chip's "CandyTarget" is where candy bursts fly.
+/// chip's "CandyTarget" is where candy bursts fly, and it gives a little bounce as a candy is
+/// picked up.
 /// </summary>
 public sealed class CurrencyCounters : Behaviour
 {
@@ -16,6 +19,25 @@ public sealed class CurrencyCounters : Behaviour
     public UiText? coinText;
     private int _candies = -1;
     private int _coins = -1;
+    private Tween? _bounce;
+
+    public const float BounceScale = 1.25f, BounceSeconds = 0.12f;
+
+    protected override void OnEnable() => Interactable_CandyPickup.CandyCounterHook += AnimateCandyBtn;
+
+    protected override void OnDisable() => Interactable_CandyPickup.CandyCounterHook -= AnimateCandyBtn;
+
+    /// <summary>Bounces the candy chip and shows the new total at once.</summary>
+    public void AnimateCandyBtn()
+    {
+        if (UserPrefs.Instance is { } prefs) Show(candyText, prefs.CandiesCollected, ref _candies);
+        if (candyText?.Transform.Parent is not { } chip) return;
+        _bounce?.Kill();
+        chip.LocalScale = Vector3.One;
+        var up = chip.TweenScale(new Vector3(BounceScale), BounceSeconds);
+        up.Completed = () => _bounce = chip.TweenScale(Vector3.One, BounceSeconds);
+        _bounce = up;
+    }
 
     protected override void OnUpdate()
     {

@@ -12,8 +12,10 @@ namespace Escapade.Game.UI;
 /// </summary>
 public partial class UIManager : SingletonBehaviour<UIManager>
 {
+    private static readonly WorldEvent<PwrupType> claimPwrupListeners = new();
+
     /// <summary>Raised when a powerup reward is granted; the powerups listen.</summary>
-    public static event Action<PwrupType>? claimPwrup;
+    public static event Action<PwrupType>? claimPwrup { add => claimPwrupListeners.Add(value); remove => claimPwrupListeners.Remove(value); }
 
     public GameplayHUD? hud;
     public CharacterUIControl? characterUIControl;
@@ -98,7 +100,7 @@ public partial class UIManager : SingletonBehaviour<UIManager>
         joystick.SnapVertical = false;
     }
 
-    public void InvokeClaimEvent(PwrupType type) => claimPwrup?.Invoke(type);
+    public void InvokeClaimEvent(PwrupType type) => claimPwrupListeners.Invoke(type);
 
-    public void UnsubClaimEvent() => claimPwrup = null;
+    public void UnsubClaimEvent() => claimPwrupListeners.Clear();
 }

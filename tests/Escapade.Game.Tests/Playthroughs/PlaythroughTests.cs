@@ -23,6 +23,8 @@ public class PlaythroughTests
         Assert.True(done && play.Completed, "not completed: " + play.Where());
         var checkpoints = play.DesignEvents.Count(e => e.StartsWith(LevelAnalytics.LevelText(level) + ":Checkpoint", StringComparison.Ordinal));
         Assert.Equal(Level.Instance!.checkpoints.Count, checkpoints);
+        // Each checkpoint after the start chimes from the level's root.
+        Assert.True(checkpoints - 1 == play.Sounds.Played.Count(p => p.ClipName == nameof(Game.Audio.SoundNames.Checkpoint)), string.Join(", ", play.Sounds.Played.Select(p => p.ClipName).Distinct()));
         Assert.DoesNotContain(play.DesignEvents, e => e.EndsWith(":Death", StringComparison.Ordinal));
         Assert.All(play.DesignEvents, e => Assert.True(Game.Services.DesignEventGrammar.IsValid(e), $"\"{e}\" is not a design event of the analytics vocabulary"));
         // Each route takes every candy of its level on the way.

@@ -11,11 +11,21 @@ public static class Synth
 {
     public const int DefaultSampleRate = 44100;
 
+    /// <summary>No clip of the game is longer; a longer one is a typo in its data, and would not fit in memory.</summary>
+    public const float MaximumSeconds = 600;
+
+    private static int Samples(float seconds, int sampleRate, string name)
+    {
+        if (!(seconds <= MaximumSeconds))
+            throw new ArgumentException($"Sound '{name}' would last {seconds.ToString(CultureInfo.InvariantCulture)} s; the longest a clip may be is {MaximumSeconds} s.");
+        return (int)MathF.Ceiling(seconds * sampleRate);
+    }
+
     public static AudioClip Render(SynthSound sound, int sampleRate = DefaultSampleRate)
     {
         float length = 0;
         foreach (var t in sound.Tones) length = MathF.Max(length, t.Start + t.Duration);
-        var buffer = new float[Math.Max(1, (int)MathF.Ceiling(length * sampleRate))];
+        var buffer = new float[Math.Max(1, Samples(length, sampleRate, sound.Name))];
         uint noise = (uint)sound.Seed * 2654435761u | 1u;
         foreach (var tone in sound.Tones) Mix(tone, buffer, sampleRate, ref noise, sound.Volume);
         Clip(buffer);
@@ -40,7 +50,7 @@ public static class Synth
         }
         int bar = Math.Max(1, music.BeatsPerBar);
         totalBeats = MathF.Max(bar, MathF.Ceiling(totalBeats / bar) * bar);
-        var buffer = new float[(int)MathF.Round(totalBeats * secondsPerBeat * sampleRate)];
+        var buffer = new float[Samples(totalBeats * secondsPerBeat, sampleRate, music.Name)];
         uint noise = 0x9E3779B9u;
         foreach (var (part, events) in parsed)
         {

@@ -10,8 +10,10 @@ namespace Escapade.Game.Race.Vehicle;
 /// </summary>
 public sealed class CarUserControl : Behaviour
 {
-    /// <summary>The player's kart input in the level, for the developer tuning panel.</summary>
-    public static CarUserControl? Instance { get; private set; }
+    private static readonly WorldLocal<CarUserControl> PerWorld = new();
+
+    /// <summary>The current world's player kart input, for the developer tuning panel.</summary>
+    public static CarUserControl? Instance => PerWorld.Value;
 
     public CarController? car;
     public bool RaceButtonPressed, BrakeButtonPressed, RightButtonPressed, LeftButtonPressed;
@@ -26,12 +28,12 @@ public sealed class CarUserControl : Behaviour
     protected override void OnCreate()
     {
         car ??= GetComponent<CarController>();
-        Instance = this;
+        PerWorld.Set(World, this);
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (PerWorld.Get(World) == this) PerWorld.Set(World, null);
     }
 
     protected override void OnDisable() => ReleaseAll();
