@@ -32,7 +32,13 @@ public class RaceButtonTests
         run.World.Input.SetPointer(0, centre, true);
         run.RunFrames(20);
         Assert.True(Flag(name)(input));
-        if (name == RaceButton.Accelerate) Assert.True(run.Player.CurrentSpeed > 5f);
+        if (name == RaceButton.Accelerate)
+        {
+            Assert.True(run.Player.CurrentSpeed > 5f);
+            // The engine note climbs with the speed.
+            var engine = run.Player.GetComponent<KartEngineAudio>()!;
+            Assert.True(run.Race.PlayerKartAudio!.Pitch > engine.idlePitch + 0.1f);
+        }
         if (name == RaceButton.Right) Assert.True(run.Player.steer > 0.9f);
         if (name == RaceButton.Left) Assert.True(run.Player.steer < -0.9f);
 
