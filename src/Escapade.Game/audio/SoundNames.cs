@@ -36,4 +36,12 @@ public enum SoundNames
     Beep = 44,
     /// <summary>Not requested by code: a thrown ball striking a target.</summary>
     TargetHit = 45,
+
+    // The gun fight's sounds, set on the guns and the boss HUD.
+    /// <summary>A laser shot, the player's or the boss's.</summary>
+    LaserShot = 60,
+    /// <summary>A shot striking its target.</summary>
+    BulletImpact = 61,
+    /// <summary>The boss's final blow.</summary>
+    BossKill = 62,
 }

@@ -18,6 +18,9 @@ public static class Layers
     /// <summary>Karts: their own wheel rays skip this layer.</summary>
     public const int Kart = 12;
 
+    /// <summary>The boss and the guards that shoot: their own shots pass them by.</summary>
+    public const int Enemy = 13;
+
     /// <summary>Blocks the aiming reticle's ray.</summary>
     public const int BlocksReticle = 18;
 

@@ -69,6 +69,7 @@ public static class GameplayUi
         // Action and drop buttons, and the reticle's aiming behaviour.
         CharacterUIControl.BuildActionButtons(control, controls.SceneObject, manager.crosshair);
 
+        manager.bossUI = Enemies.Boss.BossUI.Build(root, hudRect.SceneObject);
         manager.hintsManager = HintStrip.Build(root);
         MissionBanner.Build(root, world);
 

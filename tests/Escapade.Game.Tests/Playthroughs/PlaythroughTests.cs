@@ -12,6 +12,7 @@ public class PlaythroughTests
     [InlineData(4, "Workshop")]
     [InlineData(5, "Larder")]
     [InlineData(6, "Raceway")]
+    [InlineData(7, "Stronghold")]
     public void The_autopilot_plays_each_level_from_its_start_to_its_completion(int level, string name)
     {
         var route = Route.Load(name);
