@@ -149,6 +149,28 @@ public class BossFightTests
     }
 }
 
+public class VisionConeTests
+{
+    [Fact]
+    public void The_cone_is_cut_where_a_wall_stops_the_boss_sight_and_reaches_its_range_elsewhere()
+    {
+        using var t = new GunFightFixture();
+        var eye = t.World.CreateObject("Eye", new Vector3(20, 0.5f, 0));
+        var cone = eye.AddComponent<VisionCone>();
+        (cone.VisionRange, cone.VisionAngle, cone.VisionConeResolution) = (6f, 60f, 31);
+        // A narrow wall 3 m ahead hides the middle of the fan only.
+        t.Wall(new Vector3(20, 0.5f, 3), new Vector3(0.6f, 2, 0.2f));
+        t.Run(0.1);
+
+        var points = cone.VisionConeMesh!.Positions;
+        Assert.Equal(32, points.Count);
+        float middle = points[16].Length(), edge = points[1].Length();
+        Assert.InRange(middle, 2.7f, 3.0f);
+        Assert.Equal(6f, edge, 2);
+        Assert.Equal(30, cone.VisionConeMesh.TriangleCount);
+    }
+}
+
 public class BossLevelTests
 {
     [Fact]
