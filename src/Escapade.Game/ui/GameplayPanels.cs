@@ -93,6 +93,46 @@ internal static class GameplayPanels
         return Close(panel);
     }
 
+    public static OutOfCandyPanel OutOfCandy(SceneObject parent)
+    {
+        var card = Frame(parent, "OutOfCandyPanel", "Need more candies?", UiStyle.Candy, UiIcon.Candy, new Vector2(1080, 640));
+        Message(card, "A continue costs " + ContinueCandies + " candies. Grab a pack:", 190);
+        var panel = card.Transform.Parent!.SceneObject.AddComponent<OutOfCandyPanel>();
+        var rows = UiBuilder.Element(card, "Rows");
+        rows.Stretch(40, 60, 40, 200);
+        panel.candyContParent = rows.SceneObject;
+        panel.backBtn = UiBuilder.IconButton(card, "BackBtn", UiIcon.Close, UiStyle.Danger, 100);
+        panel.backBtn.GetComponent<UiRect>()!.Place(new Vector2(1, 1), new Vector2(20, 20), new Vector2(100, 100), new Vector2(1, 1));
+        return Close(panel);
+    }
+
+    public static OutOfTimePanel OutOfTime(SceneObject parent)
+    {
+        var card = Frame(parent, "OutOfTimePanel", "Time's up!", UiStyle.Warning, UiIcon.Clock, new Vector2(960, 760));
+        Message(card, "Keep going with a little more time?", 230);
+        var panel = card.Transform.Parent!.SceneObject.AddComponent<OutOfTimePanel>();
+        var rows = UiBuilder.Element(card, "Offers");
+        rows.Stretch(40, 230, 40, 200);
+        panel.parentForSpawn = rows.SceneObject;
+        panel.restartBtn = SideButton(card, "RestartBtn", UiIcon.Restart, UiStyle.Primary, left: true);
+        panel.homeBtn = SideButton(card, "HomeBtn", UiIcon.Home, UiStyle.Purple, left: false);
+        var block = UiBuilder.Image(card, "StopInteraction", new Color(1, 1, 1, 0.35f), null, UiStyle.RadiusLarge);
+        block.Rect.Stretch();
+        block.SceneObject.SetActive(false);
+        panel.stopInteraction = block.SceneObject;
+        return Close(panel);
+    }
+
+    public static TimeOutPanel TimeOut(SceneObject parent)
+    {
+        var card = Frame(parent, "TimeOutPanel", "Out of time", UiStyle.Warning, UiIcon.Clock, new Vector2(900, 600));
+        var panel = card.Transform.Parent!.SceneObject.AddComponent<TimeOutPanel>();
+        panel.TimeRewardText = Message(card, "Watch an ad for " + panel.TimeReward + " more seconds?", 70);
+        panel.ADBtn = MainButton(card, "AdBtn", "+" + panel.TimeReward + " sec", UiStyle.Success, UiIcon.AdBadge);
+        panel.laterBtn = SideButton(card, "LaterBtn", UiIcon.Close, UiStyle.Danger, left: false);
+        return Close(panel);
+    }
+
     public static LevelLoadFailedPanel LevelLoadFailed(SceneObject parent)
     {
         var card = Frame(parent, "LevelLoadFailedPanel", "Level not loaded", UiStyle.Danger, UiIcon.Close, new Vector2(900, 600));

@@ -82,6 +82,10 @@ public static class GameplayUi
         manager.comingSoon = GameplayPanels.ComingSoon(panels.SceneObject);
         manager.dailyGift = GameplayPanels.DailyGift(panels.SceneObject);
         manager.levelLoadFailed = GameplayPanels.LevelLoadFailed(panels.SceneObject);
+        manager.outOfTimePanel = GameplayPanels.OutOfTime(panels.SceneObject);
+        manager.timeOutPanel = GameplayPanels.TimeOut(panels.SceneObject);
+        // Over the fail panel: built after it, so it draws on top.
+        manager.outOfCandyPanel = GameplayPanels.OutOfCandy(panels.SceneObject);
 
         root.SetActive(true);
         EnsureRunWideScreens(world);
