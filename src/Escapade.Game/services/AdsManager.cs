@@ -63,6 +63,8 @@ public sealed partial class AdsManager : SingletonBehaviour<AdsManager>, Startup
     public SceneObject? spinner;
 
     private readonly MainThreadQueue _executor = new();
+    // Made once: a method group handed over each frame would allocate a delegate each frame.
+    private Action<Action>? _runGuarded;
     // Rewards earned and not yet announced, one entry per earned ad.
     private readonly Queue<RewardsType> _rewardsDue = new();
     private bool _appStateSubscribed;
@@ -109,7 +111,7 @@ public sealed partial class AdsManager : SingletonBehaviour<AdsManager>, Startup
     protected override void OnUpdate()
     {
         if (!IsInstance) return;
-        _executor.Drain(RunGuarded);
+        _executor.Drain(_runGuarded ??= RunGuarded);
         DeliverRewards();
         HoldClockWhileOpen();
         RunClosedCallbacks();
