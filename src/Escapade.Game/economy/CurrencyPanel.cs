@@ -41,7 +41,7 @@ public sealed class CurrencyPanel : Behaviour
     {
         coinsContainer?.OnClick.AddListener(OnClickCoins);
         candyContainer?.OnClick.AddListener(OnClickCandies);
-        Interactable_CandyPickup.CandyCounterHook = AnimateCandyBtn;
+        Interactable_CandyPickup.CandyCounterHook += AnimateCandyBtn;
         SetContainers();
     }
 
@@ -49,7 +49,7 @@ public sealed class CurrencyPanel : Behaviour
     {
         coinsContainer?.OnClick.RemoveListener(OnClickCoins);
         candyContainer?.OnClick.RemoveListener(OnClickCandies);
-        if (Interactable_CandyPickup.CandyCounterHook == AnimateCandyBtn) Interactable_CandyPickup.CandyCounterHook = null;
+        Interactable_CandyPickup.CandyCounterHook -= AnimateCandyBtn;
     }
 
     protected override void OnUpdate() => SetContainers();
@@ -102,6 +102,8 @@ public sealed class CurrencyPanel : Behaviour
     /// <summary>Two pulses of the candy counter (a candy was picked up).</summary>
     public void AnimateCandyBtn()
     {
+        // The total is stored at the pick-up: show it at once, not a frame later.
+        SetCandyContainer();
         if (candyContainer is null) return;
         var t = candyContainer.Transform;
         TweenSystem.For(World).Kill(t);

@@ -216,7 +216,7 @@ public sealed partial class AdsManager
 
     private void RaiseAdFailedToShow()
     {
-        rewardedAdEndedWithoutReward?.Invoke();
+        rewardedAdEndedWithoutRewardListeners.Invoke();
         if (adFailedToShow is { } listeners) listeners();
     }
 
@@ -226,7 +226,7 @@ public sealed partial class AdsManager
     private System.Collections.IEnumerator EndWithoutRewardUnlessEarned(TrackedAd tracked)
     {
         yield return Wait.RealSeconds(LateRewardGrace);
-        if (!tracked.Earned) rewardedAdEndedWithoutReward?.Invoke();
+        if (!tracked.Earned) rewardedAdEndedWithoutRewardListeners.Invoke();
     }
 
     /// <summary>Drops every <see cref="adFailedToShow"/> subscriber (offers call it before adding their own).</summary>

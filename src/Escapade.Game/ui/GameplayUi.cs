@@ -69,6 +69,7 @@ public static class GameplayUi
         // Action and drop buttons, and the reticle's aiming behaviour.
         CharacterUIControl.BuildActionButtons(control, controls.SceneObject, manager.crosshair);
 
+        manager.introSkip = IntroSkip(root);
         manager.hintsManager = HintStrip.Build(root);
         MissionBanner.Build(root, world);
 
@@ -102,6 +103,17 @@ public static class GameplayUi
         pause.GetComponent<UiRect>()!.Place(new Vector2(1, 1), new Vector2(-40, -28), new Vector2(116, 116), new Vector2(1, 1));
         pause.Shortcut = "Pause";
         hud.pauseBtn = pause;
+    }
+
+    /// <summary>The button that skips a level's opening sequence, hidden until one plays.</summary>
+    private static UiButton IntroSkip(SceneObject root)
+    {
+        var holder = UiBuilder.Element(root, "IntroSkip");
+        holder.Stretch();
+        var skip = UiBuilder.Button(holder.SceneObject, "SkipBtn", "Skip", UiStyle.Primary, new Vector2(240, 96), UiIcon.ArrowRight);
+        skip.GetComponent<UiRect>()!.Place(new Vector2(1, 1), new Vector2(-40, -170), new Vector2(240, 96), new Vector2(1, 1));
+        holder.SceneObject.SetActive(false);
+        return skip;
     }
 
     /// <summary>The shared canvas and the toast live for the whole run; the first gameplay or menu scene makes them.</summary>

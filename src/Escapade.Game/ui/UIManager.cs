@@ -13,8 +13,10 @@ namespace Escapade.Game.UI;
 /// </summary>
 public partial class UIManager : SingletonBehaviour<UIManager>
 {
+    private static readonly WorldEvent<PwrupType> claimPwrupListeners = new();
+
     /// <summary>Raised when a powerup reward is granted; the powerups listen.</summary>
-    public static event Action<PwrupType>? claimPwrup;
+    public static event Action<PwrupType>? claimPwrup { add => claimPwrupListeners.Add(value); remove => claimPwrupListeners.Remove(value); }
 
     public GameplayHUD? hud;
     public CharacterUIControl? characterUIControl;
@@ -43,6 +45,8 @@ public partial class UIManager : SingletonBehaviour<UIManager>
     public SceneObject? bossUI;
     /// <summary>The on-foot control set (the kart race swaps it for <see cref="RaceControls"/>).</summary>
     public SceneObject? Controls;
+    /// <summary>Skips a level's opening sequence; its parent is shown only while one plays.</summary>
+    public UiButton? introSkip;
     public SceneObject? RaceControls;
     public OnScreenJoystick? joystick;
     /// <summary>Seconds between completing a level and opening the complete panel.</summary>
@@ -108,7 +112,7 @@ public partial class UIManager : SingletonBehaviour<UIManager>
         joystick.SnapVertical = false;
     }
 
-    public void InvokeClaimEvent(PwrupType type) => claimPwrup?.Invoke(type);
+    public void InvokeClaimEvent(PwrupType type) => claimPwrupListeners.Invoke(type);
 
-    public void UnsubClaimEvent() => claimPwrup = null;
+    public void UnsubClaimEvent() => claimPwrupListeners.Clear();
 }
