@@ -274,6 +274,23 @@ public sealed partial class AdsManager : SingletonBehaviour<AdsManager>, Startup
         return tracked;
     }
 
+    /// <summary>Seconds of real time a shown ad has to open (or fail) before it counts as failed.</summary>
+    public const float ShowAnswerTimeout = 5f;
+
+    /// <summary>
+    /// A network that never answers a show would keep the screen's action waiting for ever: after
+    /// <see cref="ShowAnswerTimeout"/> without an open or a failure, the show is handled as failed.
+    /// </summary>
+    private void WatchShow(TrackedAd tracked, Action<TrackedAd, AdError> failed) => StartRoutine(ShowWatchdog(tracked, failed));
+
+    private System.Collections.IEnumerator ShowWatchdog(TrackedAd tracked, Action<TrackedAd, AdError> failed)
+    {
+        yield return Engine.Routines.Wait.RealSeconds(ShowAnswerTimeout);
+        if (tracked.Opened || tracked.Finished) yield break;
+        Qx("show got no answer from the network: handled as failed");
+        failed(tracked, new AdError(-1, "No answer from the network"));
+    }
+
     private void EnsureInit()
     {
         if (!isInitComplete) Init();
