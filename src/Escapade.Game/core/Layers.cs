@@ -24,6 +24,9 @@ public static class Layers
     /// <summary>The boss and the guards that shoot: their own shots pass them by.</summary>
     public const int Enemy = 14;
 
+    /// <summary>Grapple points: what the grappling hook can catch.</summary>
+    public const int Grapple = 22;
+
     /// <summary>Blocks the aiming reticle's ray.</summary>
     public const int BlocksReticle = 18;
 

@@ -79,8 +79,10 @@ public sealed class Powerups
         enableParticle?.SetActive(true);
     }
 
+    /// <summary>Puts back what <see cref="SetSpeedRun"/> saved; nothing when no speed run was ever started.</summary>
     public void UnsetSpeedRun()
     {
+        if (!oriset) return;
         var cc = Cc;
         cc.freeSpeed.movementSmooth = movementSmooth_ori;
         cc.freeSpeed.runningSpeed = runningSpeed_ori;

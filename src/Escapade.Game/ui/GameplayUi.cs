@@ -68,6 +68,7 @@ public static class GameplayUi
         manager.characterUIControl = control;
         // Action and drop buttons, and the reticle's aiming behaviour.
         CharacterUIControl.BuildActionButtons(control, controls.SceneObject, manager.crosshair);
+        PowerupTimersHud.Build(hud.SceneObject, control);
 
         manager.introSkip = IntroSkip(root);
         manager.bossUI = Enemies.Boss.BossUI.Build(root, hudRect.SceneObject);
