@@ -110,13 +110,15 @@ public sealed partial class Autopilot
 
     /// <summary>
     /// The reticle's ray ends on the named object or on something below it. With the laser gun in
-    /// hand the player aims at what they see under the reticle however far it is, as the gun does.
+    /// hand, or the grappling hook out, the player aims at what they see under the reticle however
+    /// far it is, as the gun and the hook do.
     /// </summary>
     private bool AimedAt(RouteStep step)
     {
         if (Named(step.At!) is not { IsDestroyed: false } obj) return false;
         var hit = UIManager.Instance?.crosshair?.GetComponent<Crosshair>()?.GetHitTarget();
-        if (hit is null && CharacterLinks.HeldType == PickupItemType.LaserGun && CharacterManager.Instance?.playerCamera is { } camera)
+        bool farAim = CharacterLinks.HeldType == PickupItemType.LaserGun || CharacterManager.Instance?.movement?.cc?.pwrup.CheckGrappleActive() == true;
+        if (hit is null && farAim && CharacterManager.Instance?.playerCamera is { } camera)
         {
             var eye = camera.Transform;
             if (PhysicsWorld.For(world).Raycast(eye.Position, eye.Forward, out var far, Game.Enemies.Gun.ShootEnemy.MissDistance,
