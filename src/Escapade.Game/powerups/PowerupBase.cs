@@ -109,7 +109,8 @@ public abstract class PowerupBase : Behaviour
         timePassed = 0;
         SetFill(0);
         filler?.SetActive(false);
-        ShowAdBadge();
+        // Not over a pickup that is waiting for its ad or was just used up.
+        if (!adPending && trigger is not { Enabled: false }) ShowAdBadge();
     }
 
     protected override void OnUpdate() => ClaimStep();
