@@ -64,7 +64,7 @@ internal sealed class PowerupTest : IDisposable
     public Game.Player.Powerups Host => Controller.pwrup;
     public UIManager Ui => Economy.Ui;
     public CharacterUIControl Controls => Ui.characterUIControl!;
-    public IEnumerable<string> DesignEvents => ((Game.Services.LocalAnalyticsService)Game.Services.GAManager.Instance.Service).DesignEvents;
+    public IEnumerable<string> DesignEvents => Economy.Ads.Analytics.Design;
 
     /// <summary>A pickup of <typeparamref name="T"/> with its trigger and one visible part, at <paramref name="at"/>.</summary>
     public T Pickup<T>(Vector3 at, Action<T>? setup = null) where T : PowerupBase, new()
