@@ -46,7 +46,9 @@ public class PuzzleContentTests
             Assert.All(board.typesToCheck, type => Assert.Contains(type, marks));
 
         var pieces = All<Shape>().Select(s => new ShapeValues(s.myColor, s.myShape)).ToList();
-        foreach (var door in All<ShapeDoor>())
+        // A door the key powerup opens is locked to the pieces on purpose; it needs its key instead.
+        var keyed = All<Game.Powerups.KeyPwrUp>().Where(k => k.shapeDoor is not null && k.Key is not null && k.KeyTrigger is not null).Select(k => k.shapeDoor).ToHashSet();
+        foreach (var door in All<ShapeDoor>().Where(d => !keyed.Contains(d)))
         {
             Assert.Equal(door.correctPattern.Count, door.HoldersPattern.Count);
             Assert.All(door.correctPattern, slot => Assert.Contains(slot, pieces));
