@@ -141,7 +141,7 @@ public sealed partial class AdsManager
         }
         HideSpinner();
         Toast.instance?.Show("Video not available", 1.5f);
-        rewardNotAvailable?.Invoke();
+        RewardNotAvailableListeners.Value?.Invoke();
         RaiseAdFailedToShow();
     }
 
@@ -215,9 +215,9 @@ public sealed partial class AdsManager
 
     private void RaiseAdFailedToShow()
     {
-        if (adFailedToShow is { } listeners) listeners();
+        if (AdFailedToShowListeners.Value is { } listeners) listeners();
     }
 
     /// <summary>Drops every <see cref="adFailedToShow"/> subscriber (offers call it before adding their own).</summary>
-    public static void UnsubAdFailedToShow() => adFailedToShow = null;
+    public static void UnsubAdFailedToShow() => AdFailedToShowListeners.Clear();
 }
