@@ -22,6 +22,7 @@ public sealed partial class AdsManager : SingletonBehaviour<AdsManager>, Startup
     private static readonly WorldDelegate<OnBannerHidden> OnBannerHiddenListeners = new();
 
     private static readonly WorldEvent iAdClosedListeners = new();
+    private static readonly WorldEvent rewardedAdEndedWithoutRewardListeners = new();
 
     void Startup.IAdsInitializer.InitializeAds() => Init();
 
@@ -44,6 +45,12 @@ public sealed partial class AdsManager : SingletonBehaviour<AdsManager>, Startup
     public static event AdFailedToShow? adFailedToShow { add => AdFailedToShowListeners.Add(value); remove => AdFailedToShowListeners.Remove(value); }
     public static event RewardedNotAvailable? rewardNotAvailable { add => RewardNotAvailableListeners.Add(value); remove => RewardNotAvailableListeners.Remove(value); }
     public static event Action? iAdClosed { add => iAdClosedListeners.Add(value); remove => iAdClosedListeners.Remove(value); }
+    /// <summary>
+    /// A rewarded request ended without its reward (it could not be shown, or was closed before the
+    /// end). Unlike <see cref="adFailedToShow"/> it is never dropped by the screens, so the reward
+    /// manager can clear the callbacks that request left pending.
+    /// </summary>
+    public static event Action? rewardedAdEndedWithoutReward { add => rewardedAdEndedWithoutRewardListeners.Add(value); remove => rewardedAdEndedWithoutRewardListeners.Remove(value); }
     public static event OnBannerAdShow? onBannerShow { add => OnBannerShowListeners.Add(value); remove => OnBannerShowListeners.Remove(value); }
     public static event OnBannerHidden? onBannerHidden { add => OnBannerHiddenListeners.Add(value); remove => OnBannerHiddenListeners.Remove(value); }
     /// <summary>Offered for screens that want it; the network gives no such signal here.</summary>
@@ -143,12 +150,15 @@ public sealed partial class AdsManager : SingletonBehaviour<AdsManager>, Startup
     {
         if (isAdOpen)
         {
+            // The ad plays its own sound: the game's goes quiet until it closes.
+            if (!isTimeScaleChanged) Sounds?.OnAdIsShowing();
             isTimeScaleChanged = true;
             AdTimeHold.Hold(World);
         }
         else if (isTimeScaleChanged)
         {
             AdTimeHold.Release(World);
+            Sounds?.OnAdIsClose();
             isTimeScaleChanged = false;
         }
     }
@@ -277,6 +287,9 @@ public sealed partial class AdsManager : SingletonBehaviour<AdsManager>, Startup
 
     private bool InBackground => currentAppstate == AppState.Background;
 
+    private Audio.SoundManager? Sounds =>
+        Audio.SoundManager.Instance is { IsDestroyed: false, IsActiveAndEnabled: true } sounds && sounds.World == World ? sounds : null;
+
     private static DateTime UtcNow => GameStorage.Dates.Now.UtcDateTime;
 
     private void Qx(string message) => World.Log.Info("QX >> " + message);
@@ -312,6 +325,7 @@ public sealed partial class AdsManager : SingletonBehaviour<AdsManager>, Startup
         AdFailedToShowListeners.Clear();
         RewardNotAvailableListeners.Clear();
         iAdClosedListeners.Clear();
+        rewardedAdEndedWithoutRewardListeners.Clear();
         OnBannerShowListeners.Clear();
         OnBannerHiddenListeners.Clear();
         onBannerNotLoaded = null;

@@ -18,6 +18,8 @@ public class CharacterItemsHandler : Behaviour
     public const string TemplateFolder = "PlayerInHandItems/";
 
     public Transform? handTransform, mainBodyTransform, camInhandTransform, inSideFaceTransform;
+    /// <summary>Where bulky things are held, before the chest (the rig's chest socket).</summary>
+    public Transform? chestTransform;
     public List<SceneObject> itemsInHand = new(), itemsInMainBody = new(), itemsInCam = new(), itemsInSideFace = new();
     public CharacterCollectedItem? collectedItem;
     public CollectableItem? inHand;
@@ -38,6 +40,7 @@ public class CharacterItemsHandler : Behaviour
         handTransform ??= FindBelow(Transform, nameof(RigSocket.HandR)) ?? Transform;
         mainBodyTransform ??= FindBelow(Transform, nameof(RigSocket.Back)) ?? Transform;
         inSideFaceTransform ??= FindBelow(Transform, nameof(RigSocket.HeadTop)) ?? Transform;
+        chestTransform ??= FindBelow(Transform, nameof(RigSocket.Chest));
     }
 
     protected override void OnEnable() => ItemCustomPlacement.ItemPlaced += _disableItem;
@@ -101,6 +104,11 @@ public class CharacterItemsHandler : Behaviour
         {
             collectedItem = visual.AddComponent<CharacterCollectedItem>();
             collectedItem.myType = inHand.myType;
+        }
+        if (collectedItem.carriedBeforeChest && anchor == handTransform && chestTransform is not null)
+        {
+            visual.Transform.SetParent(chestTransform, keepWorld: false);
+            anchor = chestTransform;
         }
         inHand.Transform.SetParent(anchor);
         return visual;
