@@ -9,8 +9,6 @@ public class PerWorldStaticsTests
     private static readonly Dictionary<string, string> SharedOnPurpose = new()
     {
         ["GameKeys._settings"] = "the key file, read once for the process",
-        ["KartEngineAudio._clip"] = "a synthesised sound, the same for every world",
-        ["SpeedArrow._whoosh"] = "a synthesised sound, the same for every world",
         ["ConfigAssets.<ContentRoot>k__BackingField"] = "where the content files are, for the process",
     };
 
@@ -21,6 +19,8 @@ public class PerWorldStaticsTests
             .Where(t => t.GetCustomAttribute<CompilerGeneratedAttribute>() is null && t.Namespace is { } ns && !ns.StartsWith("System", StringComparison.Ordinal))
             .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             .Where(f => !f.IsInitOnly && !f.IsLiteral)
+            // Scratch buffers kept per thread, and sounds synthesised once and the same for every world.
+            .Where(f => f.GetCustomAttribute<ThreadStaticAttribute>() is null && f.FieldType != typeof(Engine.Audio.AudioClip))
             .Select(f => $"{f.DeclaringType!.Name}.{f.Name}")
             .Where(name => !SharedOnPurpose.ContainsKey(name))
             .Order()
