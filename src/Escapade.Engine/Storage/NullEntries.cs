@@ -11,7 +11,10 @@ namespace Escapade.Engine.Storage;
 /// </summary>
 public static class NullEntries
 {
-    private static readonly NullabilityInfoContext Nullability = new();
+    // The context caches what it read and is not safe to share between threads: one per thread.
+    [ThreadStatic] private static NullabilityInfoContext? _nullability;
+
+    private static NullabilityInfoContext Nullability => _nullability ??= new();
 
     /// <summary>The JSON path of the first such null, or null when there is none.</summary>
     public static string? Find(object? record) => Find(record, "$", 0);
