@@ -13,8 +13,10 @@ namespace Escapade.Game.Levels;
 /// </summary>
 public partial class CheckpointMarker : Behaviour
 {
+    private static readonly WorldEvent<bool> CheckpointReachedListeners = new();
+
     /// <summary>Raised with true whenever any marker is completed.</summary>
-    public static event Action<bool>? CheckpointReached;
+    public static event Action<bool>? CheckpointReached { add => CheckpointReachedListeners.Add(value); remove => CheckpointReachedListeners.Remove(value); }
 
     /// <summary>The marker's visible body.</summary>
     public MeshRenderer? meshRenderer;
@@ -45,5 +47,5 @@ public partial class CheckpointMarker : Behaviour
         GetComponent<World.Interactable_EnableObj>()?.Interact();
     }
 
-    protected static void RaiseCheckpointReached(bool value) => CheckpointReached?.Invoke(value);
+    protected static void RaiseCheckpointReached(bool value) => CheckpointReachedListeners.Invoke(value);
 }

@@ -95,6 +95,7 @@ public sealed record GameplaySnapshot
             AddIfOpen(open, "OutOfTime", ui.outOfTimePanel?.SceneObject);
             AddIfOpen(open, "LevelSelection", ui.levelSelectionPanel);
             AddIfOpen(open, "Powerup", ui.PwrupPanel);
+            AddIfOpen(open, "LevelLoadFailed", ui.levelLoadFailed?.SceneObject);
         }
         if (SharedCanvas.Instance is { IsDestroyed: false } shared) AddIfOpen(open, "Store", shared.storePanel);
         return open;

@@ -16,8 +16,10 @@ namespace Escapade.Game.Levels;
 /// </summary>
 public partial class Level : SingletonBehaviour<Level>
 {
+    private static readonly WorldEvent LevelCompleteListeners = new();
+
     /// <summary>Raised when the level is completed.</summary>
-    public static event Action? LevelComplete;
+    public static event Action? LevelComplete { add => LevelCompleteListeners.Add(value); remove => LevelCompleteListeners.Remove(value); }
 
     /// <summary>Checkpoints passed; also the index of the next one to reach.</summary>
     public int currentCheckpoint;
@@ -115,7 +117,7 @@ public partial class Level : SingletonBehaviour<Level>
         var ui = UIManager.Instance;
         ui?.StopCharacterInput();
         ui?.StopCamMovement();
-        LevelComplete?.Invoke();
+        LevelCompleteListeners.Invoke();
         StartRoutine(ShowCompletePanel(ui?.completionScreenDelay ?? 1f));
     }
 

@@ -25,7 +25,9 @@ public class CharacterItemsHandler : Behaviour
     public CollectableItem? inHand;
 
     /// <summary>Plays a hand sound: through the sound manager when there is one. Tools and tests may listen instead.</summary>
-    public static Action<SoundNames> PlayItemSound = ThroughSoundManager;
+    public static Action<SoundNames> PlayItemSound { get => ItemSounds.Value!; set => ItemSounds.Value = value; }
+
+    private static readonly WorldLocal<Action<SoundNames>> ItemSounds = new(ThroughSoundManager);
 
     public static void ThroughSoundManager(SoundNames sound) => SoundManager.Instance?.PlaySoundEffect(sound);
 
