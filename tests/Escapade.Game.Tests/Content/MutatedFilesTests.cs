@@ -99,8 +99,21 @@ public sealed class MutatedFilesTests : IDisposable
             {
                 var library = new TemplateLibrary(content);
                 library.Components.Register(typeof(GameSetup).Assembly);
-                try { library.Load(paths[c.Seed]); }
-                catch (TemplateException e) { Assert.False(string.IsNullOrEmpty(e.File)); Assert.False(string.IsNullOrEmpty(e.JsonPath)); }
+                Template template;
+                try { template = library.Load(paths[c.Seed]); }
+                catch (TemplateException e)
+                {
+                    Assert.False(string.IsNullOrEmpty(e.File));
+                    Assert.False(string.IsNullOrEmpty(e.JsonPath));
+                    return;
+                }
+                // What loads is also created and run: odd values may only show then (a behaviour
+                // that throws is logged, which is a clear error; nothing may escape the frame).
+                using var world = new GameWorld(seed: 1, new Log());
+                Resources.Install(world, library);
+                try { Resources.Of(world).Instantiate(template); }
+                catch (TemplateException) { return; }
+                new HeadlessHost(world).RunFrames(3);
             }
             finally
             {
