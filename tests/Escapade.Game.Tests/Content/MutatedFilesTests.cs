@@ -7,6 +7,7 @@ using Escapade.Engine.Templates;
 using Escapade.Game.Audio;
 using Escapade.Game.Core;
 using Escapade.Game.Levels;
+using Escapade.Game.Services.Ads;
 
 namespace Escapade.Game.Tests.Content;
 
@@ -139,6 +140,27 @@ public sealed class MutatedFilesTests : IDisposable
             var (file, parse) = seeds[c.Seed];
             try { parse(JsonMutator.Apply(texts[c.Seed], c.Steps), file); }
             catch (ConfigException e) { Assert.Contains(file, e.Message); }
+        });
+    }
+
+    [Fact]
+    public void A_damaged_ad_network_table_loads_or_fails_with_its_own_error()
+    {
+        string[] seeds =
+        [
+            """{"network": true, "initDelay": 0.3, "closeButtonAfter": 3, "rewardedLength": 5, "autoClose": 6, "earlyClose": false,"""
+            + """ "duplicateCallbacks": 0, "lateCallbacks": 0, "lateDelay": 2, "seed": 0,"""
+            + """ "adapters": [{"className": "GoogleMobileAds.Mediation.UnityAdsAdapter", "ready": true, "description": "Ready"}],"""
+            + """ "interstitial": {"fill": 1, "loadDelay": 0.5, "loadFails": 0, "showFails": 0, "cannotShow": 0, "paidMicros": 1500},"""
+            + """ "rewarded": {"fill": 0.5, "loadDelay": 1, "loadFails": 0.1}}""",
+        ];
+        var path = Path.Combine(_dir, LocalAdConfig.FileName);
+
+        JsonMutator.Run(JsonMutator.Cases(seeds.Length), 1500, c =>
+        {
+            File.WriteAllText(path, JsonMutator.Apply(seeds[c.Seed], c.Steps));
+            try { LocalAdConfig.Load(path); }
+            catch (LocalAdConfigException e) { Assert.Contains(path, e.Message); }
         });
     }
 }
