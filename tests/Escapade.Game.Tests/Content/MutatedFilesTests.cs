@@ -4,6 +4,7 @@ using Escapade.Engine.Input;
 using Escapade.Engine.Logging;
 using Escapade.Engine.Storage;
 using Escapade.Engine.Templates;
+using Escapade.Engine.Timeline;
 using Escapade.Game.Audio;
 using Escapade.Game.Core;
 using Escapade.Game.Levels;
@@ -132,6 +133,8 @@ public sealed class MutatedFilesTests : IDisposable
             ("Config/CurrencySO.json", (json, file) => ConfigAssets.Parse<CurrencySO>(json, file)),
             ("Config/GameKeys.json", (json, file) => ConfigAssets.Parse<GameKeySettings>(json, file).Problems()),
             ("Config/SoundTable.json", (json, file) => SoundTableFile.Parse(json, file)),
+            .. Directory.GetFiles(Shipped("Timelines"), "*.json").Order().Select(f =>
+                (Path.GetRelativePath(TemplateLibrary.ShippedContentRoot, f), (Action<string, string>)((json, file) => TimelineLoader.Parse(json, file)))),
         ];
         var texts = seeds.Select(s => File.ReadAllText(Shipped(s.File))).ToArray();
 
@@ -139,7 +142,7 @@ public sealed class MutatedFilesTests : IDisposable
         {
             var (file, parse) = seeds[c.Seed];
             try { parse(JsonMutator.Apply(texts[c.Seed], c.Steps), file); }
-            catch (ConfigException e) { Assert.Contains(file, e.Message); }
+            catch (Exception e) when (e is ConfigException or InvalidDataException) { Assert.Contains(file, e.Message); }
         });
     }
 
