@@ -80,7 +80,31 @@ internal static class ShaderSources
         uniform int pointCount;
         uniform vec3 pointPosition[6];
         uniform vec4 pointColor[6];
+        uniform float shadowOn;
+        uniform mat4 lightViewProj;
+        uniform sampler2D shadowMap;
+        uniform float shadowDepthPerMetre;
+        uniform float shadowTexel;
         out vec4 finalColor;
+
+        // How much of the sun reaches a point past the scenery: four taps of the baked map.
+        float sunVisibility(vec3 p, float ndl)
+        {
+            if (shadowOn < 0.5 || ndl <= 0.0) return 1.0;
+            vec4 lp = lightViewProj * vec4(p, 1.0);
+            vec3 uvz = lp.xyz / lp.w * 0.5 + 0.5;
+            if (uvz.x <= 0.0 || uvz.x >= 1.0 || uvz.y <= 0.0 || uvz.y >= 1.0 || uvz.z >= 1.0) return 1.0;
+            // Grazing surfaces need a larger bias to keep their own shadow off them.
+            float bias = (0.06 + 0.25 * (1.0 - ndl)) * shadowDepthPerMetre;
+            float lit = 0.0;
+            for (int i = 0; i < 4; i++)
+            {
+                vec2 offset = vec2((i & 1) == 0 ? -0.75 : 0.75, (i & 2) == 0 ? -0.75 : 0.75) * shadowTexel;
+                float stored = dot(texture(shadowMap, uvz.xy + offset).rgb, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0));
+                lit += uvz.z - bias > stored ? 0.0 : 1.0;
+            }
+            return lit * 0.25;
+        }
         """ + SurfaceDetail.Functions + """
         void main()
         {
@@ -94,10 +118,11 @@ internal static class ShaderSources
             vec3 toLight = -sunDirection;
             // Half-wrapped diffuse keeps the unlit side from going flat.
             float ndl = dot(n, toLight);
-            float diffuse = max(ndl, 0.0) * 0.85 + max(ndl * 0.5 + 0.5, 0.0) * 0.15;
+            float sun = sunVisibility(fragPosition, ndl);
+            float diffuse = max(ndl, 0.0) * 0.85 * sun + max(ndl * 0.5 + 0.5, 0.0) * 0.15 * (0.6 + 0.4 * sun);
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
             vec3 toEye = (viewPosition - fragPosition) / max(dist, 1e-4);
-            float highlight = pow(max(dot(n, normalize(toLight + toEye)), 0.0), detail.sharpness) * 0.12 * detail.shine * step(0.0, ndl);
+            float highlight = pow(max(dot(n, normalize(toLight + toEye)), 0.0), detail.sharpness) * 0.12 * detail.shine * step(0.0, ndl) * sun;
             // Lamps: wrapped diffuse with a smooth fall-off to nothing at their range.
             vec3 lamps = vec3(0.0);
             for (int i = 0; i < pointCount; i++)
