@@ -177,15 +177,7 @@ public sealed class SceneRenderer : IDisposable
 
     private static void Begin3D(in Matrix4x4 view, in Matrix4x4 projection)
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(projection));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
-        Rlgl.EnableDepthTest();
+        Pass3D.Begin(view, projection);
         // The engine's left-handed view mirrors the image, so outward faces arrive clockwise.
         Rlgl.SetCullFace(CullFront);
     }

@@ -104,23 +104,12 @@ internal sealed class SceneryShadows : IDisposable
         foreach (var chunk in _casters.Chunks) chunks.Add(GpuMesh.Upload(chunk));
         Raylib.BeginTextureMode(_map);
         Raylib.ClearBackground(Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(projection));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
-        Rlgl.EnableDepthTest();
+        Pass3D.Begin(view, projection);
+        // Both faces: the light's view is not mirrored like the camera's, and thin walls need both.
         Rlgl.DisableBackfaceCulling();
         foreach (var mesh in chunks) Raylib.DrawMesh(mesh, _mergedDepth, Matrix4x4.Identity);
-        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
+        Raylib.EndMode3D();
         Raylib.EndTextureMode();
         foreach (var mesh in chunks) Raylib.UnloadMesh(mesh);
     }
