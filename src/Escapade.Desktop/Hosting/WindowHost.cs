@@ -105,7 +105,9 @@ public static class WindowHost
                 {
                     firstFrameLogged = true;
                     // Start-up as a player feels it: from launching the process to the first picture.
+#pragma warning disable RS0030 // a measurement of the process against its own start, not calendar time in the game
                     double startup = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+#pragma warning restore RS0030
                     world.Log.Info($"First frame drawn {startup:0.000} s after launch");
                 }
                 if (lastFrame) break;

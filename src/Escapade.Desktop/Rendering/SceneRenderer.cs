@@ -23,6 +23,7 @@ public sealed class SceneRenderer : IDisposable
     private static readonly int DetailCount = Enum.GetValues<MeshDetail>().Length;
     private readonly StaticLayer _static = new();
     private readonly InstanceBatches _batches = new();
+    private readonly CustomMeshes _custom = new();
     private readonly BlobShadows _shadows = new();
     private readonly NearestLights _lamps = new();
     private readonly SceneryShadows _scenery = new();
@@ -100,14 +101,17 @@ public sealed class SceneRenderer : IDisposable
         _static.DrawOpaque(_shaders.MergedMaterial, ref _stats);
         DrawBatches(_static.Instanced, transparent: false);
         DrawBatches(_batches, transparent: false);
+        _custom.Draw(_shaders.MergedMaterial, transparent: false, ref _stats);
         DrawShadows();
         foreach (var drawer in SceneDrawers) drawer.Draw(renderView);
         Rlgl.DisableDepthMask();
         _static.DrawTransparent(_shaders.MergedMaterial, ref _stats);
         DrawBatches(_static.Instanced, transparent: true);
         DrawBatches(_batches, transparent: true);
+        _custom.Draw(_shaders.MergedMaterial, transparent: true, ref _stats);
         Rlgl.EnableDepthMask();
         End3D();
+        _custom.EndFrame();
         _stats.StaticChunks = _static.ChunkCount;
         return renderView;
     }
@@ -116,6 +120,7 @@ public sealed class SceneRenderer : IDisposable
     {
         var renderers = ComponentIndex<MeshRenderer>.For(_world).Items;
         _batches.Clear();
+        _custom.Clear();
         _shadows.Clear();
         _static.Refresh(renderers);
         _static.PickDetail(picker);
@@ -123,9 +128,10 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.Static || !r.IsDrawn) continue;
+            if (r.Mergeable || !r.IsDrawn) continue;
             var model = r.DrawnModelMatrix(physics);
-            _batches.Add(r, model, picker?.For(model) ?? MeshDetail.High);
+            if (r.CustomMesh is not null) _custom.Add(r, model);
+            else _batches.Add(r, model, picker?.For(model) ?? MeshDetail.High);
         }
         _shadows.Collect(_world, renderers, physics, _static);
     }
@@ -201,6 +207,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _static.Dispose();
         _scenery.Dispose();
+        _custom.Dispose();
         foreach (var m in _meshes) Raylib.UnloadMesh(m);
         _shaders.Dispose();
     }

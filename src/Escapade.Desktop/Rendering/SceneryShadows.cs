@@ -79,7 +79,7 @@ internal sealed class SceneryShadows : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.Static || !r.CastsShadow || !r.IsDrawn || r.Material.IsTransparent || r.Material.Unlit) continue;
+            if (!r.Static || !r.CastsShadow || !r.IsDrawn || r.Material.IsTransparent || r.Material.Unlit || r.CustomMesh is not null) continue;
             var model = r.ModelMatrix;
             var box = StaticLayer.Box.Of(PrimitiveGeometry.Get(r.Mesh), model);
             lo = Vector3.Min(lo, box.Min);

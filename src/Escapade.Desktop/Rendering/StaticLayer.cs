@@ -42,7 +42,7 @@ internal sealed class StaticLayer : IDisposable
     public bool Refresh(IReadOnlyList<MeshRenderer> renderers, bool uploadToGpu = true)
     {
         for (int i = 0; i < renderers.Count && !_dirty; i++)
-            if (renderers[i].Static != renderers[i].IsMerged) _dirty = true;
+            if (renderers[i].Mergeable != renderers[i].IsMerged) _dirty = true;
         if (!_dirty)
         {
             foreach (var m in _members)
@@ -95,7 +95,7 @@ internal sealed class StaticLayer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.Static || r.IsDestroyed)
+            if (!r.Mergeable || r.IsDestroyed)
             {
                 r.SetMergedFlag(false);
                 continue;
@@ -211,12 +211,12 @@ internal sealed class StaticLayer : IDisposable
         public Matrix4x4 DrawnModel => Drawn ? Renderer.ModelMatrix : Matrix4x4.CreateScale(0) * Matrix4x4.CreateTranslation(Renderer.Transform.Position);
 
         public bool Changed =>
-            Renderer.IsDestroyed || !Renderer.Static || Renderer.ChangeVersion != _change || Renderer.Transform.Version != _transform
+            Renderer.IsDestroyed || !Renderer.Mergeable || Renderer.ChangeVersion != _change || Renderer.Transform.Version != _transform
             || Renderer.IsDrawn != Drawn || !ReferenceEquals(Renderer.Material, _material) || Renderer.Material.Version != _materialVersion;
 
         /// <summary>A change the vertices cannot take in place: it left, changed shape, or changed layer or winding.</summary>
         public bool NeedsRebuild =>
-            Renderer.IsDestroyed || !Renderer.Static || Renderer.Mesh != Mesh || Renderer.Material.IsTransparent != Transparent
+            Renderer.IsDestroyed || !Renderer.Mergeable || Renderer.Mesh != Mesh || Renderer.Material.IsTransparent != Transparent
             || (!Round && (Renderer.ModelMatrix.GetDeterminant() < 0) != Mirrored);
 
         public void Snapshot()

@@ -65,6 +65,7 @@ public static class SoundTableFile
             var line = e.LineNumber is { } n ? $" line {n + 1}," : "";
             throw new ConfigException($"{file}:{line} at {e.Path ?? "$"}: {e.Message}");
         }
+        ConfigAssets.NoNullEntries(table, file);
         Check(table, file);
         return table;
     }

@@ -11,6 +11,16 @@ public static class Synth
 {
     public const int DefaultSampleRate = 44100;
 
+    /// <summary>No clip of the game is longer; a longer one is a typo in its data, and would not fit in memory.</summary>
+    public const float MaximumSeconds = 600;
+
+    private static int Samples(float seconds, int sampleRate, string name)
+    {
+        if (!(seconds <= MaximumSeconds))
+            throw new ArgumentException($"Sound '{name}' would last {seconds.ToString(CultureInfo.InvariantCulture)} s; the longest a clip may be is {MaximumSeconds} s.");
+        return (int)MathF.Ceiling(seconds * sampleRate);
+    }
+
     public static AudioClip Render(SynthSound sound, int sampleRate = DefaultSampleRate) =>
         new(sound.Name, RenderSamples(sound, sampleRate), sampleRate);
 
@@ -25,7 +35,7 @@ public static class Synth
     {
         float length = 0;
         foreach (var t in sound.Tones) length = MathF.Max(length, t.Start + t.Duration);
-        return Math.Max(1, (int)MathF.Ceiling(length * sampleRate));
+        return Math.Max(1, Samples(length, sampleRate, sound.Name));
     }
 
     private static float[] RenderSamples(SynthSound sound, int sampleRate)
@@ -74,7 +84,7 @@ public static class Synth
             }
             int bar = Math.Max(1, music.BeatsPerBar);
             totalBeats = MathF.Max(bar, MathF.Ceiling(totalBeats / bar) * bar);
-            return new Score(parsed, secondsPerBeat, (int)MathF.Round(totalBeats * secondsPerBeat * sampleRate));
+            return new Score(parsed, secondsPerBeat, Samples(totalBeats * secondsPerBeat, sampleRate, music.Name));
         }
 
         public float[] Render(MusicLoop music, int sampleRate)
