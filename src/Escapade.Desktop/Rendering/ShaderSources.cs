@@ -87,7 +87,7 @@ internal static class ShaderSources
         uniform float shadowTexel;
         out vec4 finalColor;
 
-        // How much of the sun reaches a point past the scenery: four taps of the baked map.
+        // How much of the sun reaches a point past the scenery, from the baked map.
         float sunVisibility(vec3 p, float ndl)
         {
             if (shadowOn < 0.5 || ndl <= 0.0) return 1.0;
@@ -96,14 +96,18 @@ internal static class ShaderSources
             if (uvz.x <= 0.0 || uvz.x >= 1.0 || uvz.y <= 0.0 || uvz.y >= 1.0 || uvz.z >= 1.0) return 1.0;
             // Grazing surfaces need a larger bias to keep their own shadow off them.
             float bias = (0.06 + 0.25 * (1.0 - ndl)) * shadowDepthPerMetre;
-            float lit = 0.0;
-            for (int i = 0; i < 4; i++)
-            {
-                vec2 offset = vec2((i & 1) == 0 ? -0.75 : 0.75, (i & 2) == 0 ? -0.75 : 0.75) * shadowTexel;
-                float stored = dot(texture(shadowMap, uvz.xy + offset).rgb, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0));
-                lit += uvz.z - bias > stored ? 0.0 : 1.0;
-            }
-            return lit * 0.25;
+            // Four neighbouring texels compared and blended by where the point falls between them:
+            // shadow edges come out smooth instead of stepped.
+            vec2 texels = uvz.xy / shadowTexel - 0.5;
+            vec2 f = fract(texels);
+            vec2 corner = (floor(texels) + 0.5) * shadowTexel;
+            float z = uvz.z - bias;
+            vec3 unpack = vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0);
+            float s00 = step(z, dot(texture(shadowMap, corner).rgb, unpack));
+            float s10 = step(z, dot(texture(shadowMap, corner + vec2(shadowTexel, 0.0)).rgb, unpack));
+            float s01 = step(z, dot(texture(shadowMap, corner + vec2(0.0, shadowTexel)).rgb, unpack));
+            float s11 = step(z, dot(texture(shadowMap, corner + vec2(shadowTexel)).rgb, unpack));
+            return mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
         }
         """ + SurfaceDetail.Functions + """
         void main()
