@@ -158,4 +158,13 @@ public class SequenceTests
         Assert.True(character.movement.Enabled);
         Assert.True(character.movement.cc.Enabled);
     }
+
+    [Fact]
+    public void Standing_still_on_the_windy_walkway_Rowan_is_blown_off_into_the_pit()
+    {
+        using var play = Skipped();
+        CharacterManager.Instance!.player.Position = new Vector3(0, 0.05f, 80);
+        Assert.True(play.Host.RunUntil(() => CharacterCollisionDetection.Instance!.isDead, 5), play.Where());
+        Assert.True(CharacterManager.Instance.player.Position.X > 1.2f);
+    }
 }
