@@ -11,7 +11,9 @@ namespace Escapade.Desktop;
 /// <summary>The executable's entry: command line, then the window or the headless run.</summary>
 public static class Program
 {
+#pragma warning disable RS0030 // the command line: the one place that owns the terminal
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+#pragma warning restore RS0030
 
     /// <summary>The whole program for one command line; tests call it as a player's launch would.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error) => Run(args, output, error, CreatePlugins);

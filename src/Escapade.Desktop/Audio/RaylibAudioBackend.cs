@@ -25,7 +25,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         if (!Raylib.IsAudioDeviceReady())
         {
+            // A missing device is reported once by CreateOrSilent, not by ALSA and Raylib on the terminal.
+            AlsaMessages.Silence();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             _ownsDevice = Raylib.IsAudioDeviceReady();
         }
         IsAvailable = Raylib.IsAudioDeviceReady();
@@ -37,7 +41,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         var backend = new RaylibAudioBackend();
         if (backend.IsAvailable) return backend;
         backend.Dispose();
-        log.Warning("Audio: no sound device could be opened; the game runs silent.");
+        log.Warning("Audio: no audio device, playing silently.");
         return new SilentAudioBackend();
     }
 

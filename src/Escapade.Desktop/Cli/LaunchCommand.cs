@@ -26,7 +26,7 @@ public static class LaunchCommand
         public readonly Option<string?> Screenshot = new("--screenshot") { HelpName = "FILE", Description = "Save the last frame as a PNG (window mode only)." };
         public readonly Option<string?> Size = new("--size") { HelpName = "WxH", Description = "Window size as WxH, e.g. 1280x720." };
         public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
-        public readonly Option<int?> Level = Number<int>("--level", "N", "Play level N (0 is the first) from its start; it becomes the unlocked level of the mode.");
+        public readonly Option<int?> Level = Number<int>("--level", "N", "Play level N (0 is the first) from its start; the progress reached is left as it is.");
         public readonly Option<string?> Mode = new("--mode") { HelpName = "Easy|Hard", Description = "Play in this game mode (each keeps its own progress)." };
         public readonly Option<string?> Ads = new("--ads") { HelpName = "none|fill|fail", Description = "Local ads: none (no ad fills), fill (every ad fills) or fail (every ad fails to show)." };
         public readonly Option<string?> AdsConfig = new("--ads-config") { HelpName = "FILE", Description = "The local ad network's fault table (default: ads.json in the data folder)." };

@@ -31,7 +31,9 @@ internal static class CrashReport
         try
         {
             var path = Path.Combine(GameSession.DataFolderOf(options), GameSession.LogFileName);
+#pragma warning disable RS0030 // the world is gone: a crash line is stamped with the device's calendar
             var stamp = DateTimeOffset.Now.ToString("O", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
             File.AppendAllText(path, $"[{stamp}] ERROR Unhandled error, the game stopped: {e}{Environment.NewLine}");
             return path;
         }

@@ -6,6 +6,7 @@ using Escapade.Engine.Input;
 using Escapade.Engine.Logging;
 using Escapade.Engine.Storage;
 using Escapade.Game;
+using Escapade.Game.Core;
 using Escapade.Game.Levels;
 using Escapade.Game.Scenes;
 using Escapade.Game.Services.Ads;
@@ -111,6 +112,8 @@ public sealed class GameSession : IDisposable
             if (options.RecordFile is not null)
                 input = recorder = new InputRecorder(input ?? NoInput.Instance);
 
+            if (options.Level is { } level && ConfigAssets.Get<LevelSeq_SO>(world, LevelSeq_SO.AssetName).Count is var count && level >= count)
+                throw new LaunchException($"--level: there are {count} levels, numbered 0 to {count - 1}; {level} is not one of them.");
             world.Log.Info($"Escapade starting ({(window ? "window" : "headless")}, seed {options.Seed}, data folder '{dataFolder}')");
             LaunchProgress.Apply(world, options.Mode, options.Level);
             // Runs without a window close full-screen ads by themselves; a player closes them in the window.
@@ -156,7 +159,9 @@ public sealed class GameSession : IDisposable
             var time = World.Time;
             if (Options.Frames is { } frames) return time.FrameCount >= frames;
             if (Options.Seconds is { } seconds) return time.UnscaledTime >= seconds - 1e-9;
-            if (_script is not null && Options.Headless) return _script.Finished && time.UnscaledTime >= _script.LastEventTime + ScriptTailSeconds;
+            // Script times are unscaled, so a run that ends paused still ends; in the window the
+            // script is the only input, so it ends there the same way.
+            if (_script is not null) return _script.Finished && time.UnscaledTime >= _script.LastEventTime + ScriptTailSeconds;
             return false;
         }
     }

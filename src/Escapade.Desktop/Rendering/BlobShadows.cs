@@ -33,7 +33,7 @@ internal sealed class BlobShadows
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.Static || !r.CastsShadow || !r.IsDrawn) continue;
+            if (r.Static || r.CustomMesh is not null || !r.CastsShadow || !r.IsDrawn) continue;
             Add(r, r.DrawnModelMatrix(physics), ground);
         }
         var figures = ComponentIndex<BlobShadow>.For(world).Items;

@@ -36,6 +36,7 @@ public static class HumanoidRigBuilder
             Part(world, "Hair", headJoint.Transform, Primitive.Sphere, new Vector3(head * 1.04f, head * 0.6f, head * 1.04f), new Vector3(0, head * 0.78f, -head * 0.04f), look.Hair);
         Socket(world, RigSocket.HeadTop, headJoint.Transform, new Vector3(0, head, 0));
         Socket(world, RigSocket.Back, spine.Transform, new Vector3(0, torso * 0.55f, -torsoDepth * 0.55f));
+        Socket(world, RigSocket.Chest, spine.Transform, new Vector3(0, torso * 0.6f, torsoDepth * 0.55f));
 
         float shoulderX = torsoWidth * 0.5f + limb * 0.5f;
         float shoulderY = torso * 0.88f;

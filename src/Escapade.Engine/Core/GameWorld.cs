@@ -18,6 +18,7 @@ public sealed partial class GameWorld : IDisposable
     private bool _inFrame;
 
     [ThreadStatic] private static GameWorld? _current;
+    private readonly Dictionary<object, object?> _locals = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>
     /// The world running on this thread: the last one created or stepped here. Game code that the
@@ -32,8 +33,8 @@ public sealed partial class GameWorld : IDisposable
     {
         _current = this;
         Seed = seed;
-        Random = new Random(seed);
-        CosmeticRandom = new Random(unchecked(seed * 31 + 0x5eed));
+        Random = SeededRandom.Create(seed);
+        CosmeticRandom = SeededRandom.Create(unchecked(seed * 31 + 0x5eed));
         Log = log ?? new Log();
         Log.Clock = () => Time.RealTime;
         Lifecycle = new Lifecycle(this);
@@ -116,11 +117,37 @@ public sealed partial class GameWorld : IDisposable
         Lifecycle.Broadcast(focused ? static b => b.OnFocusChanged(true) : static b => b.OnFocusChanged(false), "OnFocusChanged");
     }
 
-    /// <summary>Runs a callback of a behaviour; an exception is logged with the object's path.</summary>
+    /// <summary>
+    /// Runs a callback of a behaviour, with this world as <see cref="Current"/> (so per-world
+    /// statics it touches are this world's); an exception is logged with the object's path.
+    /// </summary>
     internal void Invoke(Behaviour b, Action<Behaviour> callback, string name)
     {
+        var outer = _current;
+        _current = this;
         try { callback(b); }
         catch (Exception e) { Log.Error($"{b.GetType().Name}.{name} on '{b.SceneObject.Path}' threw: {e}"); }
+        finally { _current = outer; }
+    }
+
+    internal bool TryGetLocal(object key, out object? value) => _locals.TryGetValue(key, out value);
+
+    internal void SetLocal(object key, object? value) => _locals[key] = value;
+
+    /// <summary>
+    /// Makes this world <see cref="Current"/> on this thread until the returned scope is disposed:
+    /// for hosts and tests that drive two worlds side by side.
+    /// </summary>
+    public CurrentScope MakeCurrent()
+    {
+        var scope = new CurrentScope(_current);
+        _current = this;
+        return scope;
+    }
+
+    public readonly struct CurrentScope(GameWorld? outer) : IDisposable
+    {
+        public void Dispose() => _current = outer;
     }
 
     public void Dispose()
@@ -133,5 +160,7 @@ public sealed partial class GameWorld : IDisposable
         _systems.Clear();
         _frameSystems = [];
         Assets.Clear();
+        // Singletons, storage and static-event listeners of this world go with it.
+        _locals.Clear();
     }
 }

@@ -13,7 +13,9 @@ public sealed class StderrLogSink : ILogSink
     {
         var line = Log.Format(entry);
         int cut = DetailsIn is null ? -1 : line.IndexOf('\n');
+#pragma warning disable RS0030 // this sink is the log's own way to the terminal
         Console.Error.WriteLine(cut < 0 ? line : $"{line[..cut].TrimEnd()} (details in {DetailsIn})");
+#pragma warning restore RS0030
     }
 }
 
@@ -46,7 +48,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
         catch (Exception e) when (Storage.FileProblems.Is(e))
         {
             _failed = true;
+#pragma warning disable RS0030 // the log file itself failed: the terminal is all that is left
             Console.Error.WriteLine($"escapade: the log file cannot be written ({e.Message}); logging to stderr only.");
+#pragma warning restore RS0030
         }
     }
 

@@ -39,6 +39,12 @@ public sealed class NavAgent : Behaviour
     /// <summary>Turn the object to face its direction of travel.</summary>
     public bool UpdateRotation { get; set; } = true;
 
+    /// <summary>Radius other agents keep clear of (metres).</summary>
+    public float Radius { get; set; } = 0.4f;
+
+    /// <summary>Steer round other agents: step aside from one ahead, never stand inside another.</summary>
+    public bool AvoidOthers { get; set; } = true;
+
     /// <summary>Slow down before the end so the agent stops there instead of overshooting.</summary>
     public bool AutoBraking { get; set; } = true;
 
@@ -136,6 +142,10 @@ public sealed class NavAgent : Behaviour
         return true;
     }
 
+    protected internal override void OnEnable() => Mesh.AddAgent(this);
+
+    protected internal override void OnDisable() => World.GetSystem<NavMesh>()?.RemoveAgent(this);
+
     protected internal override void OnUpdate()
     {
         if (_hasDestination && _bakeVersion != Mesh.Version) Plan();
@@ -180,6 +190,7 @@ public sealed class NavAgent : Behaviour
             p += (corner - p) * (travel / d);
             travel = 0;
         }
+        if (AvoidOthers) p = AvoidOtherAgents(start, p, dt);
         if (Mesh.GroundHeight(p, out float ground)) p.Y = ground;
 
         var moved = p - start;
@@ -200,6 +211,43 @@ public sealed class NavAgent : Behaviour
         {
             _speed = 0;
         }
+    }
+
+    /// <summary>
+    /// Bends this step round other agents: out of any overlap, and for one close ahead a step to
+    /// the right (two agents meeting head-on both keep right and pass). Only onto walkable ground.
+    /// </summary>
+    private Vector3 AvoidOtherAgents(Vector3 start, Vector3 p, float dt)
+    {
+        var heading = new Vector3(p.X - start.X, 0, p.Z - start.Z);
+        float step = heading.Length();
+        if (step < 1e-6f) return p;
+        heading /= step;
+        var right = new Vector3(heading.Z, 0, -heading.X);
+        var offset = Vector3.Zero;
+        var agents = Mesh.Agents;
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var other = agents[i];
+            if (ReferenceEquals(other, this) || !other.IsActiveAndEnabled) continue;
+            var away = p - other.Feet;
+            away.Y = 0;
+            float distance = away.Length();
+            float reach = Radius + other.Radius;
+            float lookAhead = reach + Speed * 0.5f;
+            if (distance >= lookAhead) continue;
+            away = distance > 1e-4f ? away / distance : right;
+            if (distance < reach) offset += away * (reach - distance);
+            // Ahead of us and in the way: keep right, harder the closer it is.
+            float ahead = -Vector3.Dot(away, heading);
+            float sideGap = MathF.Abs(Vector3.Dot(away * distance, right));
+            if (ahead > 0 && sideGap < reach) offset += right * (step * 1.5f * (1f - distance / lookAhead));
+        }
+        if (offset == Vector3.Zero) return p;
+        float limit = MathF.Max(step * 2f, Speed * dt);
+        if (offset.Length() > limit) offset = Vector3.Normalize(offset) * limit;
+        var candidate = p + offset;
+        return Mesh.IsWalkable(candidate) ? candidate : Mesh.IsWalkable(p + offset * 0.5f) ? p + offset * 0.5f : p;
     }
 
     private void TurnTowards(Vector3 direction, float dt)

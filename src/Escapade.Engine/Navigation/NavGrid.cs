@@ -30,6 +30,9 @@ internal sealed class NavGrid
     public int[] ColumnStart { get; }
     public float[] Heights { get; private set; } = Array.Empty<float>();
     public bool[] Walkable { get; private set; } = Array.Empty<bool>();
+
+    /// <summary>Walkable as baked, before obstacles carved it.</summary>
+    private bool[] _baked = Array.Empty<bool>();
     /// <summary>Four per node (+X, −X, +Z, −Z): the linked neighbour node or −1.</summary>
     public int[] Links { get; private set; } = Array.Empty<int>();
     public int[] ColumnOf { get; private set; } = Array.Empty<int>();
@@ -73,10 +76,14 @@ internal sealed class NavGrid
         settings.Validate();
         physics.SyncTransforms();
         var geometry = new HashSet<Collider>();
+        // Obstacles carve the grid while they stand; they are not ground or ceiling.
+        var obstacles = new HashSet<Collider>();
+        foreach (var o in world.FindObjectsOfType<NavObstacle>())
+            foreach (var c in o.SceneObject.GetComponentsInChildren<Collider>()) obstacles.Add(c);
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         foreach (var c in world.FindObjectsOfType<Collider>())
         {
-            if (!c.IsRegistered || c.IsTrigger || c.AttachedRigidbody is not null) continue;
+            if (!c.IsRegistered || c.IsTrigger || c.AttachedRigidbody is not null || obstacles.Contains(c)) continue;
             if (!LayerMask.Contains(settings.LayerMask, c.SceneObject.Layer)) continue;
             if (root is not null && !c.Transform.IsChildOf(root.Transform)) continue;
             geometry.Add(c);
@@ -92,14 +99,15 @@ internal sealed class NavGrid
         if ((long)width * depth > 4_000_000)
             throw new InvalidOperationException($"Nav bake of {(root?.Path ?? "the world")} would need {width}×{depth} cells; raise the cell size above {cs} m.");
         var grid = new NavGrid(settings, new Vector2(min.X, min.Z), width, depth);
-        grid.Sample(physics, geometry, min.Y, max.Y);
+        grid.Sample(physics, geometry, obstacles, min.Y, max.Y);
         grid.Link();
         grid.Erode();
         return grid;
     }
 
-    private void Sample(PhysicsWorld physics, HashSet<Collider> geometry, float bottom, float top)
+    private void Sample(PhysicsWorld physics, HashSet<Collider> geometry, HashSet<Collider> obstacles, float bottom, float top)
     {
+        var above = new List<RaycastHit>();
         var s = Settings;
         float minUp = MathF.Cos(s.MaxSlope * MathF.PI / 180f);
         var hits = new List<RaycastHit>();
@@ -123,7 +131,7 @@ internal sealed class NavGrid
                     float y = hit.Point.Y;
                     // Free height above: nothing static within the agent's height.
                     var start = new Vector3(x, y + 0.05f, z);
-                    if (physics.RaycastCore(start, Vector3.UnitY, out _, s.AgentHeight - 0.05f, s.LayerMask, includeTriggers: false, staticOnly: true)) continue;
+                    if (Covered(physics, start, s.AgentHeight - 0.05f, obstacles, above)) continue;
                     bool duplicate = false;
                     foreach (float h in column) duplicate |= MathF.Abs(h - y) < 0.05f;
                     if (!duplicate) column.Add(y);
@@ -136,6 +144,48 @@ internal sealed class NavGrid
         ColumnOf = columnOf.ToArray();
         Walkable = new bool[Heights.Length];
         Array.Fill(Walkable, true);
+    }
+
+    /// <summary>Whether anything static but an obstacle stands within <paramref name="height"/> above a point.</summary>
+    private bool Covered(PhysicsWorld physics, Vector3 start, float height, HashSet<Collider> obstacles, List<RaycastHit> hits)
+    {
+        if (obstacles.Count == 0)
+            return physics.RaycastCore(start, Vector3.UnitY, out _, height, Settings.LayerMask, includeTriggers: false, staticOnly: true);
+        hits.Clear();
+        physics.RaycastEveryStaticSurface(start, Vector3.UnitY, hits, height, Settings.LayerMask);
+        foreach (var hit in hits)
+            if (!obstacles.Contains(hit.Collider)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Closes the cells under each box (widened by the agent radius, within an agent's height
+    /// below it) on top of the baked walkable area; true when anything changed.
+    /// </summary>
+    public bool Carve(IReadOnlyList<(Vector3 Min, Vector3 Max)> boxes)
+    {
+        bool changed = false;
+        float r = Settings.AgentRadius, cs = CellSize;
+        var next = (bool[])_baked.Clone();
+        foreach (var (min, max) in boxes)
+        {
+            int x0 = Math.Max(0, (int)MathF.Floor((min.X - r - Origin.X) / cs)), x1 = Math.Min(Width - 1, (int)MathF.Floor((max.X + r - Origin.X) / cs));
+            int z0 = Math.Max(0, (int)MathF.Floor((min.Z - r - Origin.Y) / cs)), z1 = Math.Min(Depth - 1, (int)MathF.Floor((max.Z + r - Origin.Y) / cs));
+            for (int cz = z0; cz <= z1; cz++)
+                for (int cx = x0; cx <= x1; cx++)
+                {
+                    float x = Origin.X + (cx + 0.5f) * cs, z = Origin.Y + (cz + 0.5f) * cs;
+                    // Cell centres within the radius of the box, not only its corners' square.
+                    float dx = MathF.Max(0, MathF.Max(min.X - x, x - max.X)), dz = MathF.Max(0, MathF.Max(min.Z - z, z - max.Z));
+                    if (dx * dx + dz * dz > r * r + 1e-6f) continue;
+                    int c = cz * Width + cx;
+                    for (int n = ColumnStart[c]; n < ColumnStart[c + 1]; n++)
+                        if (max.Y > Heights[n] && min.Y < Heights[n] + Settings.AgentHeight) next[n] = false;
+                }
+        }
+        for (int n = 0; n < next.Length && !changed; n++) changed = next[n] != Walkable[n];
+        Walkable = next;
+        return changed;
     }
 
     private void Link()
@@ -187,5 +237,6 @@ internal sealed class NavGrid
         // A border node's centre sits half a cell from its edge.
         for (int n = 0; n < count; n++)
             Walkable[n] = (distance[n] + 0.5f) * CellSize >= Settings.AgentRadius - 1e-4f;
+        _baked = (bool[])Walkable.Clone();
     }
 }

@@ -17,6 +17,10 @@ public sealed class NavMesh : IFrameSystem
     private readonly GameWorld _world;
     private NavGrid? _grid;
     private readonly NavPathfinder _pathfinder = new();
+    private readonly List<NavObstacle> _obstacles = new();
+    private readonly List<(Vector3, Vector3)> _carveBoxes = new();
+    private readonly List<NavAgent> _agents = new();
+    private bool _obstaclesChanged;
 
     private NavMesh(GameWorld world) => _world = world;
 
@@ -44,7 +48,58 @@ public sealed class NavMesh : IFrameSystem
     public void Bake(NavBakeSettings? settings = null, SceneObject? root = null)
     {
         _grid = NavGrid.Bake(PhysicsWorld.For(_world), _world, settings ?? new NavBakeSettings(), root);
+        _obstaclesChanged = true;
+        CarveObstacles();
         Version++;
+    }
+
+    /// <summary>
+    /// Most grid nodes one search may visit. A goal that cannot be reached would otherwise make
+    /// every search walk the whole reachable area; past this the path ends at the nearest point found.
+    /// </summary>
+    public int MaxSearchNodes { get; set; } = 20_000;
+
+    /// <summary>Nodes the last search visited.</summary>
+    internal int LastSearchVisited => _pathfinder.LastVisited;
+
+    /// <summary>The agents walking this mesh now (they steer round each other).</summary>
+    internal IReadOnlyList<NavAgent> Agents => _agents;
+
+    internal void AddAgent(NavAgent agent) { if (!_agents.Contains(agent)) _agents.Add(agent); }
+    internal void RemoveAgent(NavAgent agent) => _agents.Remove(agent);
+
+    internal void AddObstacle(NavObstacle obstacle)
+    {
+        if (_obstacles.Contains(obstacle)) return;
+        _obstacles.Add(obstacle);
+        _obstaclesChanged = true;
+    }
+
+    internal void RemoveObstacle(NavObstacle obstacle)
+    {
+        if (_obstacles.Remove(obstacle)) _obstaclesChanged = true;
+        obstacle.CarvedBounds = null;
+    }
+
+    /// <summary>Before behaviours' updates: obstacles that moved, opened or closed re-carve the grid.</summary>
+    public void EarlyUpdate()
+    {
+        foreach (var o in _obstacles)
+        {
+            var bounds = o.Carve ? o.Bounds() : ((Vector3, Vector3)?)null;
+            if (bounds != o.CarvedBounds) { o.CarvedBounds = bounds; _obstaclesChanged = true; }
+        }
+        if (CarveObstacles()) Version++;
+    }
+
+    private bool CarveObstacles()
+    {
+        if (!_obstaclesChanged || _grid is null) return false;
+        _obstaclesChanged = false;
+        _carveBoxes.Clear();
+        foreach (var o in _obstacles)
+            if (o.Carve) _carveBoxes.Add(o.CarvedBounds ??= o.Bounds());
+        return _grid.Carve(_carveBoxes);
     }
 
     public void Clear()
@@ -74,7 +129,7 @@ public sealed class NavMesh : IFrameSystem
     /// <summary>
     /// Plans from <paramref name="from"/> to <paramref name="to"/>; <paramref name="corners"/> gets
     /// the turning points, starting at the start point. An unreachable destination gives a partial
-    /// path to the reachable point nearest to it.
+    /// path to the reachable point nearest to it (found within <see cref="MaxSearchNodes"/>).
     /// </summary>
     public NavPathStatus FindPath(Vector3 from, Vector3 to, List<Vector3> corners)
     {
@@ -84,7 +139,7 @@ public sealed class NavMesh : IFrameSystem
         int start = Nearest(_grid, from, 2f);
         int goal = Nearest(_grid, to, 4f);
         if (start < 0 || goal < 0) return NavPathStatus.Invalid;
-        var status = _pathfinder.Find(_grid, start, goal, out var nodes);
+        var status = _pathfinder.Find(_grid, start, goal, MaxSearchNodes, out var nodes);
         var startPoint = PointOn(_grid, start, from);
         var endPoint = status == NavPathStatus.Complete ? PointOn(_grid, goal, to) : _grid.NodePosition(nodes[^1]);
         Smooth(_grid, startPoint, endPoint, nodes, corners);

@@ -12,8 +12,14 @@ internal sealed class NavPathfinder
     private readonly PriorityQueue<int, float> _open = new();
     private readonly List<int> _path = new();
 
-    /// <summary>Finds node indices from start to goal, or to the reachable node nearest the goal.</summary>
-    public NavPathStatus Find(NavGrid grid, int start, int goal, out List<int> path)
+    /// <summary>Nodes the last search closed.</summary>
+    public int LastVisited { get; private set; }
+
+    /// <summary>
+    /// Finds node indices from start to goal, or, when the goal is not reached within
+    /// <paramref name="maxNodes"/> visited nodes, to the node found nearest the goal.
+    /// </summary>
+    public NavPathStatus Find(NavGrid grid, int start, int goal, int maxNodes, out List<int> path)
     {
         int count = grid.NodeCount;
         if (_cost.Length < count)
@@ -30,10 +36,12 @@ internal sealed class NavPathfinder
         int nearest = start;
         float nearestH = Heuristic(grid, start, goal);
         bool reached = false;
-        while (_open.TryDequeue(out int n, out _))
+        int visited = 0;
+        while (visited < maxNodes && _open.TryDequeue(out int n, out _))
         {
             if (_closed[n]) continue;
             _closed[n] = true;
+            visited++;
             if (n == goal) { reached = true; break; }
             float h = Heuristic(grid, n, goal);
             if (h < nearestH) { nearestH = h; nearest = n; }
@@ -53,6 +61,7 @@ internal sealed class NavPathfinder
                     Relax(grid, n, m, Diagonal, goal);
                 }
         }
+        LastVisited = visited;
         int end = reached ? goal : nearest;
         _path.Clear();
         for (int n = end; n >= 0; n = _from[n]) _path.Add(n);

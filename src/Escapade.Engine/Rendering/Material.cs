@@ -11,6 +11,7 @@ public sealed class Material
     private Color _color = Color.White;
     private Color _emission = Color.Black;
     private bool _unlit;
+    private Surface _surface;
 
     public Color Color
     {
@@ -46,7 +47,11 @@ public sealed class Material
     public int Version { get; private set; }
 
     /// <summary>What the surface is made of; the renderer paints its detail over <see cref="Color"/>.</summary>
-    public Surface Surface { get; set; }
+    public Surface Surface
+    {
+        get => _surface;
+        set { if (_surface != value) { _surface = value; Version++; } }
+    }
 
     public float GetFloat(string name) => _values is not null && _values.TryGetValue(name, out var v) ? v : 0f;
     public bool HasFloat(string name) => _values?.ContainsKey(name) ?? false;

@@ -11,6 +11,12 @@ namespace Escapade.Engine.Rendering;
 public sealed class MeshRenderer : Component
 {
     public Primitive Mesh { get; set; } = Primitive.Cube;
+
+    /// <summary>
+    /// A mesh built in code, drawn instead of <see cref="Mesh"/> (scaled by <see cref="Size"/>,
+    /// shifted by <see cref="Offset"/>). Renderers with one are never merged, even when static.
+    /// </summary>
+    public CustomMesh? CustomMesh { get; set; }
     public Material Material { get; set; } = new();
     public Vector3 Size { get; set; } = Vector3.One;
     public Vector3 Offset { get; set; }
@@ -18,6 +24,9 @@ public sealed class MeshRenderer : Component
 
     /// <summary>Never moves once placed (level geometry): eligible for merging.</summary>
     public bool Static { get; set; }
+
+    /// <summary>Static and a primitive: the renderer merges it with the level's geometry.</summary>
+    public bool Mergeable => Static && CustomMesh is null;
 
     /// <summary>Throws a soft round shadow on the ground below.</summary>
     public bool CastsShadow { get; set; } = true;

@@ -29,7 +29,8 @@ public static class JsonRecords
         {
             throw new InvalidDataException($"{origin}: {e.Path ?? "$"}: {e.Message}", e);
         }
-        return record ?? throw new InvalidDataException($"{origin}: $: expected {Article(what)} {what} object, found null.");
+        if (record is null) throw new InvalidDataException($"{origin}: $: expected {Article(what)} {what} object, found null.");
+        return NullEntries.Find(record) is { } at ? throw new InvalidDataException($"{origin}: {at}: null where an entry is expected.") : record;
     }
 
     private static string Article(string word) => "aeiou".Contains(char.ToLowerInvariant(word[0])) ? "an" : "a";

@@ -192,7 +192,9 @@ public sealed class PreferenceStore
 
     private string UniqueAsideName()
     {
+#pragma warning disable RS0030 // a file kept aside is named by the real date, for whoever finds it on disk
         string stem = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+#pragma warning restore RS0030
         string name = stem;
         for (int n = 2; File.Exists(name) || Directory.Exists(name); n++) name = $"{stem}-{n}";
         return name;

@@ -21,6 +21,16 @@ public sealed class UiBackStack
         _handlers.Add(handler);
     }
 
+    /// <summary>
+    /// Puts <paramref name="handler"/> under every other (the HUD: it hears Back only when nothing
+    /// was opened over it, even a dialog that opened before it).
+    /// </summary>
+    public void PushBottom(IBackHandler handler)
+    {
+        _handlers.Remove(handler);
+        _handlers.Insert(0, handler);
+    }
+
     public void Remove(IBackHandler handler) => _handlers.Remove(handler);
 
     public bool Contains(IBackHandler handler) => _handlers.Contains(handler);

@@ -24,13 +24,10 @@ public sealed partial class SoundManager
         World.Log.Info("QX >> Shop Sound ON AD SHOW");
     }
 
-    /// <summary>The owner name of a full-screen ad's hold on game time.</summary>
-    public const string AdHold = "ad";
-
     public void StopGame()
     {
         _pendingStop = null;
-        Time.Hold(AdHold);
+        Services.AdTimeHold.Hold(World);
         World.Log.Info("QX >> Set TimeScale Zero");
     }
 
@@ -41,7 +38,7 @@ public sealed partial class SoundManager
         _pendingStop = null;
         isAdShowing = false;
         isAssigned = false;
-        Time.Release(AdHold);
+        Services.AdTimeHold.Release(World);
         UnMuteMusic();
         UnMuteSound();
         World.Log.Info("QX >> Play Sound ON AD SHOW");

@@ -36,4 +36,6 @@ public enum SoundNames
     Beep = 44,
     /// <summary>Not requested by code: a thrown ball striking a target.</summary>
     TargetHit = 45,
+    /// <summary>Not requested by code: the chime of a reached checkpoint, on the level root's source.</summary>
+    Checkpoint = 46,
 }

@@ -18,6 +18,8 @@ public static class ConfigAssets
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        // A null where the record has no room for one is an error here, not a crash in the game later.
+        RespectNullableAnnotations = true,
     };
 
     /// <summary>The content folder; the game copies <c>Content/**/*.json</c> next to the executable.</summary>
@@ -59,13 +61,18 @@ public static class ConfigAssets
         catch (Exception e) when (FileProblems.Is(e)) { throw new ConfigException($"Configuration file {path} cannot be read: {e.Message}"); }
     }
 
+    /// <summary>The record, unless one of its lists holds a null where an entry belongs.</summary>
+    public static T NoNullEntries<T>(T record, string file) =>
+        NullEntries.Find(record) is { } at ? throw new ConfigException($"{file}: at {at}: null where an entry is expected.") : record;
+
     /// <summary>Parses <paramref name="json"/>; errors name <paramref name="file"/>, the JSON path and the line.</summary>
     public static T Parse<T>(string json, string file)
     {
         try
         {
-            return JsonSerializer.Deserialize<T>(json, Options)
+            var record = JsonSerializer.Deserialize<T>(json, Options)
                 ?? throw new ConfigException($"{file}: the file holds null instead of a {typeof(T).Name}.");
+            return NoNullEntries(record, file);
         }
         catch (JsonException e)
         {

@@ -9,22 +9,27 @@ namespace Escapade.Game.Core;
 /// <summary>
 /// The run's preference store, shared by <see cref="UserPrefs"/> and the persisted variables,
 /// and the calendar source for stored timestamps. Open it once at setup, after the data folder is
-/// known; a world without a data folder keeps preferences in memory only.
+/// known; a world without a data folder keeps preferences in memory only. Each world has its own
+/// (the static names read the current world's).
 /// </summary>
 public static class GameStorage
 {
-    private static PreferenceStore? _store;
-    private static GameWorld? _world;
+    /// <summary>What one world opened; each world has its own, gone when it ends.</summary>
+    private sealed record Opened(PreferenceStore Store, Log Log, IDateTimeSource Dates);
 
+    private static readonly WorldLocal<Opened> PerWorld = new();
+    private static readonly Log NoLog = new();
+
+    /// <summary>The current world's store.</summary>
     public static PreferenceStore Store =>
-        _store ?? throw new InvalidOperationException("No preference store is open: call GameStorage.Open(world) at setup.");
+        PerWorld.Value?.Store ?? throw new InvalidOperationException("No preference store is open: call GameStorage.Open(world) at setup.");
 
     /// <summary>Where storage problems (corrupted entries) are reported.</summary>
-    public static Log Log { get; private set; } = new();
+    public static Log Log => PerWorld.Value?.Log ?? NoLog;
 
-    public static IDateTimeSource Dates { get; private set; } = SystemDateTimeSource.Instance;
+    public static IDateTimeSource Dates => PerWorld.Value?.Dates ?? SystemDateTimeSource.Instance;
 
-    public static bool IsOpenFor(GameWorld world) => _store is not null && ReferenceEquals(_world, world);
+    public static bool IsOpenFor(GameWorld world) => PerWorld.Get(world) is not null;
 
     /// <summary>Opens <c>prefs.json</c> in <see cref="GameWorld.DataFolder"/> (memory when none) for this run; stored values the game cannot use are repaired.</summary>
     public static PreferenceStore Open(GameWorld world, IDateTimeSource? dates = null)
@@ -38,10 +43,7 @@ public static class GameStorage
     /// <summary>Uses a store made elsewhere (tests hand in a memory or temp-folder store and a fixed calendar).</summary>
     public static void Use(GameWorld world, PreferenceStore store, IDateTimeSource? dates = null)
     {
-        _world = world;
-        _store = store;
-        Log = world.Log;
-        Dates = dates ?? SystemDateTimeSource.Instance;
-        DBManager.Attach(store, world.Log);
+        PerWorld.Set(world, new Opened(store, world.Log, dates ?? SystemDateTimeSource.Instance));
+        DBManager.Attach(world, store, world.Log);
     }
 }

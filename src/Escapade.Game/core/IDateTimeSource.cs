@@ -18,5 +18,7 @@ public sealed class SystemDateTimeSource : IDateTimeSource
 
     private SystemDateTimeSource() { }
 
+#pragma warning disable RS0030 // the one reader of the device's calendar
     public DateTimeOffset Now => DateTimeOffset.Now;
+#pragma warning restore RS0030
 }

@@ -1,12 +1,17 @@
+using Escapade.Engine.Core;
+
 namespace Escapade.Game.Core;
 
 public sealed partial class UserPrefs
 {
-    /// <summary>Consent usable for personalised services, derived by <see cref="SetGDPRConsent"/>.</summary>
-    public static bool GDPRConsentStatus { get; set; }
+    private static readonly WorldLocal<bool> ConsentStatus = new();
+    private static readonly WorldLocal<int> ConsentValue = new();
+
+    /// <summary>Consent usable for personalised services, derived by <see cref="SetGDPRConsent"/> (per world).</summary>
+    public static bool GDPRConsentStatus { get => ConsentStatus.Value; set => ConsentStatus.Value = value; }
 
     /// <summary>Last status from the consent service: 0 not yet determined, 1 not required, 2 required, 3 obtained.</summary>
-    public static int GDPRConsentValue { get; set; }
+    public static int GDPRConsentValue { get => ConsentValue.Value; set => ConsentValue.Value = value; }
 
     /// <summary>Consent flag handed to ad mediation; writing it also sets <see cref="GDPRConsentStatus"/>.</summary>
     public static bool GDPRConsent

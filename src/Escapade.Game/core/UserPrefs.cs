@@ -20,7 +20,10 @@ public sealed partial class UserPrefs : SingletonBehaviour<UserPrefs>
     public bool dailyOfferPending;
     private bool _showLoadingAd;
 
-    public static bool canSetNotifications { get; set; } = true;
+    private static readonly WorldLocal<bool> NotificationsAllowed = new(true);
+
+    /// <summary>Whether reminders may be scheduled (per world).</summary>
+    public static bool canSetNotifications { get => NotificationsAllowed.Value; set => NotificationsAllowed.Value = value; }
 
     public bool ShowLoadingAd
     {
@@ -29,6 +32,9 @@ public sealed partial class UserPrefs : SingletonBehaviour<UserPrefs>
     }
 
     protected override bool Persistent => true;
+
+    /// <summary>A level chosen at launch (--level) to play from its start instead of the furthest one.</summary>
+    public int? launchLevel;
 
     private static PreferenceStore Store => GameStorage.Store;
 
@@ -41,15 +47,19 @@ public sealed partial class UserPrefs : SingletonBehaviour<UserPrefs>
     {
         if (!IsInstance) return;
         Time.TargetFrameRate = 60;
-        // Every launch resumes at the furthest level reached in the current mode.
-        CurrentLevel = LastUnlockedLevel;
-        IsCustomLevelSelected = false;
+        // Every launch resumes at the furthest level reached in the current mode, unless the
+        // launcher chose one to play (which leaves the progress as it is); once every level is
+        // done, at the first level (all stay unlocked), never inside the finished last one.
+        CurrentLevel = launchLevel ?? (AllLevelsCompleted ? 0 : LastUnlockedLevel);
+        IsCustomLevelSelected = launchLevel is not null || AllLevelsCompleted;
         if (IsFirstLaunch)
         {
             IsFirstLaunch = false;
             var currency = ConfigAssets.Get<CurrencySO>(World, CurrencySO.AssetName);
             CandiesCollected += currency.DefaultCandyCount;
             CoinsCollected += currency.DefaultCoinCount;
+            // The first day counts as offered: the gift comes from the next calendar day on.
+            SetGameTime(PrefKeys.DailyOfferDate);
         }
         else if (IsDailyOfferDue())
         {

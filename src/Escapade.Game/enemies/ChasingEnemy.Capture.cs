@@ -12,6 +12,8 @@ namespace Escapade.Game.Enemies;
 /// <summary>The catch, the capture scene and letting go at the respawn.</summary>
 public abstract partial class ChasingEnemy
 {
+    private static readonly WorldEvent<ChasingEnemy> PlayerCaughtListeners = new();
+
     /// <summary>Pause after the catch, before the character is shown in the enemy's hand.</summary>
     public abstract float FirstCaptureDelay { get; }
 
@@ -24,7 +26,7 @@ public abstract partial class ChasingEnemy
     private Routine? _capture;
 
     /// <summary>Raised when the enemy catches the character (before the capture scene).</summary>
-    public static event Action<ChasingEnemy>? PlayerCaught;
+    public static event Action<ChasingEnemy>? PlayerCaught { add => PlayerCaughtListeners.Add(value); remove => PlayerCaughtListeners.Remove(value); }
 
     /// <summary>Stops everything and plays the capture scene.</summary>
     protected void Catch()
@@ -34,7 +36,7 @@ public abstract partial class ChasingEnemy
         var ui = UIManager.Instance;
         ui?.StopCharacterInput();
         ui?.StopCamMovement();
-        PlayerCaught?.Invoke(this);
+        PlayerCaughtListeners.Invoke(this);
         _capture = StartRoutine(CaptureScene());
     }
 

@@ -8,12 +8,15 @@ namespace Escapade.Game.Levels;
 /// <summary>
 /// The trigger volume of one checkpoint. The character (or anything on the checkpoint layer)
 /// entering it completes the marker and counts a checkpoint on the level; a reached marker turns
-/// green and switches its trigger off, so it never counts twice.
+/// green and switches its trigger off, so it never counts twice; an <see cref="World.Interactable_EnableObj"/>
+/// beside it runs as it is reached.
 /// </summary>
 public partial class CheckpointMarker : Behaviour
 {
+    private static readonly WorldEvent<bool> CheckpointReachedListeners = new();
+
     /// <summary>Raised with true whenever any marker is completed.</summary>
-    public static event Action<bool>? CheckpointReached;
+    public static event Action<bool>? CheckpointReached { add => CheckpointReachedListeners.Add(value); remove => CheckpointReachedListeners.Remove(value); }
 
     /// <summary>The marker's visible body.</summary>
     public MeshRenderer? meshRenderer;
@@ -40,7 +43,9 @@ public partial class CheckpointMarker : Behaviour
             meshRenderer.MarkChanged();
         }
         if (col is not null) col.Enabled = false;
+        // A marker may switch level objects on and off as it is reached (a gate opening behind it).
+        GetComponent<World.Interactable_EnableObj>()?.Interact();
     }
 
-    protected static void RaiseCheckpointReached(bool value) => CheckpointReached?.Invoke(value);
+    protected static void RaiseCheckpointReached(bool value) => CheckpointReachedListeners.Invoke(value);
 }

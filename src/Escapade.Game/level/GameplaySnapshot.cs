@@ -25,8 +25,14 @@ public sealed record GameplaySnapshot
     public bool Grounded { get; init; }
     public bool IsDead { get; init; }
     public List<string> OpenPanels { get; init; } = new();
+    public int CandiesCollected { get; init; }
     public double GameTime { get; init; }
     public long Frames { get; init; }
+    /// <summary>
+    /// A digest of every live object's path and exact position: two runs that differ anywhere in
+    /// the scene (physics, randomness, input) differ here.
+    /// </summary>
+    public string SceneDigest { get; init; } = "";
 
     public static GameplaySnapshot Capture(GameWorld world)
     {
@@ -49,9 +55,26 @@ public sealed record GameplaySnapshot
             Grounded = character?.movement?.cc?.isGrounded ?? false,
             IsDead = (CharacterCollisionDetection.Instance?.isDead ?? false) || (character?.isDead ?? false),
             OpenPanels = OpenPanelsOf(UIManager.Instance is { IsDestroyed: false } ui && ui.World == world ? ui : null),
+            CandiesCollected = level?.candiesCollected ?? 0,
             GameTime = world.Time.Time,
             Frames = world.Time.FrameCount,
+            SceneDigest = DigestOf(world),
         };
+    }
+
+    private static string DigestOf(GameWorld world)
+    {
+        var text = new System.Text.StringBuilder();
+        foreach (var obj in world.AllObjects())
+        {
+            var p = obj.Transform.Position;
+            text.Append(obj.Path).Append('@')
+                .Append(BitConverter.SingleToInt32Bits(p.X)).Append(',')
+                .Append(BitConverter.SingleToInt32Bits(p.Y)).Append(',')
+                .Append(BitConverter.SingleToInt32Bits(p.Z)).Append(';');
+        }
+        var hash = System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(text.ToString()));
+        return Convert.ToHexString(hash, 0, 12);
     }
 
     public string ToJson() => JsonSerializer.Serialize(this, JsonOptions);
@@ -61,10 +84,25 @@ public sealed record GameplaySnapshot
     private static List<string> OpenPanelsOf(UIManager? ui)
     {
         var open = new List<string>();
-        if (ui is null) return open;
-        if (ui.LevelComplete is { SceneObject.ActiveInHierarchy: true }) open.Add("LevelComplete");
-        if (ui.LevelFailed is { SceneObject.ActiveInHierarchy: true }) open.Add("LevelFailed");
-        if (ui.comingSoon is { SceneObject.ActiveInHierarchy: true }) open.Add("ComingSoon");
+        if (ui is not null)
+        {
+            AddIfOpen(open, "LevelComplete", ui.LevelComplete?.SceneObject);
+            AddIfOpen(open, "LevelFailed", ui.LevelFailed?.SceneObject);
+            AddIfOpen(open, "ComingSoon", ui.comingSoon?.SceneObject);
+            AddIfOpen(open, "Pause", ui.pausePanel?.SceneObject);
+            AddIfOpen(open, "TimeOut", ui.timeOutPanel?.SceneObject);
+            AddIfOpen(open, "OutOfCandy", ui.outOfCandyPanel?.SceneObject);
+            AddIfOpen(open, "OutOfTime", ui.outOfTimePanel?.SceneObject);
+            AddIfOpen(open, "LevelSelection", ui.levelSelectionPanel);
+            AddIfOpen(open, "Powerup", ui.PwrupPanel);
+            AddIfOpen(open, "LevelLoadFailed", ui.levelLoadFailed?.SceneObject);
+        }
+        if (SharedCanvas.Instance is { IsDestroyed: false } shared) AddIfOpen(open, "Store", shared.storePanel);
         return open;
+    }
+
+    private static void AddIfOpen(List<string> open, string name, SceneObject? panel)
+    {
+        if (panel is { IsDestroyed: false, ActiveInHierarchy: true }) open.Add(name);
     }
 }

@@ -7,6 +7,8 @@ namespace Escapade.Game.Levels;
 /// <summary>
 /// Writes a chosen mode and level into the progress store before the first scene loads (the
 /// launcher's --mode and --level), so the gameplay scene starts that level from its beginning.
+/// The level reached (the unlocked level) is left as it is: playing a level neither grants nor
+/// takes away progress.
 /// </summary>
 public static class LaunchProgress
 {
@@ -18,8 +20,7 @@ public static class LaunchProgress
         // The mode first: the level keys are per mode.
         if (mode is { } m) prefs.CurrentGameMode = m;
         if (level is not { } n) return;
-        // Every launch resumes at the unlocked level, so that is the one to move.
-        prefs.LastUnlockedLevel = n;
+        prefs.launchLevel = n;
         prefs.CurrentLevel = n;
         prefs.IsCustomLevelSelected = true;
         prefs.CurrentCheckpoint = 0;

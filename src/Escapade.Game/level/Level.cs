@@ -16,8 +16,10 @@ namespace Escapade.Game.Levels;
 /// </summary>
 public partial class Level : SingletonBehaviour<Level>
 {
+    private static readonly WorldEvent LevelCompleteListeners = new();
+
     /// <summary>Raised when the level is completed.</summary>
-    public static event Action? LevelComplete;
+    public static event Action? LevelComplete { add => LevelCompleteListeners.Add(value); remove => LevelCompleteListeners.Remove(value); }
 
     /// <summary>Checkpoints passed; also the index of the next one to reach.</summary>
     public int currentCheckpoint;
@@ -47,7 +49,16 @@ public partial class Level : SingletonBehaviour<Level>
         currentCheckpoint = Math.Clamp(Prefs.CurrentCheckpoint, 0, checkpoints.Count);
         for (int i = 0; i < currentCheckpoint; i++) checkpoints[i].CheckPointCompleted();
         SetPlayerOnCheckPoint();
-        audioSrc = GetComponent<AudioSource>();
+        audioSrc = GetComponent<AudioSource>() ?? AddCheckpointChime();
+    }
+
+    /// <summary>A level whose root has no sound source of its own gets the shared checkpoint chime.</summary>
+    private AudioSource AddCheckpointChime()
+    {
+        var source = SceneObject.AddComponent<AudioSource>();
+        // Its sound is set before it wakes, when it looks its clip up.
+        SceneObject.Attach(new Audio.LevelSound { sound = Audio.SoundNames.Checkpoint });
+        return source;
     }
 
     /// <summary>Places the character at the last reached checkpoint (the start when none is).</summary>
@@ -106,7 +117,7 @@ public partial class Level : SingletonBehaviour<Level>
         var ui = UIManager.Instance;
         ui?.StopCharacterInput();
         ui?.StopCamMovement();
-        LevelComplete?.Invoke();
+        LevelCompleteListeners.Invoke();
         StartRoutine(ShowCompletePanel(ui?.completionScreenDelay ?? 1f));
     }
 
@@ -115,6 +126,4 @@ public partial class Level : SingletonBehaviour<Level>
         yield return Wait.Seconds(delay);
         UIManager.Instance?.LevelComplete?.SceneObject.SetActive(true);
     }
-
-    protected static void RaiseLevelComplete() => LevelComplete?.Invoke();
 }

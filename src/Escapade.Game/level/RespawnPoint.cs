@@ -10,11 +10,13 @@ namespace Escapade.Game.Levels;
 /// </summary>
 public sealed class RespawnPoint : Behaviour
 {
+    private static readonly WorldEvent<SceneObject> ReachedListeners = new();
+
     /// <summary>Raised with the point's object when the player enters it.</summary>
-    public static event Action<SceneObject>? Reached;
+    public static event Action<SceneObject>? Reached { add => ReachedListeners.Add(value); remove => ReachedListeners.Remove(value); }
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.CompareTag(Tags.Player)) Reached?.Invoke(SceneObject);
+        if (other.SceneObject.CompareTag(Tags.Player)) ReachedListeners.Invoke(SceneObject);
     }
 }

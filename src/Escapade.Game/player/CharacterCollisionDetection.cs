@@ -19,15 +19,20 @@ namespace Escapade.Game.Player;
 /// </summary>
 public partial class CharacterCollisionDetection : SingletonBehaviour<CharacterCollisionDetection>, IHazardEffects
 {
+    private static readonly WorldEvent InsideItemPlaceTriggerListeners = new();
+    private static readonly WorldEvent OutsideItemPlaceTriggerListeners = new();
+    private static readonly WorldEvent<float, TunnelSides> EnterTunnelColListeners = new();
+    private static readonly WorldEvent<float, TunnelSides> ExitTunnelColListeners = new();
+
     /// <summary>Seconds the death animation plays before the fail panel.</summary>
     public const float DeathScreenDelay = 3f;
 
     /// <summary>The character entered a zone where a carried item can be placed.</summary>
-    public static event Action? InsideItemPlaceTrigger;
-    public static event Action? OutsideItemPlaceTrigger;
+    public static event Action? InsideItemPlaceTrigger { add => InsideItemPlaceTriggerListeners.Add(value); remove => InsideItemPlaceTriggerListeners.Remove(value); }
+    public static event Action? OutsideItemPlaceTrigger { add => OutsideItemPlaceTriggerListeners.Add(value); remove => OutsideItemPlaceTriggerListeners.Remove(value); }
     /// <summary>The character crossed into a tunnel end: the tunnel's camera angle and which end.</summary>
-    public static event Action<float, TunnelSides>? EnterTunnelCol;
-    public static event Action<float, TunnelSides>? ExitTunnelCol;
+    public static event Action<float, TunnelSides>? EnterTunnelCol { add => EnterTunnelColListeners.Add(value); remove => EnterTunnelColListeners.Remove(value); }
+    public static event Action<float, TunnelSides>? ExitTunnelCol { add => ExitTunnelColListeners.Add(value); remove => ExitTunnelColListeners.Remove(value); }
 
     /// <summary>The controller, seen as its animation part.</summary>
     public PlayerController? animControl;
@@ -48,14 +53,14 @@ public partial class CharacterCollisionDetection : SingletonBehaviour<CharacterC
         switch (other.SceneObject.Tag)
         {
             case Tags.Tunnel:
-                if (TunnelCrossing(other) is var (angle, side)) EnterTunnelCol?.Invoke(angle, side);
+                if (TunnelCrossing(other) is var (angle, side)) EnterTunnelColListeners.Invoke(angle, side);
                 break;
             case Tags.Death:
                 if (!isDead && animControl is not null) animControl.deathSurfaceY = other.WorldBounds.Max.Y;
                 HandleDeathCollision();
                 break;
             case Tags.ItemPlacementTrigger:
-                InsideItemPlaceTrigger?.Invoke();
+                InsideItemPlaceTriggerListeners.Invoke();
                 break;
             case Tags.Hurdle when MissionsHandler is { CurrentMissionActive: true, IsJumpCountMission: true } mission:
                 // Each hurdle counts once.
@@ -73,8 +78,8 @@ public partial class CharacterCollisionDetection : SingletonBehaviour<CharacterC
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.SceneObject.CompareTag(Tags.ItemPlacementTrigger)) OutsideItemPlaceTrigger?.Invoke();
-        else if (other.SceneObject.CompareTag(Tags.Tunnel) && TunnelCrossing(other) is var (angle, side)) ExitTunnelCol?.Invoke(angle, side);
+        if (other.SceneObject.CompareTag(Tags.ItemPlacementTrigger)) OutsideItemPlaceTriggerListeners.Invoke();
+        else if (other.SceneObject.CompareTag(Tags.Tunnel) && TunnelCrossing(other) is var (angle, side)) ExitTunnelColListeners.Invoke(angle, side);
     }
 
     /// <summary>The tunnel above a "Tunnel" trigger and the end it marks; none for a trigger outside a tunnel or without its marker.</summary>

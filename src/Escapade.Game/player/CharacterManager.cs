@@ -18,6 +18,8 @@ public partial class CharacterManager : SingletonBehaviour<CharacterManager>
     public FollowCamera followCamera = null!;
     public PlayerInputHandler movement = null!;
     public CharacterAnimControl animControl = null!;
+    /// <summary>The afterimage trail of a speed run; the one on the model when the template sets none.</summary>
+    public MeshTrail? speedTrail;
     /// <summary>The joystick is deflected.</summary>
     public bool isMoving;
     /// <summary>The character is dying; copied into the controller every frame.</summary>
@@ -26,5 +28,6 @@ public partial class CharacterManager : SingletonBehaviour<CharacterManager>
     protected override void OnEnable()
     {
         if (movement is not null) player = movement.Transform;
+        speedTrail ??= Rowan?.GetComponentInChildren<MeshTrail>() ?? SceneObject.GetComponentInChildren<MeshTrail>();
     }
 }

@@ -1,3 +1,4 @@
+using Escapade.Engine.Core;
 using System.Numerics;
 using Escapade.Engine.Input;
 
@@ -5,8 +6,10 @@ namespace Escapade.Game.Player;
 
 public partial class FollowCamera
 {
+    private static readonly WorldEvent PinchStartedListeners = new();
+
     /// <summary>Raised once per frame while a pinch is being applied.</summary>
-    public static event Action? PinchStarted;
+    public static event Action? PinchStarted { add => PinchStartedListeners.Add(value); remove => PinchStartedListeners.Remove(value); }
 
     public const float MaxPinchDistance = 7f, MinPinchDistance = 0f;
     public const float MaxPinchHeight = 1.4f, MinPinchHeight = 0.88f;
@@ -47,7 +50,7 @@ public partial class FollowCamera
         var touches = World.Input.Touches;
         Touch a = touches[0], b = touches[1];
         if (a.Phase != TouchPhase.Moved || b.Phase != TouchPhase.Moved) return;
-        PinchStarted?.Invoke();
+        PinchStartedListeners.Invoke();
         float now = Vector2.Distance(a.Position, b.Position);
         float before = Vector2.Distance(a.Position - a.Delta, b.Position - b.Delta);
         float s = PinchSpeed * Time.DeltaTime;

@@ -1,10 +1,13 @@
 using Escapade.Engine.Core;
+using Escapade.Game.UI;
 
 namespace Escapade.Game.Player;
 
 /// <summary>
 /// Forces the follow camera to a set distance and height while this object is live (a first-person
-/// section); puts the camera back to its normal framing when disabled, destroyed or fallen away.
+/// section), with the reticle reaching far and the HUD's drop button hidden; puts the camera back
+/// to the framing it had (and the reticle to its normal reach) when disabled, destroyed or fallen
+/// away.
 /// </summary>
 public sealed class ForcedFPView : Behaviour
 {
@@ -15,10 +18,11 @@ public sealed class ForcedFPView : Behaviour
     public bool setCamHeight;
     public bool enableCharacterBody = true;
     public FollowCamera? cam;
-    /// <summary>The drop button, hidden while the view is forced.</summary>
-    public SceneObject? dropBtn;
 
     private bool _reset;
+    private float _mDistance = NormalDistance, _eDistance = NormalDistance, _mHeight = NormalHeight, _eHeight = NormalHeight;
+
+    private static Crosshair? Reticle => UIManager.Instance?.crosshair?.GetComponent<Crosshair>();
 
     protected override void OnStart() => cam = CharacterManager.Instance?.followCamera ?? cam;
 
@@ -26,13 +30,15 @@ public sealed class ForcedFPView : Behaviour
     {
         cam = CharacterManager.Instance?.followCamera ?? cam;
         _reset = false;
-        // reticle: the aiming reticle's maxRayDistance becomes 1000 here once it exists.
-        if (cam is not null) cam.canPinch = false;
+        Reticle?.SetMaxRayDistance(Crosshair.FirstPersonRayDistance);
+        if (cam is null) return;
+        cam.canPinch = false;
+        (_mDistance, _eDistance, _mHeight, _eHeight) = (cam.m_defaultDistance, cam.e_defaultDistance, cam.m_height, cam.e_height);
     }
 
     protected override void OnUpdate()
     {
-        dropBtn?.SetActive(false);
+        UIManager.Instance?.characterUIControl?.dropBtn?.SceneObject.SetActive(false);
         if (Transform.Position.Y < -100f)
         {
             World.Destroy(SceneObject);
@@ -53,12 +59,12 @@ public sealed class ForcedFPView : Behaviour
 
     public void ResetCam()
     {
-        if (_reset || cam is null) return;
+        if (_reset) return;
         _reset = true;
-        // reticle: maxRayDistance back to 7.
+        Reticle?.SetMaxRayDistance(Crosshair.NormalRayDistance);
+        if (cam is null) return;
         cam.canPinch = true;
-        cam.m_defaultDistance = cam.e_defaultDistance = NormalDistance;
-        cam.m_height = cam.e_height = NormalHeight;
+        (cam.m_defaultDistance, cam.e_defaultDistance, cam.m_height, cam.e_height) = (_mDistance, _eDistance, _mHeight, _eHeight);
         if (enableCharacterBody) cam.characterBody?.SetActive(true);
     }
 }

@@ -8,7 +8,9 @@ namespace Escapade.Game.Player;
 /// <summary>
 /// An afterimage trail: while active, copies of the character's meshes in their current pose are
 /// left behind every <see cref="meshRefreshRate"/> seconds and fade out through the trail
-/// material's <see cref="shaderVarRef"/> value.
+/// material's <see cref="shaderVarRef"/> value. The copies are pooled: at most
+/// <see cref="maxSnapshots"/> poses are alive, each fully faded by the time the pool reuses it, so
+/// a trail costs a fixed handful of objects however long it runs.
 /// </summary>
 public sealed class MeshTrail : Behaviour
 {
@@ -21,7 +23,20 @@ public sealed class MeshTrail : Behaviour
     public float shaderVarRate = 0.1f;
     public float shaderVarRefreshRate = 0.05f;
     public string shaderVarRef = "Alpha";
+    /// <summary>Poses alive at once; the oldest has faded out when the next one needs its copies.</summary>
+    public int maxSnapshots = 8;
 
+    private sealed class Snapshot
+    {
+        public readonly List<MeshRenderer> Copies = new();
+        public Material Material = null!;
+        public float Value;
+        public double Born;
+        public double LastFade;
+        public bool Live;
+    }
+
+    private readonly List<Snapshot> _snapshots = new();
     private Routine? _spawning;
 
     public void EnableTrail()
@@ -50,38 +65,88 @@ public sealed class MeshTrail : Behaviour
         while (isTrailActive)
         {
             skinnedMeshRenderers ??= (posToSpawn?.SceneObject ?? SceneObject).GetComponentsInChildren<MeshRenderer>();
-            foreach (var mesh in skinnedMeshRenderers)
-            {
-                if (mesh.IsDestroyed || !mesh.IsDrawn) continue;
-                var copy = World.CreateObject("Trail " + mesh.Name);
-                copy.Transform.SetPositionAndRotation(mesh.Transform.Position, mesh.Transform.Rotation);
-                copy.Transform.LocalScale = mesh.Transform.LossyScale;
-                var material = trailMat.Clone();
-                material.SetFloat(shaderVarRef, 1f);
-                var renderer = copy.AddComponent<MeshRenderer>();
-                renderer.Mesh = mesh.Mesh;
-                renderer.Size = mesh.Size;
-                renderer.Offset = mesh.Offset;
-                renderer.CastsShadow = false;
-                renderer.Material = material;
-                StartRoutine(Fade(copy, material));
-            }
+            Take(NextSnapshot());
             yield return Wait.Seconds(meshRefreshRate);
         }
         _spawning = null;
     }
 
-    private IEnumerator Fade(SceneObject copy, Material material)
+    /// <summary>A free snapshot from the pool, else a new one while under the limit, else the oldest.</summary>
+    private Snapshot NextSnapshot()
     {
-        float value = material.GetFloat(shaderVarRef);
-        while (value > 0)
+        Snapshot? oldest = null;
+        foreach (var s in _snapshots)
         {
-            value -= Time.DeltaTime * shaderVarRate;
-            // The renderer multiplies the colour's alpha by the "Alpha" value.
-            material.SetFloat(shaderVarRef, MathF.Max(0, value));
-            yield return Wait.Seconds(shaderVarRefreshRate);
+            if (!s.Live) return s;
+            if (oldest is null || s.Born < oldest.Born) oldest = s;
         }
-        World.Destroy(copy);
-        material.SetFloat(shaderVarRef, 1f);
+        if (_snapshots.Count < Math.Max(1, maxSnapshots) || oldest is null)
+        {
+            var made = new Snapshot { Material = trailMat.Clone() };
+            _snapshots.Add(made);
+            return made;
+        }
+        return oldest;
+    }
+
+    private void Take(Snapshot snapshot)
+    {
+        int used = 0;
+        foreach (var mesh in skinnedMeshRenderers!)
+        {
+            if (mesh.IsDestroyed || !mesh.IsDrawn) continue;
+            if (used == snapshot.Copies.Count) snapshot.Copies.Add(NewCopy(mesh.Name, snapshot.Material));
+            var copy = snapshot.Copies[used++];
+            copy.SceneObject.SetActive(true);
+            copy.Transform.SetPositionAndRotation(mesh.Transform.Position, mesh.Transform.Rotation);
+            copy.Transform.LocalScale = mesh.Transform.LossyScale;
+            copy.Mesh = mesh.Mesh;
+            copy.Size = mesh.Size;
+            copy.Offset = mesh.Offset;
+            copy.MarkChanged();
+        }
+        for (int i = used; i < snapshot.Copies.Count; i++) snapshot.Copies[i].SceneObject.SetActive(false);
+        snapshot.Value = 1f;
+        snapshot.Born = snapshot.LastFade = Time.Time;
+        snapshot.Live = true;
+        snapshot.Material.SetFloat(shaderVarRef, 1f);
+    }
+
+    private MeshRenderer NewCopy(string name, Material material)
+    {
+        var copy = World.CreateObject("Trail " + name);
+        var renderer = copy.AddComponent<MeshRenderer>();
+        renderer.CastsShadow = false;
+        renderer.Material = material;
+        return renderer;
+    }
+
+    // Each pose fades by the material's own rate, and at the latest by the time the pool comes
+    // round to it again.
+    protected override void OnUpdate()
+    {
+        double life = Math.Max(1, maxSnapshots) * meshRefreshRate;
+        foreach (var s in _snapshots)
+        {
+            if (!s.Live) continue;
+            if (Time.Time - s.LastFade >= shaderVarRefreshRate)
+            {
+                s.LastFade = Time.Time;
+                s.Value -= Time.DeltaTime * shaderVarRate;
+            }
+            float byAge = 1f - (float)((Time.Time - s.Born) / life);
+            float value = MathF.Min(s.Value, byAge);
+            s.Material.SetFloat(shaderVarRef, MathF.Max(0, value));
+            if (value > 0) continue;
+            s.Live = false;
+            foreach (var copy in s.Copies) copy.SceneObject.SetActive(false);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var s in _snapshots)
+            foreach (var copy in s.Copies)
+                if (!copy.IsDestroyed) World.Destroy(copy.SceneObject);
     }
 }

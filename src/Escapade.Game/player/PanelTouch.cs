@@ -8,9 +8,17 @@ namespace Escapade.Game.Player;
 /// <summary>A touch panel: while pressed, the touch action table's finger movement becomes its static axes.</summary>
 public sealed class PanelTouch : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
-    public static event Action<Vector2>? OnStartTouch, OnEndTouch;
-    public static float Horizontal, Vertical;
-    public static bool isTouchDown;
+    private static readonly WorldEvent<Vector2> OnStartTouchListeners = new();
+    private static readonly WorldEvent<Vector2> OnEndTouchListeners = new();
+
+    public static event Action<Vector2>? OnStartTouch { add => OnStartTouchListeners.Add(value); remove => OnStartTouchListeners.Remove(value); }
+    public static event Action<Vector2>? OnEndTouch { add => OnEndTouchListeners.Add(value); remove => OnEndTouchListeners.Remove(value); }
+    private static readonly WorldLocal<float> HorizontalPerWorld = new();
+    public static float Horizontal { get => HorizontalPerWorld.Value; set => HorizontalPerWorld.Value = value; }
+    private static readonly WorldLocal<float> VerticalPerWorld = new();
+    public static float Vertical { get => VerticalPerWorld.Value; set => VerticalPerWorld.Value = value; }
+    private static readonly WorldLocal<bool> IsTouchDownPerWorld = new();
+    public static bool isTouchDown { get => IsTouchDownPerWorld.Value; set => IsTouchDownPerWorld.Value = value; }
 
     public float minDragDistance = 0.1f;
     public TouchControls? touchControls;
@@ -49,7 +57,7 @@ public sealed class PanelTouch : Behaviour, IPointerDownHandler, IPointerUpHandl
     {
         if (!isTouchDown) return;
         var value = c.ReadValue<Vector2>();
-        OnStartTouch?.Invoke(value);
+        OnStartTouchListeners.Invoke(value);
         Horizontal = value.X;
         Vertical = value.Y;
     }
@@ -57,6 +65,6 @@ public sealed class PanelTouch : Behaviour, IPointerDownHandler, IPointerUpHandl
     private void MovementCanceled(InputActionContext c)
     {
         if (isTouchDown) return;
-        OnEndTouch?.Invoke(c.ReadValue<Vector2>());
+        OnEndTouchListeners.Invoke(c.ReadValue<Vector2>());
     }
 }

@@ -1,3 +1,4 @@
+using Escapade.Engine.Core;
 using Escapade.Game.Audio;
 using System.Numerics;
 using Escapade.Engine.Physics;
@@ -6,6 +7,10 @@ namespace Escapade.Game.Player;
 
 public partial class PlayerController
 {
+    private static readonly WorldEvent ShootParticleListeners = new();
+    private static readonly WorldEvent StopShootParticleListeners = new();
+    private static readonly WorldEvent ShootHookListeners = new();
+
     /// <summary>Alternative collider, on while the capsule is off (riding in a vehicle).</summary>
     public BoxCollider? boxCol;
     /// <summary>Written every move step into the animation's "animSpeed".</summary>
@@ -44,11 +49,11 @@ public partial class PlayerController
     public bool enableMovementOnNextTouch;
 
     /// <summary>Raised by the shoot clip when the shot leaves the gun.</summary>
-    public static event Action? ShootParticle;
+    public static event Action? ShootParticle { add => ShootParticleListeners.Add(value); remove => ShootParticleListeners.Remove(value); }
     /// <summary>Raised by the shoot clip when it ends.</summary>
-    public static event Action? StopShootParticle;
+    public static event Action? StopShootParticle { add => StopShootParticleListeners.Add(value); remove => StopShootParticleListeners.Remove(value); }
     /// <summary>Raised by the shoot clip when the hook is thrown.</summary>
-    public static event Action? ShootHook;
+    public static event Action? ShootHook { add => ShootHookListeners.Add(value); remove => ShootHookListeners.Remove(value); }
 
     /// <summary>Starts a jump (the caller checked <see cref="JumpConditions"/>); nothing while climbing or in a directed jump.</summary>
     public virtual void Jump()
@@ -94,12 +99,12 @@ public partial class PlayerController
         animator.SetTrigger("Shoot");
     }
 
-    public void PlayShootParticle() => ShootParticle?.Invoke();
-    public void _ShootHook() => ShootHook?.Invoke();
+    public void PlayShootParticle() => ShootParticleListeners.Invoke();
+    public void _ShootHook() => ShootHookListeners.Invoke();
 
     public void ShootAnimEnd()
     {
-        StopShootParticle?.Invoke();
+        StopShootParticleListeners.Invoke();
         Log.Info("Anim Ended");
     }
 

@@ -7,8 +7,19 @@ namespace Escapade.Game.Player;
 /// <summary>Announces the start and end of touches, their positions and taps, from the touch action table.</summary>
 public sealed class TouchInput : Behaviour
 {
-    public static event Action<Vector2>? OnStartTouch, OnEndTouch, OnStartTouchPos, OnEndTouchPos;
-    public static event Action? OnStartTap, OnEndTap;
+    private static readonly WorldEvent<Vector2> OnStartTouchListeners = new();
+    private static readonly WorldEvent<Vector2> OnEndTouchListeners = new();
+    private static readonly WorldEvent<Vector2> OnStartTouchPosListeners = new();
+    private static readonly WorldEvent<Vector2> OnEndTouchPosListeners = new();
+    private static readonly WorldEvent OnStartTapListeners = new();
+    private static readonly WorldEvent OnEndTapListeners = new();
+
+    public static event Action<Vector2>? OnStartTouch { add => OnStartTouchListeners.Add(value); remove => OnStartTouchListeners.Remove(value); }
+    public static event Action<Vector2>? OnEndTouch { add => OnEndTouchListeners.Add(value); remove => OnEndTouchListeners.Remove(value); }
+    public static event Action<Vector2>? OnStartTouchPos { add => OnStartTouchPosListeners.Add(value); remove => OnStartTouchPosListeners.Remove(value); }
+    public static event Action<Vector2>? OnEndTouchPos { add => OnEndTouchPosListeners.Add(value); remove => OnEndTouchPosListeners.Remove(value); }
+    public static event Action? OnStartTap { add => OnStartTapListeners.Add(value); remove => OnStartTapListeners.Remove(value); }
+    public static event Action? OnEndTap { add => OnEndTapListeners.Add(value); remove => OnEndTapListeners.Remove(value); }
 
     public TouchControls? touchControls;
 
@@ -32,12 +43,12 @@ public sealed class TouchInput : Behaviour
     {
         if (touchControls is null) return;
         var touch = touchControls.Touch;
-        touch.TouchMovement.started += c => OnStartTouch?.Invoke(c.ReadValue<Vector2>());
-        touch.TouchMovement.canceled += c => OnEndTouch?.Invoke(c.ReadValue<Vector2>());
-        touch.TouchPosition.started += c => OnStartTouchPos?.Invoke(c.ReadValue<Vector2>());
-        touch.TouchPosition.canceled += c => OnEndTouchPos?.Invoke(c.ReadValue<Vector2>());
-        touch.TapInput.started += _ => OnStartTap?.Invoke();
-        touch.TapInput.canceled += _ => OnEndTap?.Invoke();
+        touch.TouchMovement.started += c => OnStartTouchListeners.Invoke(c.ReadValue<Vector2>());
+        touch.TouchMovement.canceled += c => OnEndTouchListeners.Invoke(c.ReadValue<Vector2>());
+        touch.TouchPosition.started += c => OnStartTouchPosListeners.Invoke(c.ReadValue<Vector2>());
+        touch.TouchPosition.canceled += c => OnEndTouchPosListeners.Invoke(c.ReadValue<Vector2>());
+        touch.TapInput.started += _ => OnStartTapListeners.Invoke();
+        touch.TapInput.canceled += _ => OnEndTapListeners.Invoke();
     }
 
     protected override void OnDestroy() => touchControls?.Dispose();

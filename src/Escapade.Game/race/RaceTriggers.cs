@@ -14,9 +14,19 @@ namespace Escapade.Game.Race;
 /// </summary>
 public sealed class RaceTriggers : Behaviour
 {
+    private static readonly WorldEvent LevelWonListeners = new();
+    private static readonly WorldEvent LevelFailListeners = new();
+    private static readonly WorldEvent LevelStartListeners = new();
+    private static readonly WorldEvent RespawnCharacterListeners = new();
+    private static readonly WorldEvent RespawnAIListeners = new();
+
     public const string StartHint = "Enter the Kart to start the Race";
 
-    public static event Action? LevelWon, LevelFail, LevelStart, RespawnCharacter, RespawnAI;
+    public static event Action? LevelWon { add => LevelWonListeners.Add(value); remove => LevelWonListeners.Remove(value); }
+    public static event Action? LevelFail { add => LevelFailListeners.Add(value); remove => LevelFailListeners.Remove(value); }
+    public static event Action? LevelStart { add => LevelStartListeners.Add(value); remove => LevelStartListeners.Remove(value); }
+    public static event Action? RespawnCharacter { add => RespawnCharacterListeners.Add(value); remove => RespawnCharacterListeners.Remove(value); }
+    public static event Action? RespawnAI { add => RespawnAIListeners.Add(value); remove => RespawnAIListeners.Remove(value); }
 
     public bool StartTrigger, EndTrigger, DeathTrigger, RespawnTrigger;
     /// <summary>The level checkpoint whose collider is off during the race and on again at the player's win.</summary>
@@ -38,7 +48,7 @@ public sealed class RaceTriggers : Behaviour
         var hit = other.SceneObject;
         if (StartTrigger && hit.Layer == Layers.Player && RaceManager.Instance is { startRace: false })
         {
-            LevelStart?.Invoke();
+            LevelStartListeners.Invoke();
             SetCollider(SceneObject, false);
             SetCollider(Checkpoint, false);
         }
@@ -48,22 +58,22 @@ public sealed class RaceTriggers : Behaviour
             _decided = true;
             if (hit.CompareTag(Tags.Player))
             {
-                LevelWon?.Invoke();
+                LevelWonListeners.Invoke();
                 SetCollider(Checkpoint, true);
             }
             else
             {
-                LevelFail?.Invoke();
+                LevelFailListeners.Invoke();
                 other.Enabled = false;
             }
             SetCollider(SceneObject, false);
         }
         if (DeathTrigger && Racing)
         {
-            if (hit.CompareTag(Tags.Player)) LevelFail?.Invoke();
-            else if (hit.CompareTag(Tags.Enemy)) RespawnAI?.Invoke();
+            if (hit.CompareTag(Tags.Player)) LevelFailListeners.Invoke();
+            else if (hit.CompareTag(Tags.Enemy)) RespawnAIListeners.Invoke();
         }
-        if (RespawnTrigger && Racing && hit.CompareTag(Tags.Ground)) RespawnCharacter?.Invoke();
+        if (RespawnTrigger && Racing && hit.CompareTag(Tags.Ground)) RespawnCharacterListeners.Invoke();
     }
 
     protected override void OnCollisionEnter(Collision collision)
@@ -76,6 +86,6 @@ public sealed class RaceTriggers : Behaviour
         if (owner?.GetComponent<Collider>() is { } collider) collider.Enabled = on;
     }
 
-    internal static void RaiseLevelWon() => LevelWon?.Invoke();
-    internal static void RaiseLevelFail() => LevelFail?.Invoke();
+    internal static void RaiseLevelWon() => LevelWonListeners.Invoke();
+    internal static void RaiseLevelFail() => LevelFailListeners.Invoke();
 }

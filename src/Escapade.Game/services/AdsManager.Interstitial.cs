@@ -155,7 +155,7 @@ public sealed partial class AdsManager
         isIAdLoaded = false;
         isAdClosed = true;
         LoadInterstitialAd(3);
-        iAdClosed?.Invoke();
+        iAdClosedListeners.Invoke();
     }
 
     private void OnInterstitialFailedToShow(TrackedAd tracked, AdError error)

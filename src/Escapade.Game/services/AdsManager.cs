@@ -15,6 +15,9 @@ namespace Escapade.Game.Services;
 /// </summary>
 public sealed partial class AdsManager : SingletonBehaviour<AdsManager>, Startup.IAdsInitializer
 {
+    private static readonly WorldEvent iAdClosedListeners = new();
+    private static readonly WorldEvent rewardedAdEndedWithoutRewardListeners = new();
+
     void Startup.IAdsInitializer.InitializeAds() => Init();
 
     public delegate void CustomAdClosedCallback();
@@ -30,20 +33,33 @@ public sealed partial class AdsManager : SingletonBehaviour<AdsManager>, Startup
     /// pending never replaces it: both are kept and run once each, in the order they were asked,
     /// when the ad closes (the first screen's action is never dropped).
     /// </summary>
-    public static CustomAdClosedCallback? customAdClosedCallback;
+    private static readonly WorldLocal<CustomAdClosedCallback> CustomAdClosedCallbackPerWorld = new();
+    public static CustomAdClosedCallback? customAdClosedCallback { get => CustomAdClosedCallbackPerWorld.Value; set => CustomAdClosedCallbackPerWorld.Value = value; }
     public static event RewardUser? rewardUser;
     public static event AdFailedToShow? adFailedToShow;
     public static event RewardedNotAvailable? rewardNotAvailable;
-    public static event Action? iAdClosed;
+    public static event Action? iAdClosed { add => iAdClosedListeners.Add(value); remove => iAdClosedListeners.Remove(value); }
+    /// <summary>
+    /// A rewarded request ended without its reward (it could not be shown, or was closed before the
+    /// end). Unlike <see cref="adFailedToShow"/> it is never dropped by the screens, so the reward
+    /// manager can clear the callbacks that request left pending.
+    /// </summary>
+    public static event Action? rewardedAdEndedWithoutReward { add => rewardedAdEndedWithoutRewardListeners.Add(value); remove => rewardedAdEndedWithoutRewardListeners.Remove(value); }
     public static event OnBannerAdShow? onBannerShow;
     public static event OnBannerHidden? onBannerHidden;
     /// <summary>Offered for screens that want it; the network gives no such signal here.</summary>
-    public static OnBannerAdNotLoaded? onBannerNotLoaded;
-    public static bool canShowBanner = true;
-    public static bool isAdOpen;
-    public static bool isAdClosed;
-    public static bool isTimeScaleChanged;
-    public static bool callbackCalled;
+    private static readonly WorldLocal<OnBannerAdNotLoaded> OnBannerNotLoadedPerWorld = new();
+    public static OnBannerAdNotLoaded? onBannerNotLoaded { get => OnBannerNotLoadedPerWorld.Value; set => OnBannerNotLoadedPerWorld.Value = value; }
+    private static readonly WorldLocal<bool> CanShowBannerPerWorld = new(true);
+    public static bool canShowBanner { get => CanShowBannerPerWorld.Value; set => CanShowBannerPerWorld.Value = value; }
+    private static readonly WorldLocal<bool> IsAdOpenPerWorld = new();
+    public static bool isAdOpen { get => IsAdOpenPerWorld.Value; set => IsAdOpenPerWorld.Value = value; }
+    private static readonly WorldLocal<bool> IsAdClosedPerWorld = new();
+    public static bool isAdClosed { get => IsAdClosedPerWorld.Value; set => IsAdClosedPerWorld.Value = value; }
+    private static readonly WorldLocal<bool> IsTimeScaleChangedPerWorld = new();
+    public static bool isTimeScaleChanged { get => IsTimeScaleChangedPerWorld.Value; set => IsTimeScaleChangedPerWorld.Value = value; }
+    private static readonly WorldLocal<bool> CallbackCalledPerWorld = new();
+    public static bool callbackCalled { get => CallbackCalledPerWorld.Value; set => CallbackCalledPerWorld.Value = value; }
 
     public RewardsType rewardType = RewardsType.None;
     public AppState currentAppstate = AppState.Foreground;
@@ -128,12 +144,15 @@ public sealed partial class AdsManager : SingletonBehaviour<AdsManager>, Startup
     {
         if (isAdOpen)
         {
+            // The ad plays its own sound: the game's goes quiet until it closes.
+            if (!isTimeScaleChanged) Sounds?.OnAdIsShowing();
             isTimeScaleChanged = true;
             AdTimeHold.Hold(World);
         }
         else if (isTimeScaleChanged)
         {
             AdTimeHold.Release(World);
+            Sounds?.OnAdIsClose();
             isTimeScaleChanged = false;
         }
     }
@@ -262,6 +281,9 @@ public sealed partial class AdsManager : SingletonBehaviour<AdsManager>, Startup
 
     private bool InBackground => currentAppstate == AppState.Background;
 
+    private Audio.SoundManager? Sounds =>
+        Audio.SoundManager.Instance is { IsDestroyed: false, IsActiveAndEnabled: true } sounds && sounds.World == World ? sounds : null;
+
     private static DateTime UtcNow => GameStorage.Dates.Now.UtcDateTime;
 
     private void Qx(string message) => World.Log.Info("QX >> " + message);
@@ -296,7 +318,8 @@ public sealed partial class AdsManager : SingletonBehaviour<AdsManager>, Startup
         rewardUser = null;
         adFailedToShow = null;
         rewardNotAvailable = null;
-        iAdClosed = null;
+        iAdClosedListeners.Clear();
+        rewardedAdEndedWithoutRewardListeners.Clear();
         onBannerShow = null;
         onBannerHidden = null;
         onBannerNotLoaded = null;

@@ -5,18 +5,18 @@ namespace Escapade.Game.Services;
 
 /// <summary>
 /// The game's one entry to game analytics: design, progression, resource and error events.
-/// Persistent singleton, created on first use.
+/// Persistent singleton of each world, created on first use.
 /// </summary>
 public sealed class GAManager : Behaviour
 {
-    private static GAManager? _instance;
+    private static readonly WorldLocal<GAManager> PerWorld = new();
 
     /// <summary>The live instance; made on a persistent object named "GAManager" when there is none.</summary>
     public static GAManager Instance
     {
         get
         {
-            if (_instance is { IsDestroyed: false }) return _instance;
+            if (PerWorld.Value is { IsDestroyed: false } live) return live;
             var obj = GameWorld.Current.CreateObject("GAManager");
             GameWorld.Current.MakePersistent(obj);
             return obj.AddComponent<GAManager>();
@@ -28,12 +28,12 @@ public sealed class GAManager : Behaviour
 
     protected override void OnCreate()
     {
-        if (_instance is { IsDestroyed: false } && !ReferenceEquals(_instance, this))
+        if (PerWorld.Get(World) is { IsDestroyed: false } live && !ReferenceEquals(live, this))
         {
             World.Destroy(SceneObject);
             return;
         }
-        _instance = this;
+        PerWorld.Set(World, this);
         World.MakePersistent(SceneObject);
         Service ??= new LocalAnalyticsService(World.DataFolder, () => World.Time.RealTime, World.Log,
             () => GameStorage.Dates.Now, PlatformServices.For(World).Session);
@@ -42,7 +42,7 @@ public sealed class GAManager : Behaviour
     protected override void OnDestroy()
     {
         if (_remote is not null) _remote.Updated -= OnGACongfigValueUpdated;
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (ReferenceEquals(PerWorld.Get(World), this)) PerWorld.Set(World, null);
     }
 
     public const string AdFrequencyKey = "iAdFreq";

@@ -17,7 +17,7 @@ public sealed class LocalAnalyticsService : IGameAnalyticsService
     private readonly Func<double> _clock;
     private readonly BestEffortWrites _writes;
     private bool _tailChecked;
-    private readonly List<JsonObject> _events = new();
+    private readonly RecentItems<JsonObject> _events = new();
 
     private readonly Func<DateTimeOffset>? _wallClock;
     private readonly string? _session;
@@ -34,7 +34,7 @@ public sealed class LocalAnalyticsService : IGameAnalyticsService
         _session = session;
     }
 
-    /// <summary>Events sent in this run, oldest first.</summary>
+    /// <summary>Events sent in this run, oldest first (the latest thousand or so; the file keeps them all).</summary>
     public IReadOnlyList<JsonObject> Events => _events;
 
     /// <summary>Design event ids sent in this run, in order (what tests usually check).</summary>

@@ -16,16 +16,21 @@ namespace Escapade.Game.UI;
 /// </summary>
 public partial class CharacterUIControl : Behaviour
 {
+    private static readonly WorldEvent ShootBtnClickedListeners = new();
+    private static readonly WorldEvent OnPlayerRespawnListeners = new();
+    private static readonly WorldEvent OnPlayerRespawnKartDeathListeners = new();
+    private static readonly WorldEvent OnPlayerRespawnKartListeners = new();
+
     public const float InteractionTweenSeconds = 0.2f, DimmedScale = 0.8f;
 
     /// <summary>The action button fired while a gun or the grappling hook is out.</summary>
-    public static event Action? ShootBtnClicked;
+    public static event Action? ShootBtnClicked { add => ShootBtnClickedListeners.Add(value); remove => ShootBtnClickedListeners.Remove(value); }
     /// <summary>Raised on every respawn: enemies, platforms and level objects reset on it.</summary>
-    public static event Action? OnPlayerRespawn;
+    public static event Action? OnPlayerRespawn { add => OnPlayerRespawnListeners.Add(value); remove => OnPlayerRespawnListeners.Remove(value); }
     /// <summary>Respawn during a race after the kart was lost (the fail panel was showing).</summary>
-    public static event Action? OnPlayerRespawnKartDeath;
+    public static event Action? OnPlayerRespawnKartDeath { add => OnPlayerRespawnKartDeathListeners.Add(value); remove => OnPlayerRespawnKartDeathListeners.Remove(value); }
     /// <summary>Respawn during a race without a loss.</summary>
-    public static event Action? OnPlayerRespawnKart;
+    public static event Action? OnPlayerRespawnKart { add => OnPlayerRespawnKartListeners.Add(value); remove => OnPlayerRespawnKartListeners.Remove(value); }
 
     /// <summary>The camera-drag area.</summary>
     public CamInput? camRot;
@@ -104,7 +109,7 @@ public partial class CharacterUIControl : Behaviour
             interactable.Interact();
             return;
         }
-        if (CheckIfShootObject()) ShootBtnClicked?.Invoke();
+        if (CheckIfShootObject()) ShootBtnClickedListeners.Invoke();
     }
 
     /// <summary>The drop button: drops the carried item when it may be dropped here.</summary>
@@ -167,12 +172,18 @@ public partial class CharacterUIControl : Behaviour
         // The reticle asks every frame; a button already at rest at that scale needs no new tween.
         if (interactionBtnTweener is null && MathF.Abs(interactBtn!.Transform.LocalScale.X - scale) < 1e-4f) return;
         interactionBtnTweener?.Kill();
+        interactionBtnTweener = StartScaleTween(scale);
+    }
+
+    // Apart from the check above, which runs every frame: the lambda's capture would allocate on every call.
+    private Tween StartScaleTween(float scale)
+    {
         var tween = interactBtn!.Transform.TweenScale(scale, InteractionTweenSeconds);
         tween.Completed = () =>
         {
             if (interactionBtnTweener == tween) interactionBtnTweener = null;
         };
-        interactionBtnTweener = tween;
+        return tween;
     }
 
     /// <summary>The action button shoots: the laser gun is in hand or the grappling hook is out.</summary>
@@ -191,13 +202,13 @@ public partial class CharacterUIControl : Behaviour
             var fail = ui.LevelFailed?.SceneObject;
             if (fail is { ActiveSelf: true })
             {
-                OnPlayerRespawnKartDeath?.Invoke();
+                OnPlayerRespawnKartDeathListeners.Invoke();
                 ui.RaceControls.SetActive(false);
                 fail.SetActive(false);
             }
             else
             {
-                OnPlayerRespawnKart?.Invoke();
+                OnPlayerRespawnKartListeners.Invoke();
             }
             return;
         }
@@ -252,7 +263,7 @@ public partial class CharacterUIControl : Behaviour
     public void PlayerExitedItemPlacementTrigger() => isInsideItemPlaceTrigger = false;
 
     /// <summary>Raises <see cref="OnPlayerRespawn"/>; the respawn flow calls it.</summary>
-    public static void RaisePlayerRespawn() => OnPlayerRespawn?.Invoke();
+    public static void RaisePlayerRespawn() => OnPlayerRespawnListeners.Invoke();
 
     public static void AddOnPlayerRespawn(Action handler) => OnPlayerRespawn += handler;
     public static void RemoveOnPlayerRespawn(Action handler) => OnPlayerRespawn -= handler;

@@ -25,7 +25,7 @@ public sealed class GameplayHUD : Behaviour, IBackHandler
     protected override void OnEnable()
     {
         pauseBtn?.OnClick.AddListener(OnClickPauseBtn);
-        UiSystem.For(World).BackHandlers.Push(this);
+        UiSystem.For(World).BackHandlers.PushBottom(this);
     }
 
     protected override void OnDisable()

@@ -79,6 +79,7 @@ public static class GameplayUi
         manager.LevelComplete = GameplayPanels.Complete(panels.SceneObject);
         manager.LevelFailed = GameplayPanels.Fail(panels.SceneObject, control);
         manager.comingSoon = GameplayPanels.ComingSoon(panels.SceneObject);
+        manager.dailyGift = GameplayPanels.DailyGift(panels.SceneObject);
         manager.levelLoadFailed = GameplayPanels.LevelLoadFailed(panels.SceneObject);
 
         root.SetActive(true);
@@ -124,7 +125,7 @@ public static class GameplayUi
             // Filled before the behaviour wakes, so the counters are known from its first frame.
             shared.SceneObject.SetActive(false);
             var sharedCanvas = shared.SceneObject.AddComponent<SharedCanvas>();
-            sharedCanvas.currencyPanel = CurrencyCounters.Build(shared.SceneObject);
+            sharedCanvas.currencyPanel = Economy.CurrencyPanel.Build(shared.SceneObject);
             shared.SceneObject.SetActive(true);
         }
         if (world.GetSystem<Resources>() is not null) _ = Toast.current;

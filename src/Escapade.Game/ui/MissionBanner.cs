@@ -9,7 +9,7 @@ namespace Escapade.Game.UI;
 /// <summary>The look of the mission-complete banner: a golden ribbon near the top with a sprinkle of confetti.</summary>
 internal static class MissionBanner
 {
-    /// <summary>Name of the shared mission-complete channel the banner listens to, when the run has one.</summary>
+    /// <summary>Name of the shared mission-complete channel the banner listens to.</summary>
     public const string ChannelName = "MissionComplete";
 
     public static ToastHandler Build(SceneObject parent, GameWorld world)
@@ -46,10 +46,15 @@ internal static class MissionBanner
         text.Wrap = false;
         banner.Transform.LocalScale = new Vector3(0, 1, 1);
 
-        var handler = holder.SceneObject.AddComponent<ToastHandler>();
-        handler.Toast = banner.SceneObject;
-        handler.Confetti = confetti.SceneObject;
-        if (world.Assets.TryGet<GameEvent>(ChannelName, out var channel)) handler.MissionComplete = channel;
+        // The channel is the shared one (made here when missions have not made it yet), and is set
+        // before the handler wakes, since it subscribes when enabled.
+        var handler = new ToastHandler
+        {
+            Toast = banner.SceneObject,
+            Confetti = confetti.SceneObject,
+            MissionComplete = world.Assets.Get<GameEvent>(ChannelName),
+        };
+        holder.SceneObject.Attach(handler);
         return handler;
     }
 }

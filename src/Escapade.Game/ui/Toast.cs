@@ -14,7 +14,8 @@ public sealed class Toast : Behaviour
 {
     public const string TemplatePath = "Toast";
 
-    public static Toast? instance;
+    private static readonly WorldLocal<Toast> InstancePerWorld = new();
+    public static Toast? instance { get => InstancePerWorld.Value; set => InstancePerWorld.Value = value; }
 
     public UiText? toast_Text;
     public UiFadeGroup? _canvasGroupToast;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Escapade.Engine.Core;
 using Escapade.Engine.UI;
+using Escapade.Game.Core;
 using Escapade.Game.Player;
 using Escapade.Game.Powerups;
 
@@ -12,8 +13,10 @@ namespace Escapade.Game.UI;
 /// </summary>
 public partial class UIManager : SingletonBehaviour<UIManager>
 {
+    private static readonly WorldEvent<PwrupType> claimPwrupListeners = new();
+
     /// <summary>Raised when a powerup reward is granted; the powerups listen.</summary>
-    public static event Action<PwrupType>? claimPwrup;
+    public static event Action<PwrupType>? claimPwrup { add => claimPwrupListeners.Add(value); remove => claimPwrupListeners.Remove(value); }
 
     public GameplayHUD? hud;
     public CharacterUIControl? characterUIControl;
@@ -27,6 +30,8 @@ public partial class UIManager : SingletonBehaviour<UIManager>
     /// <summary>Held only.</summary>
     public MainMenu? mainMenu;
     public ComingSoonPanel? comingSoon;
+    /// <summary>The daily coin gift; opens at the first start of a day until the menu exists.</summary>
+    public Economy.OfflineRewards? dailyGift;
     /// <summary>Says the level could not be loaded and offers the way back.</summary>
     public LevelLoadFailedPanel? levelLoadFailed;
     public PausePanel? pausePanel;
@@ -62,6 +67,13 @@ public partial class UIManager : SingletonBehaviour<UIManager>
     {
         // In gameplay the counters always show, even after a panel switched them off.
         if (SharedCanvas.Instance?.currencyPanel is { ActiveInHierarchy: false } counters) counters.SetActive(true);
+        // The day's gift, once: the progress store marked it due at the start of a new calendar day.
+        // It waits while another panel (or an ad) is open.
+        if (dailyGift is not null && UserPrefs.Instance is { dailyOfferPending: true } prefs && UiSystem.For(World).Modals.Count == 0)
+        {
+            prefs.dailyOfferPending = false;
+            dailyGift.SceneObject.SetActive(true);
+        }
     }
 
     /// <summary>From now on touches move neither the character nor the action buttons.</summary>
@@ -100,7 +112,7 @@ public partial class UIManager : SingletonBehaviour<UIManager>
         joystick.SnapVertical = false;
     }
 
-    public void InvokeClaimEvent(PwrupType type) => claimPwrup?.Invoke(type);
+    public void InvokeClaimEvent(PwrupType type) => claimPwrupListeners.Invoke(type);
 
-    public void UnsubClaimEvent() => claimPwrup = null;
+    public void UnsubClaimEvent() => claimPwrupListeners.Clear();
 }

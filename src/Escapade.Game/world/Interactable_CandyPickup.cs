@@ -51,7 +51,7 @@ public class Interactable_CandyPickup : Behaviour, IInteractable
         {
             prefs.CandiesCollected += 1;
             if (Level.Instance is { } level) level.candiesCollected += 1;
-            CandyCounterHook?.Invoke();
+            CandyCounterHookListeners.Invoke();
             prefs.LvlCandyCollected(myIndex, prefs.CurrentLevel);
         }
         if (col is not null) col.Enabled = false;
@@ -60,6 +60,8 @@ public class Interactable_CandyPickup : Behaviour, IInteractable
         InvokeAfter(DestroyDelay, () => World.Destroy(SceneObject));
     }
 
-    /// <summary>Animates the currency panel's candy button and refreshes its counters; set by the currency panel.</summary>
-    public static Action? CandyCounterHook;
+    private static readonly WorldEvent CandyCounterHookListeners = new();
+
+    /// <summary>Animates the currency panel's candy button and refreshes its counters; the counters listen while shown (per world).</summary>
+    public static event Action? CandyCounterHook { add => CandyCounterHookListeners.Add(value); remove => CandyCounterHookListeners.Remove(value); }
 }

@@ -15,8 +15,10 @@ public record struct ReqItems(SceneObject? enableItem, PickupItemType reqItemTyp
 /// </summary>
 public class ItemCustomPlacement : Behaviour, IInteractable
 {
+    private static readonly WorldEvent<PickupItemType> ItemPlacedListeners = new();
+
     /// <summary>A required item was placed; the hand consumes it.</summary>
-    public static event Action<PickupItemType>? ItemPlaced;
+    public static event Action<PickupItemType>? ItemPlaced { add => ItemPlacedListeners.Add(value); remove => ItemPlacedListeners.Remove(value); }
 
     /// <summary>Only the first entry is consulted.</summary>
     public List<ReqItems> reqItems = new();
@@ -51,7 +53,7 @@ public class ItemCustomPlacement : Behaviour, IInteractable
             canDisplayHint = false;
             audioSrc?.Play();
             req.enableItem?.SetActive(true);
-            ItemPlaced?.Invoke(req.reqItemType);
+            ItemPlacedListeners.Invoke(req.reqItemType);
         }
         else
         {

@@ -10,8 +10,10 @@ namespace Escapade.Game.World;
 /// </summary>
 public class LeverMovement : Behaviour, IInteractable
 {
+    private static readonly WorldEvent LeverMovedListeners = new();
+
     /// <summary>A lever moved; every enabled pattern check listens.</summary>
-    public static event Action? LeverMoved;
+    public static event Action? LeverMoved { add => LeverMovedListeners.Add(value); remove => LeverMovedListeners.Remove(value); }
 
     /// <summary>Local heights, at least 3.</summary>
     public List<float> pattern = new();
@@ -48,7 +50,7 @@ public class LeverMovement : Behaviour, IInteractable
         PositionIndex = currentIndex;
         currentIndex = Wrap(nextIndex);
         nextIndex = Wrap(nextIndex + 1);
-        LeverMoved?.Invoke();
+        LeverMovedListeners.Invoke();
         if (clips.Count > 0) source?.PlayOneShot(clips[World.Random.Next(clips.Count)]);
         else source?.Play();
     }

@@ -53,6 +53,23 @@ public sealed class DamagedDataFolderTests : IDisposable
         Assert.Contains("\"CoinsCollected\" -50 -> 0", LogText);
     }
 
+    [Theory]
+    [InlineData("prefs.json")]
+    [InlineData("services.json")]
+    [InlineData("remote-settings.json")]
+    [InlineData("consent-state.json")]
+    [InlineData("reminders.json")]
+    [InlineData("ads.json")]
+    public void A_data_file_that_never_ends_is_refused_and_the_game_starts(string name)
+    {
+        File.CreateSymbolicLink(Path.Combine(_dir, name), "/dev/zero");
+
+        var (code, state) = Launch("--level", "0");
+
+        Assert.Equal(ExitCodes.Ok, code);
+        Assert.Equal(0, state.GetProperty("currentLevel").GetInt32());
+    }
+
     [Fact]
     public void A_second_copy_on_the_same_data_folder_plays_without_saving_and_says_so()
     {

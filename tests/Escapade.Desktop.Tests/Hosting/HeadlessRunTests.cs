@@ -4,6 +4,7 @@ using Escapade.Desktop.Hosting;
 
 namespace Escapade.Desktop.Tests.Hosting;
 
+[Collection(GameSessions.Name)]
 public sealed class HeadlessRunTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("escapade-headless-").FullName;
@@ -60,6 +61,31 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(JsonValueKind.Array, root.GetProperty("openPanels").ValueKind);
     }
 
+    [Theory]
+    [InlineData(null, 1, 0)]   // a fresh player trying a later level gains nothing
+    [InlineData(3, 1, 3)]      // replaying an earlier level loses nothing
+    [InlineData(3, 4, 3)]
+    public void Level_plays_the_chosen_level_and_leaves_the_progress_reached_as_it_is(int? reached, int level, int reachedAfter)
+    {
+        if (reached is { } r) new Engine.Storage.PreferenceStore(_dir).SetInt("LastUnlockedLevel_Easy", r);
+        var dump = Path.Combine(_dir, "state.json");
+        int code = Program.Run(["--headless", "--frames", "10", "--data-dir", _dir, "--level", level.ToString(), "--dump-state", dump], TextWriter.Null, TextWriter.Null);
+
+        Assert.Equal(ExitCodes.Ok, code);
+        using var state = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Equal(level, state.RootElement.GetProperty("currentLevel").GetInt32());
+        Assert.Equal(reachedAfter, new Engine.Storage.PreferenceStore(_dir).GetInt("LastUnlockedLevel_Easy"));
+    }
+
+    [Fact]
+    public void A_level_that_does_not_exist_exits_2_and_says_which_ones_do()
+    {
+        var error = new StringWriter();
+        Assert.Equal(ExitCodes.BadOptions, Program.Run(["--headless", "--frames", "3", "--data-dir", _dir, "--level", "99"], TextWriter.Null, error));
+        Assert.Contains("--level: there are", error.ToString());
+        Assert.Contains("99 is not one of them", error.ToString());
+    }
+
     [Fact]
     public void A_session_runs_exactly_the_asked_frames_or_seconds()
     {
@@ -71,6 +97,18 @@ public sealed class HeadlessRunTests : IDisposable
         using var bySeconds = GameSession.Start(new LaunchOptions { Headless = true, Seconds = 0.5, DataDir = _dir }, new HostPlugins(), window: false);
         bySeconds.RunHeadless();
         Assert.Equal(30, bySeconds.World.Time.FrameCount);
+    }
+
+    [Fact]
+    public void A_headless_run_plays_its_sounds_without_synthesising_them()
+    {
+        using var session = GameSession.Start(new LaunchOptions { Headless = true, Seconds = 1, DataDir = _dir }, Program.CreatePlugins(), window: false);
+        var sounds = Game.Audio.SoundManager.Instance!;
+        sounds.PlaySoundEffect(Game.Audio.SoundNames.Jump);
+        session.RunHeadless();
+
+        Assert.NotEmpty(sounds.clips);
+        Assert.All(sounds.clips, c => Assert.False(c.clip?.IsRendered ?? false, $"{c.name} was synthesised"));
     }
 
     [Fact]
@@ -133,16 +171,43 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
-    public void The_same_seed_gives_the_same_run()
+    public void Two_launches_playing_the_same_input_on_the_same_seed_end_in_the_same_state()
     {
-        string Run(int seed)
+        // Garden: running, a jump, a sidestep, candies drawn at random and picked up on the way.
+        var script = Path.Combine(_dir, "play.json");
+        File.WriteAllText(script, """
+            {"events":[{"at":0.2,"key":"W","down":true},{"at":1.0,"key":"Space","down":true},{"at":1.3,"key":"Space","down":false},
+                       {"at":2.0,"key":"D","down":true},{"at":2.5,"key":"D","down":false},{"at":4.0,"key":"W","down":false}]}
+            """);
+        JsonElement Launch(string name, int seed)
         {
-            using var session = GameSession.Start(new LaunchOptions { Headless = true, Frames = 90, Seed = seed, DataDir = _dir }, new HostPlugins(), window: false);
-            session.RunHeadless();
-            return string.Join(";", session.World.AllObjects().Select(o => $"{o.Name}@{o.Transform.Position}")) + session.World.Random.Next();
+            var dump = Path.Combine(_dir, name + ".json");
+            var run = Executable.Run(["--headless", "--level", "3", "--seed", seed.ToString(), "--input", script, "--data-dir", Path.Combine(_dir, name), "--dump-state", dump]);
+            Assert.True(run.ExitCode == ExitCodes.Ok, run.Stderr);
+            using var state = JsonDocument.Parse(File.ReadAllText(dump));
+            return state.RootElement.Clone();
         }
 
-        Assert.Equal(Run(3), Run(3));
+        var first = Launch("first", 5);
+        var second = Launch("second", 5);
+
+        Assert.Equal(first.ToString(), second.ToString());
+        Assert.True(first.GetProperty("playerPosition")[2].GetSingle() > 5f, "the run went somewhere: " + first);
+        Assert.True(first.GetProperty("candiesCollected").GetInt32() > 0, "candies were picked up: " + first);
+        Assert.NotEqual(first.GetProperty("sceneDigest").GetString(), Launch("other-seed", 6).GetProperty("sceneDigest").GetString());
+    }
+
+    [Fact]
+    public void A_pause_pressed_in_a_script_is_listed_among_the_open_panels()
+    {
+        var script = Path.Combine(_dir, "pause.json");
+        File.WriteAllText(script, """{"events":[{"at":0.5,"key":"P","tap":true}]}""");
+        var dump = Path.Combine(_dir, "state.json");
+        int code = Program.Run(["--headless", "--level", "0", "--input", script, "--data-dir", _dir, "--dump-state", dump], TextWriter.Null, TextWriter.Null);
+
+        Assert.Equal(ExitCodes.Ok, code);
+        using var state = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Equal(["Pause"], state.RootElement.GetProperty("openPanels").EnumerateArray().Select(e => e.GetString()));
     }
 
     [Fact]

@@ -39,4 +39,24 @@ public sealed class WindowScreenshotTests : IDisposable
         uint top = pixels[width / 2];
         Assert.True((top & 0xFF) > 150 && (top & 0xFF) > (top >> 16 & 0xFF), $"top of the frame is #{top:X6}, not sky");
     }
+
+    [XvfbFact]
+    public void A_scripted_window_run_ends_after_its_script_and_keeps_the_terminal_quiet()
+    {
+        var script = Path.Combine(_dir, "walk.json");
+        File.WriteAllText(script, """{"events":[{"at":0.2,"key":"W","down":true},{"at":0.8,"key":"W","down":false}]}""");
+        var shot = Path.Combine(_dir, "end.png");
+
+        // No --frames or --seconds: the script alone ends the run.
+        var result = Executable.Run(["--input", script, "--screenshot", shot, "--data-dir", _dir],
+            wrapper: "xvfb-run", wrapperArgs: ["-a", "-s", "-screen 0 1280x720x24"], timeoutMs: 60_000);
+
+        Assert.True(result.ExitCode == ExitCodes.Ok, $"exit {result.ExitCode}\n{result.Stderr}");
+        Assert.True(File.Exists(shot));
+        var terminal = (result.Stdout + result.Stderr).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.DoesNotContain(terminal, line => line.Contains("ALSA", StringComparison.Ordinal) || line.StartsWith("WARNING: AUDIO", StringComparison.Ordinal));
+        // This machine has no sound card: said once, in the game's own words.
+        if (terminal.Any(l => l.Contains("no audio device", StringComparison.Ordinal)))
+            Assert.Single(terminal, l => l.Contains("no audio device, playing silently", StringComparison.Ordinal));
+    }
 }

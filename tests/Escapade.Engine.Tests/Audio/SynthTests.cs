@@ -70,6 +70,16 @@ public class SynthTests
     }
 
     [Fact]
+    public void A_sound_or_loop_too_long_to_hold_is_refused_by_name()
+    {
+        var sound = new SynthSound { Name = "Jump", Tones = { new SynthTone { Start = 3e9f, Duration = 0.2f } } };
+        var music = new MusicLoop { Name = "Menu", Tempo = 1e-6f, Parts = { new MusicPart { Notes = "C4" } } };
+
+        Assert.Contains("'Jump' would last", Assert.Throws<ArgumentException>(() => Synth.Render(sound)).Message);
+        Assert.Contains("'Menu' would last", Assert.Throws<ArgumentException>(() => Synth.Render(music)).Message);
+    }
+
+    [Fact]
     public void A_bad_note_names_the_part_and_the_token()
     {
         var music = new MusicLoop { Name = "Menu", Parts = { new MusicPart { Notes = "C4 H4" } } };

@@ -103,6 +103,61 @@ public sealed class NavigationTests : IDisposable
         Assert.False(agent.HasPath);
     }
 
+    [Fact]
+    public void A_carving_door_closes_the_gap_while_it_stands_and_agents_go_through_once_it_opens()
+    {
+        var door = Block("Door", new Vector3(8, 1, 0), new Vector3(4.2f, 2, 0.5f));
+        door.AddComponent<NavObstacle>();
+        Mesh.Bake(root: _level);
+        var agent = Agent(new Vector3(-6, 0, -4));
+        var target = new Vector3(-6, 0, 4);
+        Assert.True(agent.SetDestination(target));
+        Assert.Equal(NavPathStatus.Partial, agent.PathStatus);
+
+        door.SetActive(false); // opened
+        _world.RunFrame(1f / 60f);
+        Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
+        Assert.True(RunUntil(() => !agent.HasPath, 15));
+        Assert.True(Vector3.Distance(agent.Transform.Position, target) < 0.05f);
+
+        door.SetActive(true); // shut behind it
+        _world.RunFrame(1f / 60f);
+        Assert.False(Mesh.IsWalkable(new Vector3(8, 0, 0)));
+        Assert.Equal(NavPathStatus.Partial, Mesh.FindPath(target, new Vector3(-6, 0, -4), new List<Vector3>()));
+    }
+
+    [Fact]
+    public void A_search_for_an_unreachable_goal_stops_at_its_node_budget()
+    {
+        Block("Plug", new Vector3(8, 1, 0), new Vector3(4.2f, 2, 0.5f));
+        Mesh.Bake(root: _level);
+        Mesh.MaxSearchNodes = 400;
+        var corners = new List<Vector3>();
+
+        var status = Mesh.FindPath(new Vector3(-6, 0, -4), new Vector3(-6, 0, 4), corners);
+
+        Assert.Equal(NavPathStatus.Partial, status);
+        Assert.InRange(Mesh.LastSearchVisited, 1, 400);
+        Assert.NotEmpty(corners);
+    }
+
+    [Fact]
+    public void Agents_meeting_head_on_keep_right_and_pass_without_walking_through_each_other()
+    {
+        Mesh.Bake(root: _level);
+        var a = Agent(new Vector3(-4, 0, -8));
+        var b = Agent(new Vector3(-4, 0, -2));
+        Assert.True(a.SetDestination(new Vector3(-4, 0, -2.5f)));
+        Assert.True(b.SetDestination(new Vector3(-4, 0, -7.5f)));
+        float closest = float.MaxValue;
+
+        Assert.True(RunUntil(() => !a.HasPath && !b.HasPath, 15, () =>
+            closest = MathF.Min(closest, Vector2.Distance(new(a.Transform.Position.X, a.Transform.Position.Z), new(b.Transform.Position.X, b.Transform.Position.Z)))));
+
+        Assert.True(closest >= a.Radius + b.Radius - 0.1f, $"came within {closest} m of each other");
+        Assert.True(a.Transform.Position.Z > -3.5f && b.Transform.Position.Z < -6.5f, $"a at {a.Transform.Position}, b at {b.Transform.Position}");
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(1.5f)]

@@ -21,6 +21,21 @@ public class ParticleEmitterTests
     }
 
     [Fact]
+    public void Particles_draw_from_the_cosmetic_generator_and_leave_gameplays_sequence_alone()
+    {
+        using var plain = new GameWorld(seed: 3);
+        Frames.Run(plain, 0.5f);
+        Emitter(e => { e.RateOverTime = 200; e.Lifetime = 10; e.Bursts = new() { new ParticleBurst(0f, 50) }; });
+
+        Frames.Run(_world, 0.5f);
+
+        Assert.True(ParticleEmittersIn(_world) > 0);
+        Assert.Equal(plain.Random.Next(), _world.Random.Next());
+    }
+
+    private static int ParticleEmittersIn(GameWorld world) => world.FindObjectsOfType<ParticleEmitter>().Sum(e => e.ParticleCount);
+
+    [Fact]
     public void Rate_over_time_emits_that_many_per_second()
     {
         var e = Emitter(e => { e.RateOverTime = 12; e.Lifetime = 10; });

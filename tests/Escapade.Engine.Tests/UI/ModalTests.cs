@@ -28,8 +28,14 @@ public class ModalTests
     public void The_top_modal_takes_back_and_touches_over_the_hud_until_it_closes()
     {
         using var f = new UiFixture();
+        var (consent, consentBack) = Panel(f, "Consent", new Vector2(400, 300));
+        consent.SceneObject.SetActive(true); // a dialog already open when the HUD arrives
         var hud = f.Root.AddComponent<BackCounter>();
-        f.Ui.BackHandlers.Push(hud);
+        f.Ui.BackHandlers.PushBottom(hud);
+        f.TapKey(Key.Escape);
+        Assert.Equal((1, 0), (consentBack.Presses, hud.Presses));
+        consent.SceneObject.SetActive(false);
+
         var (pauseButton, pauseClicks) = f.Button("Pause", new Vector2(100, 100), new Vector2(120, 120));
         var (store, storeBack) = Panel(f, "Store", new Vector2(600, 400));
         var (ad, adBack) = Panel(f, "Ad", new Vector2(300, 200));

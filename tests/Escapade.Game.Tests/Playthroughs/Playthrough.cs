@@ -25,6 +25,7 @@ internal sealed class Playthrough : IDisposable
         _data = dataFolder ?? Directory.CreateTempSubdirectory("escapade-play-").FullName;
         World = new GameWorld(seed: 0) { DataFolder = _data };
         _strict = new StrictLog(World.Log);
+        Engine.Audio.AudioSystem.Install(World, Sounds);
         UserPrefs.ResetStatics();
         GameSetup.Configure(World);
         LaunchProgress.Apply(World, mode, level);
@@ -35,6 +36,8 @@ internal sealed class Playthrough : IDisposable
     }
 
     public GameWorld World { get; }
+    /// <summary>Every sound the run played.</summary>
+    public Engine.Audio.CaptureAudioBackend Sounds { get; } = new();
     public HeadlessHost Host { get; }
     public Autopilot Pilot { get; }
     public int Level { get; }
@@ -42,6 +45,16 @@ internal sealed class Playthrough : IDisposable
     public IEnumerable<string> DesignEvents => ((LocalAnalyticsService)GAManager.Instance.Service).DesignEvents;
 
     public bool Completed => DesignEvents.Contains(LevelAnalytics.LevelText(Level) + ":Completed");
+
+    /// <summary>Presses and releases the pointer over <paramref name="button"/>, as a player taps it.</summary>
+    public void Press(Escapade.Engine.UI.UiButton button)
+    {
+        var centre = button.GetComponent<Escapade.Engine.UI.UiRect>()!.ScreenRect.Center;
+        World.Input.SetPointer(0, centre, true);
+        Host.Step();
+        World.Input.SetPointer(0, centre, false);
+        Host.Step();
+    }
 
     public string Where()
     {

@@ -99,10 +99,13 @@ public class AudioSettingsTests
         panel.Music.Value = 3;
         Assert.True(test.Mixer.GetFloat("MusicVolume", out float music) && music == 3);
         Assert.Equal(3, test.Game.Store.GetFloat("Music"));
+        panel.Sound.Value = -12;
+        Assert.True(test.Mixer.GetFloat("SoundVolume", out float sound) && sound == -12);
+        Assert.Equal(-12, test.Game.Store.GetFloat("Sound"));
 
         panel.Controller.SceneObject.SetActive(false);
         panel.Sound.Value = -20;
-        Assert.Equal(-40, test.Game.Store.GetFloat("Sound"));
+        Assert.Equal(-12, test.Game.Store.GetFloat("Sound"));
         Assert.Equal(0, panel.Sound.OnValueChanged.ListenerCount);
     }
 

@@ -19,11 +19,20 @@ public class ConfigTests
     [InlineData("""{ "coinsAgainstCheckpoint": "ten" }""", "$.coinsAgainstCheckpoint")]
     [InlineData("""{ "candiesBundles": [ { "candyCount": 5, "coinPrise": 3 } ] }""", "coinPrise")]
     [InlineData("""{ "DefaultCoinCount": 100, }  x""", "line 1")]
+    [InlineData("""{ "candiesBundles": null }""", "$.candiesBundles")]
+    [InlineData("""{ "candiesBundles": [ { "sprite": null } ] }""", "$.candiesBundles[0].sprite")]
     public void A_broken_configuration_names_the_file_and_the_place(string json, string place)
     {
         var e = Assert.Throws<ConfigException>(() => ConfigAssets.Parse<CurrencySO>(json, "Config/CurrencySO.json"));
         Assert.StartsWith("Config/CurrencySO.json:", e.Message);
         Assert.Contains(place, e.Message);
+    }
+
+    [Fact]
+    public void A_null_entry_in_a_list_is_refused_with_its_place()
+    {
+        var e = Assert.Throws<ConfigException>(() => ConfigAssets.Parse<Escapade.Game.Levels.LevelSeq_SO>("""{ "Levels": ["Meadow", null] }""", "Config/LevelSeq_SO.json"));
+        Assert.Contains("$.Levels[1]", e.Message);
     }
 
     [Fact]

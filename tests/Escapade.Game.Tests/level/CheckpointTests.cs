@@ -57,6 +57,26 @@ public class CheckpointTests
     }
 
     [Fact]
+    public void A_marker_with_an_enable_objects_interactable_switches_its_objects_when_reached()
+    {
+        using var f = new LevelFixture();
+        var level = f.BuildLevel(3);
+        var gate = f.World.CreateObject("Gate");
+        var bridge = f.World.CreateObject("Bridge");
+        bridge.SetActive(false);
+        var swap = level.checkpoints[1].SceneObject.AddComponent<Game.World.Interactable_EnableObj>();
+        swap.EnableObj.Add(bridge);
+        swap.DisableObj.Add(gate);
+        f.Run(0.2);
+        Assert.True(gate.ActiveSelf, "the start marker must not switch the second marker's objects");
+
+        f.Teleport(new Vector3(0, 0.05f, 10f));
+        f.Run(0.1);
+        Assert.True(bridge.ActiveSelf);
+        Assert.False(gate.ActiveSelf);
+    }
+
+    [Fact]
     public void A_stored_checkpoint_puts_the_character_at_it_with_the_markers_below_green_and_inert()
     {
         using var f = new LevelFixture(p => p.CurrentCheckpoint = 3);

@@ -52,6 +52,31 @@ public class DeathAndRespawnTests
     }
 
     [Fact]
+    public void An_analytics_file_that_cannot_be_written_stops_neither_the_checkpoints_nor_the_death_flow()
+    {
+        var folder = Directory.CreateTempSubdirectory("escapade-analytics-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(folder, Escapade.Game.Services.LocalAnalyticsService.FileName)); // a folder where the file should be
+            using var f = new LevelFixture();
+            Escapade.Game.Services.GAManager.Instance.Service = new Escapade.Game.Services.LocalAnalyticsService(folder, () => 0, f.World.Log);
+            Started(f);
+            f.Teleport(new Vector3(20f, 1f, 5f));
+
+            Assert.True(f.Game.Host.RunUntil(() => f.Collisions.isDead, 5));
+            f.Run(CharacterCollisionDetection.DeathScreenDelay + 0.1);
+
+            Assert.Equal(1, f.Prefs.CurrentCheckpoint);
+            Assert.True(f.IsOpen(f.Ui.LevelFailed));
+            Assert.Single(f.Game.LogLines.Entries, e => e.Message.Contains("analytics file"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Two_death_contacts_in_one_step_start_one_sequence_and_the_fail_panel_opens_after_3_seconds()
     {
         using var f = new LevelFixture();

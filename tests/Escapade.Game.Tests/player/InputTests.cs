@@ -30,6 +30,17 @@ public class InputTests
     }
 
     [Fact]
+    public void A_key_held_moves_the_character_in_the_physics_steps_of_the_same_frame()
+    {
+        using var w = new PlayerWorld();
+        w.Axes(0, 1);
+
+        w.World.RunFrame(0.021f); // one physics step
+
+        Assert.True(w.Body.Velocity.Length() > 0.1f, $"the step after the press still stood still ({w.Body.Velocity})");
+    }
+
+    [Fact]
     public void A_movement_below_the_dead_zone_gives_nothing_on_that_axis()
     {
         using var w = new PlayerWorld();

@@ -67,22 +67,31 @@ public class ViewAndTouchTests
     }
 
     [Fact]
-    public void A_forced_view_sets_both_camera_sets_and_hides_the_body_when_close_then_resets_when_disabled()
+    public void A_forced_view_sets_both_camera_sets_reaches_far_and_hides_the_drop_button_then_puts_everything_back()
     {
         using var w = new PlayerWorld();
+        var ui = Game.UI.GameplayUi.Build(w.World);
+        w.Host.Step();
+        var reticle = ui.crosshair!.GetComponent<Game.UI.Crosshair>()!;
+        var drop = ui.characterUIControl!.dropBtn!.SceneObject;
+        var framing = (w.Camera.m_defaultDistance, w.Camera.e_defaultDistance, w.Camera.m_height, w.Camera.e_height);
         var view = w.World.CreateObject("FPView").AddComponent<ForcedFPView>();
         view.setCamHeight = true;
         view.defaultDistance = 0.2f;
         view.height = 1.6f;
+        drop.SetActive(true);
         w.Host.Step();
         Assert.False(w.Camera.canPinch);
         Assert.Equal((0.2f, 0.2f, 1.6f, 1.6f), (w.Camera.m_defaultDistance, w.Camera.e_defaultDistance, w.Camera.m_height, w.Camera.e_height));
         Assert.False(w.Manager.Rowan!.ActiveSelf);
+        Assert.Equal(Game.UI.Crosshair.FirstPersonRayDistance, reticle.maxRayDistance);
+        Assert.False(drop.ActiveSelf);
 
         view.Enabled = false;
         Assert.True(w.Camera.canPinch);
-        Assert.Equal((3.5f, 3.5f, 1.4f, 1.4f), (w.Camera.m_defaultDistance, w.Camera.e_defaultDistance, w.Camera.m_height, w.Camera.e_height));
+        Assert.Equal(framing, (w.Camera.m_defaultDistance, w.Camera.e_defaultDistance, w.Camera.m_height, w.Camera.e_height));
         Assert.True(w.Manager.Rowan!.ActiveSelf);
+        Assert.Equal(Game.UI.Crosshair.NormalRayDistance, reticle.maxRayDistance);
     }
 
     [Fact]
@@ -103,5 +112,25 @@ public class ViewAndTouchTests
         w.Seconds(0.3);
         Assert.True(Copies() <= left);
         Assert.True(w.Host.RunUntil(() => Copies() == 0, 5));
+    }
+
+    [Fact]
+    public void An_afterimage_trail_with_the_default_fade_keeps_a_bounded_pool_of_copies()
+    {
+        using var w = new PlayerWorld();
+        var trail = w.Manager.Rowan!.AddComponent<MeshTrail>();
+        int parts = w.Manager.Rowan!.GetComponentsInChildren<MeshRenderer>().Count;
+        int Made() => w.World.AllObjects(includeInactive: true).Count(o => o.Name.StartsWith("Trail ", StringComparison.Ordinal));
+        trail.EnableTrail();
+        w.Axes(0, 1);
+        w.Seconds(10);
+
+        // Ten seconds at ten poses a second, each fading over half a minute by the default rate:
+        // without the pool that is thousands of live copies.
+        Assert.True(Made() <= parts * trail.maxSnapshots, $"{Made()} copies for {parts} parts");
+        float alpha(Engine.Core.SceneObject o) => o.GetComponent<MeshRenderer>()!.Material!.GetFloat(trail.shaderVarRef);
+        var live = w.World.AllObjects().Where(o => o.Name.StartsWith("Trail ", StringComparison.Ordinal)).ToList();
+        Assert.Contains(live, o => alpha(o) < 0.5f);
+        Assert.Contains(live, o => alpha(o) > 0.8f);
     }
 }

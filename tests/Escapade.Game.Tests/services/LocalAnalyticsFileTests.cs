@@ -28,6 +28,17 @@ public sealed class LocalAnalyticsFileTests : IDisposable
     }
 
     [Fact]
+    public void A_long_session_keeps_the_latest_events_in_memory_and_every_event_in_the_file()
+    {
+        var service = new LocalAnalyticsService(_dir, () => 1);
+        for (int i = 0; i < 5000; i++) service.DesignEvent($"UI:Pause:Resume:Clicked:{i}");
+
+        Assert.InRange(service.Events.Count, 1, 1024);
+        Assert.Equal("UI:Pause:Resume:Clicked:4999", service.DesignEvents.Last());
+        Assert.Equal(5000, File.ReadAllLines(FilePath).Length);
+    }
+
+    [Fact]
     public void A_file_that_cannot_be_written_is_reported_once_and_events_stay_in_memory()
     {
         Directory.CreateDirectory(FilePath);

@@ -31,19 +31,31 @@ public class GameplayHudTests
         Assert.Contains("UI:PausePanel:Resume:Clicked", t.Analytics.Design);
     }
 
-    [Fact]
-    public void The_back_key_pauses_and_a_second_press_resumes_without_reopening()
+    [Theory]
+    [InlineData(Key.Escape, 0)]
+    [InlineData(Key.P, 0)]
+    [InlineData(Key.P, 3)]
+    [InlineData(Key.GamepadStart, 3)]
+    public void The_back_and_pause_keys_pause_and_a_second_press_resumes_without_reopening(Key key, int heldFrames)
     {
         using var t = new UiTest();
-        t.TapKey(Key.Escape);
-        Assert.True(t.Ui.pausePanel!.SceneObject.ActiveSelf);
+        void Press()
+        {
+            if (heldFrames == 0) { t.TapKey(key); return; }
+            t.World.Input.SetKey(key, true);
+            t.Step(heldFrames);
+            t.World.Input.SetKey(key, false);
+            t.Step();
+        }
+        Press();
+        Assert.True(t.Ui.pausePanel!.SceneObject.ActiveSelf, "the first press pauses");
         Assert.Equal(0, t.World.Time.TimeScale);
-        Assert.Contains("UI:GamePlay:DeviceBack:Clicked", t.Analytics.Design);
 
-        t.TapKey(Key.Escape);
+        Press();
         t.Step();
-        Assert.False(t.Ui.pausePanel.SceneObject.ActiveSelf);
+        Assert.False(t.Ui.pausePanel.SceneObject.ActiveSelf, "the second press resumes");
         Assert.Equal(1, t.World.Time.TimeScale);
+        if (key == Key.Escape) Assert.Contains("UI:GamePlay:DeviceBack:Clicked", t.Analytics.Design);
     }
 
     public static TheoryData<string> PanelsThatTakeTheBackKey => new() { "fail", "complete", "comingSoon", "outOfCandy", "store" };

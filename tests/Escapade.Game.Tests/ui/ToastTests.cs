@@ -56,3 +56,26 @@ public class ToastTests
         Assert.False(toast.isActivityIndicatorEnabled);
     }
 }
+
+public class MissionBannerTests
+{
+    [Fact]
+    public void A_completed_mission_opens_the_banner_and_a_hidden_banner_no_longer_listens()
+    {
+        using var t = new UiTest();
+        var channel = t.World.Assets.Get<BaseArchitecture.Events.GameEvent>(MissionBanner.ChannelName);
+        var banner = t.World.FindObjectsOfType<ToastHandler>().Single();
+        channel.Invoke();
+        t.RunSeconds(ToastHandler.OpenSeconds + 0.1);
+        Assert.True(banner.Toast!.Transform.LocalScale.X > 0.9f, "the banner did not open");
+        Assert.True(banner.Confetti!.ActiveSelf);
+        t.RunSeconds(ToastHandler.StaySeconds + ToastHandler.OpenSeconds + 0.2);
+        Assert.True(banner.Toast.Transform.LocalScale.X < 0.01f, "the banner did not close");
+
+        banner.SceneObject.SetActive(false);
+        channel.Invoke();
+        banner.SceneObject.SetActive(true);
+        t.RunSeconds(ToastHandler.OpenSeconds + 0.1);
+        Assert.True(banner.Toast.Transform.LocalScale.X < 0.01f, "a hidden banner still heard the channel");
+    }
+}

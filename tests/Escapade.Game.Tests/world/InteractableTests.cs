@@ -59,9 +59,16 @@ public class InteractableTests
         pickup.SetIndex(5);
         t.Step();
 
+        var chip = SharedCanvas.Instance!.currencyPanel!.Transform.Find("CandyTarget")!;
         pickup.Interact();
         pickup.Interact();
 
+        // The counter shows the new total at once and its chip pulses twice (four 0.2 s swings), once.
+        Assert.Equal((before + 1).ToString(), chip.Find("Count")!.SceneObject.GetComponent<Engine.UI.UiText>()!.Text);
+        t.Step(10);
+        Assert.True(chip.LocalScale.X > 1.05f, $"the candy chip did not pulse ({chip.LocalScale.X})");
+        t.Ui.RunSeconds(0.8);
+        Assert.Equal(1f, chip.LocalScale.X, 3);
         Assert.Equal(before + 1, t.Ui.Prefs.CandiesCollected);
         Assert.Equal(1, level.candiesCollected);
         Assert.True(t.Ui.Prefs.IsCandyCollected(5, 4));

@@ -49,10 +49,27 @@ public class LevelObjectTests
         Assert.Equal(0, hider.count);
         Assert.True(drop.ActiveSelf);
 
+        // A respawn inside empties the count; the exit that follows must not take it below zero,
+        // or the next entry would count to 0 and show the drop button inside.
         MoveTo(0.75f);
         CharacterUIControl.RaisePlayerRespawn();
         Assert.Equal(0, hider.count);
         MoveTo(5f);
+        Assert.Equal(0, hider.count);
+        MoveTo(0.75f);
+        Assert.Equal(2, hider.count);
+        Assert.False(drop.ActiveSelf);
+
+        // Switched off with the walker inside, and on again once it has left.
+        zone.SetActive(false);
+        t.Step();
+        Assert.Equal(0, hider.count);
+        MoveTo(5f);
+        zone.SetActive(true);
+        t.Step(2);
+        MoveTo(0.75f);
+        Assert.Equal(2, hider.count);
+        Assert.False(drop.ActiveSelf);
     }
 
     [Fact]

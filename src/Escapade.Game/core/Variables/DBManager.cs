@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Escapade.Engine.Core;
 using Escapade.Engine.Logging;
 using Escapade.Engine.Storage;
 
@@ -13,33 +14,46 @@ public static class DBManager
 {
     public const string LogPrefix = "[ERR][DBM] ";
 
-    private static readonly Dictionary<string, IDBVariable> _dbVariables = new(StringComparer.Ordinal);
-    private static readonly HashSet<object> _reportedWithoutKey = new(ReferenceEqualityComparer.Instance);
-    private static Database? _database;
-    private static PreferenceStore? _store;
-    private static Log? _log;
+    /// <summary>One world's database, tracked keys and reports: each world keeps its own.</summary>
+    private sealed class State(PreferenceStore store, Log log)
+    {
+        public readonly Dictionary<string, IDBVariable> Variables = new(StringComparer.Ordinal);
+        public readonly HashSet<object> ReportedWithoutKey = new(ReferenceEqualityComparer.Instance);
+        public readonly PreferenceStore Store = store;
+        public readonly Log Log = log;
+        public Database? Database;
+    }
+
+    private static readonly WorldLocal<State> PerWorld = new();
+
+    private static State Current => PerWorld.Value ?? throw new InvalidOperationException(
+        "Persisted variables were used before a preference store was opened (GameStorage.Open at setup).");
+
+    private static Dictionary<string, IDBVariable> _dbVariables => Current.Variables;
+    private static Log? _log => PerWorld.Value?.Log;
 
     /// <summary>Created on first use over the store given to <see cref="Attach"/>.</summary>
-    public static Database Database =>
-        _database ??= new Database(_store ?? throw new InvalidOperationException(
-            "Persisted variables were used before a preference store was opened (GameStorage.Open at setup)."));
-
-    /// <summary>Starts a run on <paramref name="store"/>: forgets the previous run's database and tracked keys.</summary>
-    public static void Attach(PreferenceStore store, Log log)
+    public static Database Database
     {
-        _store = store;
-        _log = log;
-        _database = null;
-        _dbVariables.Clear();
-        _reportedWithoutKey.Clear();
+        get
+        {
+            var state = Current;
+            return state.Database ??= new Database(state.Store);
+        }
     }
+
+    /// <summary>Starts the current world's run on <paramref name="store"/>, with no database or tracked keys yet.</summary>
+    public static void Attach(PreferenceStore store, Log log) => Attach(GameWorld.CurrentOrNull, store, log);
+
+    /// <summary>Starts <paramref name="world"/>'s run on <paramref name="store"/>.</summary>
+    public static void Attach(GameWorld? world, PreferenceStore store, Log log) => PerWorld.Set(world, new State(store, log));
 
     /// <summary>The variable tracked under <paramref name="key"/>, if any.</summary>
     public static IDBVariable? TrackedVariable(string key) => _dbVariables.GetValueOrDefault(key);
 
     public static void TrackVariable(IDBVariable? var, string key)
     {
-        if (var is not null) _dbVariables.TryAdd(key, var);
+        if (var is not null && PerWorld.Value is { } state) state.Variables.TryAdd(key, var);
     }
 
     public static bool HasKey(IDBVariable? var, string key) { TrackVariable(var, key); return Database.HasKey(key); }
@@ -91,7 +105,7 @@ public static class DBManager
     internal static bool CheckKey(VariableAsset var, string? key)
     {
         if (!string.IsNullOrEmpty(key)) return true;
-        if (_reportedWithoutKey.Add(var))
+        if (PerWorld.Value is not { } state || state.ReportedWithoutKey.Add(var))
             _log?.Error($"{LogPrefix}{var.GetType().Name} '{var.AssetName}' has no Key; its value is kept in memory only.");
         return false;
     }

@@ -15,6 +15,8 @@ public class CharacterCollectedItem : Behaviour
 {
     public PickupItemType myType;
     public bool canDrop = true;
+    /// <summary>Held before the chest in both arms (a box), not in the right hand.</summary>
+    public bool carriedBeforeChest;
     /// <summary>Requirements already met; visuals that carry requirements start with it off.</summary>
     public bool isActivated = true;
     public ItemAdditionalRequirements? additionalReqItems;

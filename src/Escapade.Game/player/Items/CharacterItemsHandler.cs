@@ -18,12 +18,16 @@ public class CharacterItemsHandler : Behaviour
     public const string TemplateFolder = "PlayerInHandItems/";
 
     public Transform? handTransform, mainBodyTransform, camInhandTransform, inSideFaceTransform;
+    /// <summary>Where bulky things are held, before the chest (the rig's chest socket).</summary>
+    public Transform? chestTransform;
     public List<SceneObject> itemsInHand = new(), itemsInMainBody = new(), itemsInCam = new(), itemsInSideFace = new();
     public CharacterCollectedItem? collectedItem;
     public CollectableItem? inHand;
 
     /// <summary>Plays a hand sound: through the sound manager when there is one. Tools and tests may listen instead.</summary>
-    public static Action<SoundNames> PlayItemSound = ThroughSoundManager;
+    public static Action<SoundNames> PlayItemSound { get => ItemSounds.Value!; set => ItemSounds.Value = value; }
+
+    private static readonly WorldLocal<Action<SoundNames>> ItemSounds = new(ThroughSoundManager);
 
     public static void ThroughSoundManager(SoundNames sound) => SoundManager.Instance?.PlaySoundEffect(sound);
 
@@ -36,6 +40,7 @@ public class CharacterItemsHandler : Behaviour
         handTransform ??= FindBelow(Transform, nameof(RigSocket.HandR)) ?? Transform;
         mainBodyTransform ??= FindBelow(Transform, nameof(RigSocket.Back)) ?? Transform;
         inSideFaceTransform ??= FindBelow(Transform, nameof(RigSocket.HeadTop)) ?? Transform;
+        chestTransform ??= FindBelow(Transform, nameof(RigSocket.Chest));
     }
 
     protected override void OnEnable() => ItemCustomPlacement.ItemPlaced += _disableItem;
@@ -99,6 +104,11 @@ public class CharacterItemsHandler : Behaviour
         {
             collectedItem = visual.AddComponent<CharacterCollectedItem>();
             collectedItem.myType = inHand.myType;
+        }
+        if (collectedItem.carriedBeforeChest && anchor == handTransform && chestTransform is not null)
+        {
+            visual.Transform.SetParent(chestTransform, keepWorld: false);
+            anchor = chestTransform;
         }
         inHand.Transform.SetParent(anchor);
         return visual;

@@ -11,7 +11,10 @@ namespace Escapade.Game.Race.Vehicle;
 public sealed class CarUserControl : Behaviour
 {
     /// <summary>The live player's input, for the developer tuning panel.</summary>
-    public static CarUserControl? Instance { get; private set; }
+    private static readonly WorldLocal<CarUserControl> PerWorld = new();
+
+    /// <summary>The current world's enabled kart controls.</summary>
+    public static CarUserControl? Instance => PerWorld.Value;
 
     public CarController? car;
     public bool RaceButtonPressed, BrakeButtonPressed, RightButtonPressed, LeftButtonPressed;
@@ -24,11 +27,11 @@ public sealed class CarUserControl : Behaviour
 
     protected override void OnCreate() => car ??= GetComponent<CarController>();
 
-    protected override void OnEnable() => Instance = this;
+    protected override void OnEnable() => PerWorld.Set(World, this);
 
     protected override void OnDisable()
     {
-        if (Instance == this) Instance = null;
+        if (PerWorld.Get(World) == this) PerWorld.Set(World, null);
         ReleaseAll();
     }
 

@@ -10,8 +10,10 @@ namespace Escapade.Game.Race.Vehicle;
 /// </summary>
 public sealed class WaypointProgressTracker : Behaviour
 {
+    private static readonly WorldEvent RespawnAIListeners = new();
+
     /// <summary>Raised when the tracked kart should be put back on the track.</summary>
-    public static event Action? RespawnAI;
+    public static event Action? RespawnAI { add => RespawnAIListeners.Add(value); remove => RespawnAIListeners.Remove(value); }
 
     public WaypointCircuit? circuit;
     public CarController? car;
@@ -50,5 +52,5 @@ public sealed class WaypointProgressTracker : Behaviour
     }
 
     /// <summary>Asks for the computer kart to be put back.</summary>
-    public static void RaiseRespawnAI() => RespawnAI?.Invoke();
+    public static void RaiseRespawnAI() => RespawnAIListeners.Invoke();
 }

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Escapade.Engine.Logging;
+using Escapade.Engine.Storage;
 
 namespace Escapade.Game.Services.Ads;
 
@@ -13,15 +14,15 @@ public sealed class AdsJournal
 
     private readonly string? _path;
     private readonly Func<double> _clock;
-    private readonly Log? _log;
-    private readonly List<JsonObject> _lines = new();
-    private bool _warned;
+    private readonly BestEffortWrites _writes;
+    private readonly RecentItems<JsonObject> _lines = new();
 
     public AdsJournal(string? dataFolder, Func<double> clock, Log? log = null)
     {
         _path = dataFolder is null ? null : Path.Combine(dataFolder, FileName);
         _clock = clock;
-        _log = log;
+        // A full disk must not flood the log every frame: the first failure is reported, once.
+        _writes = new BestEffortWrites($"QX >> ad journal {_path}", log);
     }
 
     public IReadOnlyList<JsonObject> Lines => _lines;
@@ -36,15 +37,7 @@ public sealed class AdsJournal
         foreach (var (key, value) in fields) line[key] = value;
         _lines.Add(line);
         if (_path is null) return;
-        try
-        {
-            File.AppendAllText(_path, line.ToJsonString() + "\n");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Once per run: a full disk must not flood the log every frame.
-            if (!_warned) _log?.Warning($"QX >> ad journal could not be written to {_path}: {e.Message}");
-            _warned = true;
-        }
+        var text = line.ToJsonString() + "\n";
+        _writes.Try(() => File.AppendAllText(_path, text));
     }
 }

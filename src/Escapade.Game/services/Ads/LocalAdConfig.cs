@@ -104,13 +104,13 @@ public sealed class LocalAdConfig
         LocalAdConfig? config;
         try
         {
-            config = JsonSerializer.Deserialize<LocalAdConfig>(File.ReadAllText(path), JsonOptions);
+            config = JsonSerializer.Deserialize<LocalAdConfig>(Escapade.Engine.Storage.BoundedFile.ReadAllText(path, 1024 * 1024), JsonOptions);
         }
         catch (JsonException e)
         {
             throw new LocalAdConfigException($"{path}: {e.Path ?? "$"} (line {e.LineNumber + 1}): {e.Message}");
         }
-        catch (IOException e)
+        catch (Exception e) when (Escapade.Engine.Storage.FileProblems.Is(e))
         {
             throw new LocalAdConfigException($"{path}: cannot read: {e.Message}");
         }

@@ -1,3 +1,4 @@
+using Escapade.Engine.Core;
 using System.Text.Json.Nodes;
 
 namespace Escapade.Game.Services.Ads;
@@ -24,7 +25,7 @@ public sealed class LocalAdService : IAdService
         Config = config;
         _clock = realClock;
         Journal = journal;
-        _dice = new Random(unchecked(seed * 7919 + config.Seed));
+        _dice = SeededRandom.Create(unchecked(seed * 7919 + config.Seed));
     }
 
     public LocalAdConfig Config { get; }

@@ -130,7 +130,7 @@ public sealed class LocalConsentService : IConsentService
         if (_statePath is null || !File.Exists(_statePath)) return null;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(_statePath));
+            using var doc = JsonDocument.Parse(Escapade.Engine.Storage.BoundedFile.ReadAllText(_statePath, 64 * 1024));
             var root = doc.RootElement;
             if (root.TryGetProperty("status", out var s) && s.TryGetInt32(out int status) && status is >= 0 and <= 3)
             {
@@ -138,7 +138,7 @@ public sealed class LocalConsentService : IConsentService
                 return status;
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException) { }
+        catch (Exception e) when (Escapade.Engine.Storage.FileProblems.Is(e) || e is JsonException or InvalidOperationException) { }
         _log?.Warning($"QX >> '{_statePath}' is not a consent record; the player will be asked again.");
         return null;
     }
@@ -151,7 +151,7 @@ public sealed class LocalConsentService : IConsentService
             var json = new JsonObject { ["status"] = _status, ["personalised"] = _personalised }.ToJsonString();
             Escapade.Engine.Storage.AtomicFile.WriteAllText(_statePath, json);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (Escapade.Engine.Storage.FileProblems.Is(e))
         {
             _log?.Warning($"QX >> cannot store the consent answer in '{_statePath}': {e.Message}");
         }

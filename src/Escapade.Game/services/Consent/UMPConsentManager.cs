@@ -16,7 +16,8 @@ public sealed class UMPConsentManager : SingletonBehaviour<UMPConsentManager>
     public static event ConsentCallback? consentCallback;
 
     /// <summary>The one receiver of a withdrawal's result; dropped once called.</summary>
-    public static ConsentCallback? consentUpdatedCallback;
+    private static readonly WorldLocal<ConsentCallback> ConsentUpdatedCallbackPerWorld = new();
+    public static ConsentCallback? consentUpdatedCallback { get => ConsentUpdatedCallbackPerWorld.Value; set => ConsentUpdatedCallbackPerWorld.Value = value; }
 
     private IConsentForm? _consentForm;
     private volatile bool canInvokeCallback;

@@ -95,7 +95,7 @@ public sealed class LocalNotificationService : INotificationService
                 ["color"] = n.ColorHex, ["fireTime"] = Format(n.FireTime), ["repeatSeconds"] = n.RepeatInterval?.TotalSeconds,
             });
         try { Escapade.Engine.Storage.AtomicFile.WriteAllText(_schedulePath, new JsonObject { ["scheduled"] = list }.ToJsonString()); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (Escapade.Engine.Storage.FileProblems.Is(e))
         {
             _log?.Warning($"QX >> cannot store the reminder schedule in '{_schedulePath}': {e.Message}");
         }
@@ -106,7 +106,7 @@ public sealed class LocalNotificationService : INotificationService
         if (_schedulePath is null || !File.Exists(_schedulePath)) return;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(_schedulePath));
+            using var doc = JsonDocument.Parse(Escapade.Engine.Storage.BoundedFile.ReadAllText(_schedulePath, 1024 * 1024));
             foreach (var e in doc.RootElement.GetProperty("scheduled").EnumerateArray())
             {
                 var fire = DateTimeOffset.ParseExact(e.GetProperty("fireTime").GetString()!, "O", CultureInfo.InvariantCulture);
@@ -116,7 +116,7 @@ public sealed class LocalNotificationService : INotificationService
                     Str(e, "smallIcon"), Str(e, "largeIcon"), Str(e, "color"), fire, repeat));
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException
+        catch (Exception e) when (Escapade.Engine.Storage.FileProblems.Is(e) || e is JsonException or FormatException
                                       or InvalidOperationException or KeyNotFoundException or ArgumentException)
         {
             _scheduled.Clear();

@@ -15,7 +15,7 @@ public sealed class JsonLinesRecord
     private readonly Func<DateTimeOffset> _now;
     private readonly string _session;
     private readonly BestEffortWrites _writes;
-    private readonly List<JsonObject> _lines = new();
+    private readonly RecentItems<JsonObject> _lines = new();
 
     public JsonLinesRecord(string? dataFolder, string fileName, string session, Func<DateTimeOffset> now, Log? log)
     {

@@ -47,7 +47,7 @@ public sealed class LocalRemoteSettings(string? dataFolder, double delaySeconds,
         {
             var info = new FileInfo(path);
             if (info.Length > 64 * 1024) throw new InvalidDataException("the file is larger than 64 KB");
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            using var doc = JsonDocument.Parse(Escapade.Engine.Storage.BoundedFile.ReadAllText(path, 64 * 1024), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("expected an object of names to values");
             var values = new Dictionary<string, string>();
             foreach (var p in doc.RootElement.EnumerateObject())
@@ -63,7 +63,7 @@ public sealed class LocalRemoteSettings(string? dataFolder, double delaySeconds,
             }
             return values;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
+        catch (Exception e) when (Escapade.Engine.Storage.FileProblems.Is(e) || e is JsonException or InvalidDataException)
         {
             log?.Warning($"QX >> remote settings '{path}' cannot be read ({e.Message}); keeping the current settings.");
             return null;

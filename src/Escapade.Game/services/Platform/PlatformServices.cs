@@ -92,11 +92,11 @@ public sealed class PlatformServices
         try
         {
             if (new FileInfo(path).Length > 256 * 1024) { problems.Add("larger than 256 KB; ignored"); return null; }
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            using var doc = JsonDocument.Parse(Escapade.Engine.Storage.BoundedFile.ReadAllText(path, 256 * 1024), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             if (doc.RootElement.ValueKind == JsonValueKind.Object) return doc.RootElement.Clone();
             problems.Add("expected an object; ignored");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (Escapade.Engine.Storage.FileProblems.Is(e) || e is JsonException)
         {
             problems.Add($"cannot be read ({e.Message}); using the defaults");
         }

@@ -32,9 +32,13 @@ public class ActionButtonTests
     {
         using var t = new ItemsTest();
         var lever = t.World.CreateObject("Lever").AddComponent<CountingInteractable>();
+        float idleDot = t.Reticle.dotRect!.SizeDelta.X, idleOutline = t.Reticle.outlineRect!.SizeDelta.X;
         var collider = t.Target(lever, 5f);
         t.Step(2);
         Assert.True(t.Buttons.interactBtn!.Interactable);
+        // The reticle grows on what the button can use...
+        Assert.Equal((t.Reticle.dotInteract, t.Reticle.outlineInteract), (t.Reticle.dotRect.SizeDelta.X, t.Reticle.outlineRect.SizeDelta.X));
+        Assert.True(t.Reticle.dotInteract > idleDot && t.Reticle.outlineInteract > idleOutline);
 
         t.Buttons.Interaction();
         Assert.Equal(1, lever.Uses);
@@ -54,6 +58,8 @@ public class ActionButtonTests
         Assert.Null(t.Reticle.GetInteractableItem());
         Assert.Null(t.Reticle.GetHitTarget());
         Assert.Equal(CharacterUIControl.DimmedScale, t.Buttons.interactBtn.Transform.LocalScale.X, 3);
+        // ...and shrinks back on nothing.
+        Assert.Equal((idleDot, idleOutline), (t.Reticle.dotRect.SizeDelta.X, t.Reticle.outlineRect.SizeDelta.X));
     }
 
     [Fact]

@@ -15,7 +15,7 @@ namespace Escapade.Game.Tests.Player.Items;
 public class GameplayHandTests
 {
     [Fact]
-    public void In_the_gameplay_scene_Rowan_carries_in_the_right_hand_and_the_screen_has_its_action_buttons()
+    public void In_the_gameplay_scene_Rowan_holds_a_box_before_his_chest_and_the_screen_has_its_action_buttons()
     {
         string data = Directory.CreateTempSubdirectory("escapade-items-").FullName;
         try
@@ -37,7 +37,13 @@ public class GameplayHandTests
             host.RunFrames(2);
 
             var visual = Assert.Single(hand.itemsInHand);
-            Assert.Equal("HandR", visual.Transform.Parent!.SceneObject.Name);
+            Assert.Equal("Chest", visual.Transform.Parent!.SceneObject.Name);
+            // At chest height, before the body, and as big as the box on the ground nearly.
+            var feet = character.movement.cc._rigidbody!.Position;
+            var crate = visual.Transform.GetChild(0).GetChild(0);
+            Assert.InRange(crate.Position.Y - feet.Y, 0.9f, 1.5f);
+            Assert.True(Vector3.Dot(crate.Position - feet, character.movement.cc.model!.Forward) > 0.3f, "the box is not before Rowan");
+            Assert.True(crate.SceneObject.GetComponent<Escapade.Engine.Rendering.MeshRenderer>()!.Size.X >= 0.4f);
             Assert.True(visual.Transform.Parent.IsChildOf(character.Transform));
             var buttons = UIManager.Instance!.characterUIControl!;
             Assert.NotNull(buttons.interactBtn);
