@@ -24,6 +24,8 @@ public abstract partial class ChasingEnemy : Behaviour
 
     /// <summary>Closer than this to a patrol point counts as there.</summary>
     public const float WaypointReach = 0.5f;
+    /// <summary>The chase plans a new path once the character is this far from the last one's end.</summary>
+    public const float ReplanDistance = 0.3f;
     /// <summary>An agent this much past its stopping distance has still arrived.</summary>
     public const float ArrivalSlack = 0.02f;
     public const string IdleNotSetWarning = "Idle position is not set for the enemy.";
@@ -178,7 +180,9 @@ public abstract partial class ChasingEnemy : Behaviour
     {
         if (player is null || agent is null) return;
         agent.Speed = ChaseSpeed;
-        agent.SetDestination(player.Position);
+        // A new plan only once the character has moved on; the path to where it stood still leads there.
+        var target = player.Position;
+        if (!agent.HasPath || Vector3.DistanceSquared(target, agent.Destination) > ReplanDistance * ReplanDistance) agent.SetDestination(target);
         if (Vector3.Distance(Transform.Position, player.Position) <= deathDistance && CanBeCaught) Catch();
     }
 
