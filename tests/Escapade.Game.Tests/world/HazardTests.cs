@@ -88,6 +88,11 @@ public class HazardTests
         using var f = Started();
         var prop = Box(f, "Lamp", new Vector3(0, 2.2f, 6), new Vector3(0.6f, 0.6f, 0.6f));
         prop.AddComponent<Rigidbody>();
+        var shake = prop.AddComponent<PresetTween>();
+        shake.Kind = PresetTweenKind.Shake;
+        shake.EndValue = new Vector3(0.05f, 0, 0.05f);
+        shake.Loops = -1;
+        shake.AutoPlay = false;
         var sensor = prop.AddComponent<BoxCollider>();
         sensor.IsTrigger = true;
         sensor.Size = new Vector3(1.5f, 5f, 1.5f);
