@@ -1,4 +1,5 @@
 using System.Numerics;
+using Escapade.Engine.Core;
 using Escapade.Engine.Timing;
 
 namespace Escapade.Engine.Input;
@@ -15,7 +16,7 @@ public sealed class RandomInput(int seed) : IInputSource
     // Back opens the pause panel and closes it again; pause only opens it, so it comes less often.
     private static readonly Key[] RareKeys = [Key.Escape, Key.Escape, Key.Escape, Key.GamepadEast, Key.P];
 
-    private readonly Random _random = Core.SeededRandom.Create(seed);
+    private readonly Random _random = SeededRandom.Create(seed);
     private readonly HashSet<Key> _held = new();
     private Vector2? _touch;
     private bool _focused = true;

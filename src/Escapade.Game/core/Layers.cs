@@ -18,6 +18,12 @@ public static class Layers
     /// <summary>Karts: their own wheel rays skip this layer.</summary>
     public const int Kart = 12;
 
+    /// <summary>Rough ground beside a race track (grass): a kart on it is held to a lower top speed.</summary>
+    public const int Rough = 13;
+
+    /// <summary>The boss and the guards that shoot: their own shots pass them by.</summary>
+    public const int Enemy = 14;
+
     /// <summary>Blocks the aiming reticle's ray.</summary>
     public const int BlocksReticle = 18;
 

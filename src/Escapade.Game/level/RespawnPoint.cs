@@ -6,7 +6,7 @@ namespace Escapade.Game.Levels;
 
 /// <summary>
 /// A kart race's reset point: the last one the player drove through is where a reset puts the
-/// kart. The race listens to <see cref="Reached"/> until it owns the point itself.
+/// kart. The race manager listens to <see cref="Reached"/>, so level code needs no race type.
 /// </summary>
 public sealed class RespawnPoint : Behaviour
 {

@@ -119,7 +119,10 @@ public partial class RaceManager
 
     private void MoveResetPoint(SceneObject point) => ResetPoint = point.Transform;
 
-    /// <summary>An airborne kart that has (nearly) stopped for 2 s is stuck somewhere: put it back.</summary>
+    /// <summary>
+    /// An airborne kart that has (nearly) stopped for 2 s is stuck somewhere, and one still falling
+    /// fast after 2 s has gone over the world's edge (no jump lasts that long): put either back.
+    /// </summary>
     private void WatchAirborne()
     {
         if (isTriggered || !startRace || RaceEnd || isDead || controller is not { inAir: true }) return;
@@ -131,7 +134,7 @@ public partial class RaceManager
     {
         yield return Wait.Seconds(AirborneWatchSeconds);
         // A kart at rest still jitters by a hair: "stopped" is below a small speed, not exactly 0.
-        if (controller is { inAir: true } kart && kart.CurrentSpeed < StuckSpeed) ResetPlayerKart();
+        if (controller is { inAir: true } kart && (kart.CurrentSpeed < StuckSpeed || kart.Body?.Velocity.Y < -FallingSpeed)) ResetPlayerKart();
         isTriggered = false;
     }
 

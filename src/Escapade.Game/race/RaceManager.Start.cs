@@ -35,6 +35,12 @@ public partial class RaceManager
 
     private bool _countingDown;
 
+    /// <summary>The race object's own sound source, when it has one, beeps the lights.</summary>
+    private void Beep(Engine.Audio.AudioClip clip)
+    {
+        if (GetComponent<Engine.Audio.AudioSource>() is { IsActiveAndEnabled: true } source) source.PlayOneShot(clip);
+    }
+
     /// <summary>One light a second; a second after the last (whatever their number) the race is on.</summary>
     private IEnumerator StartLights()
     {
@@ -42,6 +48,7 @@ public partial class RaceManager
         {
             yield return Wait.Seconds(LightInterval);
             Lights[index]?.SetActive(true);
+            Beep(StartBeeps.Light);
             index++;
         }
         yield return Wait.Seconds(LightInterval);
@@ -49,6 +56,7 @@ public partial class RaceManager
         _countingDown = false;
         if (isDead || RaceEnd) yield break;
         startRace = true;
+        Beep(StartBeeps.Go);
         if (UsercontrollerInput is not null)
         {
             UsercontrollerInput.Enabled = true;

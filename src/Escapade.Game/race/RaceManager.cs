@@ -25,6 +25,8 @@ public partial class RaceManager : SingletonBehaviour<RaceManager>
     public const float ChaseTopSpeed = 70f, ChaseArrowSpeed = 1.5f, LeadTopSpeed = 50f, LeadArrowSpeed = 1f;
     /// <summary>An airborne kart slower than this (km/h) for <see cref="AirborneWatchSeconds"/> is put back.</summary>
     public const float StuckSpeed = 0.5f, AirborneWatchSeconds = 2f;
+    /// <summary>An airborne kart falling faster than this (m/s) at the end of the watch has left the world: put back too.</summary>
+    public const float FallingSpeed = 15f;
     /// <summary>Seconds between a loss and the fail panel.</summary>
     public const float FailPanelDelay = 3f;
     /// <summary>The seated driver's object on the player's kart, used when <see cref="rowan"/> is not set.</summary>
@@ -110,6 +112,14 @@ public partial class RaceManager : SingletonBehaviour<RaceManager>
 
     protected override void OnStart()
     {
+        if (!IsInstance) return;
+        // A race level wired wrongly is told at once, not discovered at the start line.
+        if (controller is null || UsercontrollerInput is null)
+            Log.Error($"Race '{SceneObject.Path}': {nameof(Kart)} has no CarController and CarUserControl; the player cannot drive.");
+        if (AICarController is null || AIController is null)
+            Log.Error($"Race '{SceneObject.Path}': {nameof(EnemyKart)} has no CarController and CarAIControl; there is no one to race.");
+        if (ResetPoint is null || AIStartingPosition is null)
+            Log.Error($"Race '{SceneObject.Path}': {nameof(ResetPoint)} and {nameof(AIStartingPosition)} are needed to put karts back.");
         // Parked: no one drives and the engines idle silently until the lights go out.
         if (UsercontrollerInput is not null) UsercontrollerInput.Enabled = false;
         if (AIController is not null) AIController.Enabled = false;

@@ -271,6 +271,9 @@ public partial class CharacterUIControl : Behaviour
     public static void RemoveOnPlayerRespawnKartDeath(Action handler) => OnPlayerRespawnKartDeath -= handler;
     public static void AddOnPlayerRespawnKart(Action handler) => OnPlayerRespawnKart += handler;
     public static void RemoveOnPlayerRespawnKart(Action handler) => OnPlayerRespawnKart -= handler;
+    /// <summary>A shoot control other than the action button (the boss HUD's) pulls the same trigger.</summary>
+    public static void RaiseShootBtnClicked() => ShootBtnClickedListeners.Invoke();
+
     public static void AddShootBtnClicked(Action handler) => ShootBtnClicked += handler;
     public static void RemoveShootBtnClicked(Action handler) => ShootBtnClicked -= handler;
 }

@@ -70,6 +70,7 @@ public static class GameplayUi
         CharacterUIControl.BuildActionButtons(control, controls.SceneObject, manager.crosshair);
 
         manager.introSkip = IntroSkip(root);
+        manager.bossUI = Enemies.Boss.BossUI.Build(root, hudRect.SceneObject);
         manager.hintsManager = HintStrip.Build(root);
         MissionBanner.Build(root, world);
 

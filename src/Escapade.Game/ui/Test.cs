@@ -2,6 +2,7 @@ using System.Globalization;
 using Escapade.Engine.Core;
 using Escapade.Engine.UI;
 using Escapade.Game.Player;
+using Escapade.Game.Race.Vehicle;
 
 namespace Escapade.Game.UI;
 
@@ -50,8 +51,12 @@ public sealed class Test : Behaviour
 
     private void ChangeX(float by)
     {
-        // The kart and its touch steering come with the race; until then its mode changes nothing.
-        if (!carController && camControl is not null) camControl.m_xMouseSensitivity += by;
+        if (carController)
+        {
+            // The kart's steering swing, on the live player's car input (none outside a race level).
+            if (CarUserControl.Instance is { } car) car.rotSpeed += by;
+        }
+        else if (camControl is not null) camControl.m_xMouseSensitivity += by;
         ShowValues();
     }
 
@@ -63,7 +68,13 @@ public sealed class Test : Behaviour
 
     private void ShowValues()
     {
-        if (carController || camControl is null)
+        if (carController)
+        {
+            if (xVal is not null) xVal.Text = CarUserControl.Instance is { } car ? Format(car.rotSpeed) : "-";
+            if (yVal is not null) yVal.Text = "-";
+            return;
+        }
+        if (camControl is null)
         {
             if (xVal is not null) xVal.Text = "-";
             if (yVal is not null) yVal.Text = "-";

@@ -84,6 +84,22 @@ public class InputActionTests
         Assert.Equal(y, v.Y, 3);
     }
 
+    [Theory]
+    [InlineData("Gamepad Left X", -0.8f, "SteerLeft")]
+    [InlineData("Gamepad Left X", 0.8f, "SteerRight")]
+    [InlineData("Gamepad Left X", 0.3f, "")]
+    [InlineData("Gamepad Right Trigger", 0.9f, "Accelerate")]
+    [InlineData("Gamepad Left Trigger", 0.9f, "Brake")]
+    public void The_kart_actions_read_one_side_of_the_stick_each_and_the_triggers(string axis, float value, string held)
+    {
+        using var rig = new Rig(StandardActions.Json);
+        rig.Input.SetAxis(axis, value);
+        rig.Step();
+
+        foreach (var name in new[] { "SteerLeft", "SteerRight", "Accelerate", "Brake" })
+            Assert.Equal(name == held, rig.Asset.FindAction(name)!.IsPressed());
+    }
+
     [Fact]
     public void Sticks_read_through_their_dead_zone()
     {
@@ -172,6 +188,7 @@ public class InputActionTests
     [InlineData("""{"maps":[{"name":"M","actions":[{"name":"A"}],"bindings":[{"name":"up","path":"<Keyboard>/w","action":"A","isPartOfComposite":true}]}]}""", "$.maps[0].bindings[0]", "must follow its composite")]
     [InlineData("""{"maps":[{"name":"M","actions":[{"name":"A"}, {"name":"A"}]}]}""", "$.maps[0].actions[1].name", "defined twice")]
     [InlineData("""{"maps":[}""", "actions.json", "not valid JSON")]
+    [InlineData("""{"maps":[{"name":"M","actions":[{"name":"A","processors":"Clamp(min=1,max=0)"}]}]}""", "$.maps[0].actions[0].processors", "min 1 is above max 0")]
     public void Bad_assets_name_the_json_path_and_the_problem(string json, string where, string what)
     {
         var e = Assert.Throws<InputActionException>(() => InputActionAsset.FromJson(json, "actions.json"));

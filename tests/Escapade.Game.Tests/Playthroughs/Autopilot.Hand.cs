@@ -16,7 +16,9 @@ public sealed partial class Autopilot
     private const int PressFrames = 3;
     private const double DefaultPressGap = 0.3, RetryGap = 1.0;
 
-    private int _actionFrames, _dropFrames, _presses, _settle;
+    private const double TypeGap = 0.25;
+
+    private int _actionFrames, _dropFrames, _presses, _settle, _typed;
     private double _lastPress = double.NegativeInfinity;
     private readonly Dictionary<string, SceneObject> _named = new();
 
@@ -24,6 +26,7 @@ public sealed partial class Autopilot
     {
         _presses = 0;
         _settle = 0;
+        _typed = 0;
         _lastPress = double.NegativeInfinity;
     }
 
@@ -52,6 +55,14 @@ public sealed partial class Autopilot
                     _lastPress = clock.Time;
                 }
                 break;
+            case RouteAction.Type:
+                if (step.Keys is { } keys && _typed < keys.Length && clock.Time - _lastPress >= TypeGap && char.IsAsciiDigit(keys[_typed]))
+                {
+                    state.TapKey(Key.D0 + (keys[_typed] - '0'));
+                    _typed++;
+                    _lastPress = clock.Time;
+                }
+                break;
             case RouteAction.Drop:
                 if (CharacterLinks.HeldType != PickupItemType.None && keyFree && clock.Time - _lastPress > 0.5)
                 {
@@ -77,6 +88,8 @@ public sealed partial class Autopilot
             case RouteAction.Aim:
                 return AimedAt(step);
             case RouteAction.Press:
+                // Shooting at something until it falls: once it is gone there is nothing left to press at.
+                if (released && step.Repeat > 1 && _presses > 0 && Named(step.At!) is not { IsDestroyed: false, ActiveInHierarchy: true }) return true;
                 if (!released || _presses < step.Repeat) return false;
                 if (step.Holds is { } wanted && CharacterLinks.HeldType != wanted) return false;
                 // A couple of frames for what the press set going (a pick-up, a tween) to begin.
@@ -84,6 +97,8 @@ public sealed partial class Autopilot
             case RouteAction.Throw:
             case RouteAction.Drop:
                 return released && _lastPress > double.NegativeInfinity && CharacterLinks.HeldType == PickupItemType.None;
+            case RouteAction.Type:
+                return _typed >= (step.Keys?.Length ?? 0);
             case RouteAction.WaitGone:
                 return Named(step.At!) is not { IsDestroyed: false, ActiveInHierarchy: true };
             case RouteAction.WaitActive:
@@ -93,11 +108,22 @@ public sealed partial class Autopilot
         }
     }
 
-    /// <summary>The reticle's ray ends on the named object or on something below it.</summary>
+    /// <summary>
+    /// The reticle's ray ends on the named object or on something below it. With the laser gun in
+    /// hand the player aims at what they see under the reticle however far it is, as the gun does.
+    /// </summary>
     private bool AimedAt(RouteStep step)
     {
+        if (Named(step.At!) is not { IsDestroyed: false } obj) return false;
         var hit = UIManager.Instance?.crosshair?.GetComponent<Crosshair>()?.GetHitTarget();
-        return hit is not null && Named(step.At!) is { IsDestroyed: false } obj && hit.IsChildOf(obj.Transform);
+        if (hit is null && CharacterLinks.HeldType == PickupItemType.LaserGun && CharacterManager.Instance?.playerCamera is { } camera)
+        {
+            var eye = camera.Transform;
+            if (PhysicsWorld.For(world).Raycast(eye.Position, eye.Forward, out var far, Game.Enemies.Gun.ShootEnemy.MissDistance,
+                    LayerMask.AllExcept(Game.Core.Layers.Player), includeTriggers: false))
+                hit = far.Transform;
+        }
+        return hit is not null && hit.IsChildOf(obj.Transform);
     }
 
     /// <summary>

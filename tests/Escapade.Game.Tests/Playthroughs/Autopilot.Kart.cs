@@ -8,11 +8,13 @@ namespace Escapade.Game.Tests.Playthroughs;
 /// <summary>
 /// Driving for the autopilot: it holds W, S, A and D as a player on a keyboard would, steering the
 /// kart's nose at the step's point and lifting off (or braking) above the step's share of the top
-/// speed. Before the lights go out it simply holds W.
+/// speed. Before the lights go out it simply holds W. The steering keys are tapped more or less
+/// often as the aim is more or less off.
 /// </summary>
 public sealed partial class Autopilot
 {
     private bool _w, _s, _a, _d;
+    private int _pulse;
 
     private static CarController? PlayerKart() => RaceManager.Instance?.controller;
 
@@ -31,8 +33,12 @@ public sealed partial class Autopilot
         {
             var nose = Vector3.Transform(Vector3.UnitZ, body.Rotation);
             float error = CarAIControl.SignedAngle(nose, step.Target - body.Position);
-            a = error < -3f;
-            d = error > 3f;
+            // Tapping the key for a share of the frames that grows with the error, as a player
+            // feathers the steering: a small error gets a short dab, a large one the full lock.
+            float share = Math.Clamp((MathF.Abs(error) - 1.5f) / 20f, 0f, 1f);
+            bool steer = (_pulse++ % 6) < share * 6f;
+            a = steer && error < 0;
+            d = steer && error > 0;
             float limit = kart.topSpeed * (1f + kart.arrowBoost) * Math.Clamp(step.Speed, 0.05f, 1f);
             w = kart.CurrentSpeed < limit;
             s = kart.CurrentSpeed > limit + 8f;

@@ -4,15 +4,17 @@ namespace Escapade.Game.Tests.Playthroughs;
 
 public class PlaythroughTests
 {
+    /// <summary>Every level of the shipped sequence, by index and name, so a level appended to it is played too.</summary>
+    public static TheoryData<int, string> Levels()
+    {
+        var data = new TheoryData<int, string>();
+        var sequence = Game.Core.ConfigAssets.Read<LevelSeq_SO>(Game.Core.ConfigAssets.PathOf(LevelSeq_SO.AssetName));
+        for (int i = 0; i < sequence.Levels.Count; i++) data.Add(i, sequence.Levels[i]);
+        return data;
+    }
+
     [Theory]
-    [InlineData(0, "Meadow")]
-    [InlineData(1, "Quarry")]
-    [InlineData(2, "Canyon")]
-    [InlineData(3, "Garden")]
-    [InlineData(4, "Workshop")]
-    [InlineData(5, "Larder")]
-    [InlineData(6, "Raceway")]
-    [InlineData(7, "Cellar")]
+    [MemberData(nameof(Levels))]
     public void The_autopilot_plays_each_level_from_its_start_to_its_completion(int level, string name)
     {
         var route = Route.Load(name);

@@ -30,9 +30,10 @@ public class KartStabilityTests
         public CarController Kart { get; }
         public float LowestUp = 1, LowestBase = float.PositiveInfinity, AirSeconds;
 
-        public void Box(Vector3 centre, Vector3 size, Quaternion? rotation = null)
+        public void Box(Vector3 centre, Vector3 size, Quaternion? rotation = null, int layer = 0)
         {
             var o = World.CreateObject("Ground", centre, rotation ?? Quaternion.Identity);
+            o.Layer = layer;
             o.AddComponent<BoxCollider>().Size = size;
         }
 
@@ -51,6 +52,40 @@ public class KartStabilityTests
         }
 
         public void Dispose() => World.Dispose();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void At_speed_a_turn_grips_and_a_turn_on_the_brakes_drifts(bool brake)
+    {
+        using var bench = new Bench();
+        bench.Box(new Vector3(0, -0.5f, 0), new Vector3(300, 1, 300));
+        bench.Drive(3);
+        Assert.True(bench.Kart.CurrentSpeed > 50f);
+        float widest = 0;
+        for (int frame = 0; frame < 40; frame++)
+        {
+            bench.Kart.throttle = brake ? 0 : 1;
+            bench.Kart.brake = brake;
+            bench.Kart.steer = -1;
+            bench.Host.Step();
+            widest = MathF.Max(widest, MathF.Abs(bench.Kart.SlipAngle));
+        }
+        Assert.Equal(brake, bench.Kart.isDrifting || widest > 8f);
+        if (!brake) Assert.True(widest < 5f, $"the kart slid {widest:0.0}° in a plain turn");
+        Assert.True(bench.Kart.Transform.Up.Y > 0.95f);
+    }
+
+    [Theory]
+    [InlineData(Game.Core.Layers.Default, 1f)]
+    [InlineData(Game.Core.Layers.Rough, 0.5f)]
+    public void On_rough_ground_the_kart_is_held_to_half_its_top_speed(int layer, float share)
+    {
+        using var bench = new Bench();
+        bench.Box(new Vector3(0, -0.5f, 100), new Vector3(20, 1, 300), layer: layer);
+        bench.Drive(8);
+        Assert.InRange(bench.Kart.CurrentSpeed, bench.Kart.topSpeed * share * 0.9f, bench.Kart.topSpeed * share * 1.01f);
     }
 
     private static Quaternion Pitch(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, -degrees * MathF.PI / 180f);

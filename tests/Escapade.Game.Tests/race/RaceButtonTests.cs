@@ -32,7 +32,13 @@ public class RaceButtonTests
         run.World.Input.SetPointer(0, centre, true);
         run.RunFrames(20);
         Assert.True(Flag(name)(input));
-        if (name == RaceButton.Accelerate) Assert.True(run.Player.CurrentSpeed > 5f);
+        if (name == RaceButton.Accelerate)
+        {
+            Assert.True(run.Player.CurrentSpeed > 5f);
+            // The engine note climbs with the speed.
+            var engine = run.Player.GetComponent<KartEngineAudio>()!;
+            Assert.True(run.Race.PlayerKartAudio!.Pitch > engine.idlePitch + 0.1f);
+        }
         if (name == RaceButton.Right) Assert.True(run.Player.steer > 0.9f);
         if (name == RaceButton.Left) Assert.True(run.Player.steer < -0.9f);
 
@@ -60,5 +66,32 @@ public class RaceButtonTests
         run.RunFrames(2);
         Assert.False(input.RaceButtonPressed || input.RightButtonPressed);
         Assert.Equal(0f, run.Player.throttle);
+    }
+}
+
+public class KartTuningPanelTests
+{
+    [Fact]
+    public void The_tuning_panel_in_kart_mode_shows_and_nudges_the_players_steering_swing()
+    {
+        using var run = new RaceRun();
+        var panel = run.World.CreateObject("Tuning");
+        panel.SetActive(false);
+        var test = panel.AddComponent<Test>();
+        test.carController = true;
+        test.xVal = Engine.UI.UiBuilder.Text(panel, "X", "");
+        test.xPlus = Engine.UI.UiBuilder.Button(panel, "XPlus", "+", Engine.UI.UiStyle.Primary);
+        test.xMinusHalf = Engine.UI.UiBuilder.Button(panel, "XMinusHalf", "-", Engine.UI.UiStyle.Primary);
+        panel.SetActive(true);
+        run.RunFrames(1);
+        var input = run.Race.UsercontrollerInput!;
+        float before = input.rotSpeed;
+        Assert.Equal(before.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture), test.xVal.Text);
+
+        test.xPlus.OnClick.Invoke();
+        test.xMinusHalf.OnClick.Invoke();
+
+        Assert.Equal(before + 0.05f, input.rotSpeed, 4);
+        Assert.Equal((before + 0.05f).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture), test.xVal.Text);
     }
 }

@@ -101,17 +101,24 @@ public class KartResetTests
     }
 
     [Theory]
-    [InlineData(0f, true)]
-    [InlineData(20f, false)]
-    public void An_airborne_kart_that_has_stopped_for_two_seconds_is_put_back_and_one_still_flying_is_not(float forwardSpeed, bool putBack)
+    [InlineData("high-centred on a post", true)]
+    [InlineData("flying high and fast", false)]
+    [InlineData("over the world's edge", true)]
+    public void An_airborne_kart_stopped_or_falling_off_the_world_for_two_seconds_is_put_back_and_one_still_flying_is_not(string how, bool putBack)
     {
         using var run = new RaceRun();
         Assert.True(run.RunToStart());
         var start = run.Race.ResetPoint!.Position;
         Vector3 from;
-        if (putBack)
+        if (how == "over the world's edge")
         {
-            // High-centred on a post: no wheel reaches the ground, nothing moves (but by a hair).
+            from = new Vector3(200, 0, 20);
+            RaceRun.Place(run.Player, from, 90, 10);
+        }
+        else if (putBack)
+        {
+            // High-centred on a post: no wheel reaches the ground and the kart rests, though its
+            // speed is a hair above 0 (about 1e-9 km/h here), never exactly 0.
             from = new Vector3(60, 0, 102);
             var post = run.World.CreateObject("Post", from + new Vector3(0, 0.4f, 0));
             post.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(0.3f, 0.8f, 0.3f);
@@ -120,7 +127,7 @@ public class KartResetTests
         else
         {
             from = new Vector3(0, 0, 20);
-            RaceRun.Place(run.Player, from + new Vector3(0, 0.5f, 0), 0, forwardSpeed);
+            RaceRun.Place(run.Player, from + new Vector3(0, 0.5f, 0), 0, 20f);
             run.Player.Body!.Velocity += new Vector3(0, 12f, 0);
         }
         run.RunSeconds(0.3);

@@ -36,6 +36,7 @@ public class RaceStartTests
             run.RunUntil(() => race.index > i, 2);
             Assert.InRange(run.World.Time.Time - seated, i + 0.9, i + 1.1);
             Assert.True(race.Lights[i].ActiveSelf);
+            Assert.True(race.GetComponent<Engine.Audio.AudioSource>()!.IsPlaying, "no beep for light " + i);
         }
         Assert.True(run.RunToStart(3));
         Assert.InRange(run.World.Time.Time - seated, lights + 0.9, lights + 1.1);
@@ -154,5 +155,26 @@ public class RaceHintTests
         Assert.True(run.RunUntil(() => hint.Text == RaceTriggers.StartHint, 10), "no hint at the rival's kart");
         Assert.False(run.Race.startRace);
         Assert.Equal(0, run.Race.index);
+    }
+}
+
+public class RaceWiringTests
+{
+    [Fact]
+    public void A_race_without_its_karts_says_so_in_the_log_and_does_nothing_else()
+    {
+        using var game = new Core.GameTest();
+        game.ExpectError("Race 'Race': Kart has no CarController and CarUserControl; the player cannot drive.");
+        game.ExpectError("Race 'Race': EnemyKart has no CarController and CarAIControl; there is no one to race.");
+        game.ExpectError("Race 'Race': ResetPoint and AIStartingPosition are needed to put karts back.");
+        var race = game.World.CreateObject("Race").AddComponent<RaceManager>();
+        game.Host.RunFrames(2);
+
+        Assert.Equal(3, game.Errors.Count());
+        race.StartRace();
+        game.Host.RunSeconds(2);
+        Assert.True(race.startRace);
+        race.WinRace();
+        Assert.True(race.RaceEnd);
     }
 }

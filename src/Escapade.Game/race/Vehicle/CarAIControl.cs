@@ -18,7 +18,7 @@ public sealed class CarAIControl : Behaviour
     /// <summary>How far ahead bends are read, metres plus seconds of travel.</summary>
     public float brakeLookAhead = 8f, brakeLookAheadTime = 1.1f;
     /// <summary>Sideways acceleration the driver allows itself in a bend, m/s².</summary>
-    public float cornerGrip = 9f;
+    public float cornerGrip = 13f;
     /// <summary>Full steering lock for this aim error, degrees.</summary>
     public float steerSensitivity = 25f;
 

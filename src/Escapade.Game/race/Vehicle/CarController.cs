@@ -39,7 +39,7 @@ public sealed partial class CarController : Behaviour
     /// <summary>Steering lock at walking pace and at top speed, degrees.</summary>
     public float maxSteerAngle = 28f, highSpeedSteerAngle = 9f;
     /// <summary>Side grip: the share of sideways sliding removed per second.</summary>
-    public float grip = 10f;
+    public float grip = 24f;
     /// <summary>Side grip while drifting (braking hard into a turn at speed).</summary>
     public float driftGrip = 2.2f;
     /// <summary>A drift needs at least this share of the top speed.</summary>
@@ -58,6 +58,9 @@ public sealed partial class CarController : Behaviour
     public float alignRate = 12f, airAlignRate = 3f;
     /// <summary>Layers the wheels stand on; karts never stand on themselves.</summary>
     public int groundLayers = LayerMask.All & ~(1 << Layers.Kart);
+    /// <summary>Rough ground (grass): with two wheels or more on it the top speed drops to <see cref="roughTopSpeedShare"/>.</summary>
+    public int roughLayers = 1 << Layers.Rough;
+    public float roughTopSpeedShare = 0.5f;
     /// <summary>Ground steeper than this is a wall to the wheels, degrees.</summary>
     public float maxGroundAngle = 55f;
 
@@ -72,16 +75,20 @@ public sealed partial class CarController : Behaviour
     public bool inAir;
     public bool isDrifting;
     public int wheelsOnGround;
+    /// <summary>Wheels standing on rough ground.</summary>
+    public int wheelsOnRough;
     public Rigidbody? Body;
 
     /// <summary>Signed speed along the kart's nose, m/s.</summary>
     public float ForwardSpeed { get; private set; }
+    /// <summary>Degrees between the nose and the way the kart moves (positive sliding to the left); large in a drift.</summary>
+    public float SlipAngle { get; private set; }
     /// <summary>Speed along the nose in km/h, never negative.</summary>
     public float CurrentSpeed => MathF.Abs(ForwardSpeed) * KmhPerMetrePerSecond;
     /// <summary>The factor on the engine's pull.</summary>
     public float BoostFactor => ArrowSpeed + arrowBoost;
     /// <summary>Top speed with the arrows' boost, m/s.</summary>
-    public float TopSpeedMetresPerSecond => topSpeed * (1f + arrowBoost) / KmhPerMetrePerSecond;
+    public float TopSpeedMetresPerSecond => topSpeed * (1f + arrowBoost) * (wheelsOnRough >= 2 ? roughTopSpeedShare : 1f) / KmhPerMetrePerSecond;
     /// <summary>Compression of each wheel (front left, front right, rear left, rear right), metres.</summary>
     public ReadOnlySpan<float> Compression => _compression;
 
@@ -177,6 +184,7 @@ public sealed partial class CarController : Behaviour
             _yawRate *= MathF.Exp(-1.5f * dt);
         }
         ForwardSpeed = along;
+        SlipAngle = MathF.Abs(along) > 1f ? MathF.Atan2(-side, MathF.Abs(along)) * 180f / MathF.PI : 0f;
         Body.Velocity = forward * along + right * side + rest;
         Body.AngularVelocity = up * _yawRate + Righting(up, inAir ? Vector3.UnitY : groundUp);
     }
@@ -185,7 +193,7 @@ public sealed partial class CarController : Behaviour
     private Vector3 SampleWheels(Quaternion rotation, Vector3 up, Vector3 velocity, float dt, out Vector3 push)
     {
         push = Vector3.Zero;
-        wheelsOnGround = 0;
+        wheelsOnGround = wheelsOnRough = 0;
         var normalSum = Vector3.Zero;
         var physics = PhysicsWorld.For(World);
         var basePosition = Body!.Position;
@@ -202,6 +210,7 @@ public sealed partial class CarController : Behaviour
             _groundPoints[i] = hit.Point;
             _groundNormals[i] = hit.Normal;
             wheelsOnGround++;
+            if ((roughLayers & (1 << hit.SceneObject.Layer)) != 0) wheelsOnRough++;
             normalSum += hit.Normal;
             // Damping acts on the body's speed along its up axis (compressing is moving down).
             float closing = -Vector3.Dot(velocity, up);

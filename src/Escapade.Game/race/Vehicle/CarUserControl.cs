@@ -10,10 +10,9 @@ namespace Escapade.Game.Race.Vehicle;
 /// </summary>
 public sealed class CarUserControl : Behaviour
 {
-    /// <summary>The live player's input, for the developer tuning panel.</summary>
     private static readonly WorldLocal<CarUserControl> PerWorld = new();
 
-    /// <summary>The current world's enabled kart controls.</summary>
+    /// <summary>The current world's player kart input, for the developer tuning panel.</summary>
     public static CarUserControl? Instance => PerWorld.Value;
 
     public CarController? car;
@@ -25,15 +24,19 @@ public sealed class CarUserControl : Behaviour
 
     private float _steer;
 
-    protected override void OnCreate() => car ??= GetComponent<CarController>();
+    // The instance stays while the race switches the input off and on; it goes with the kart.
+    protected override void OnCreate()
+    {
+        car ??= GetComponent<CarController>();
+        PerWorld.Set(World, this);
+    }
 
-    protected override void OnEnable() => PerWorld.Set(World, this);
-
-    protected override void OnDisable()
+    protected override void OnDestroy()
     {
         if (PerWorld.Get(World) == this) PerWorld.Set(World, null);
-        ReleaseAll();
     }
+
+    protected override void OnDisable() => ReleaseAll();
 
     /// <summary>Lets the kart drive again from released pedals (after a reset or at the start).</summary>
     public void StartInput()
