@@ -4,6 +4,7 @@ using Escapade.Engine.Core;
 using Escapade.Engine;
 using Escapade.Engine.Navigation;
 using Escapade.Engine.Physics;
+using Escapade.Engine.UI;
 using Escapade.Game.Core;
 using Escapade.Game.Levels;
 using Escapade.Game.Player;
@@ -138,6 +139,9 @@ public abstract partial class ChasingEnemy : Behaviour
         else Patrol();
     }
 
+    /// <summary>An open panel blocks the gameplay controls; the capture scene plays on regardless.</summary>
+    private bool HeldByPanel => !Caught && UiSystem.For(World).Modals.BlocksGameplay;
+
     /// <summary>The store opened: the enemy freezes.</summary>
     public void PauseAI() => isPaused = true;
 
@@ -146,6 +150,12 @@ public abstract partial class ChasingEnemy : Behaviour
     protected override void OnUpdate()
     {
         FindPlayer();
+        // A panel that takes the controls from the player (a gift, an ad, the store) holds the enemy too.
+        if (HeldByPanel)
+        {
+            Halt();
+            return;
+        }
         bool gated = !Responsive;
         // A character already inside the volume when the enemy wakes up again is seen at once.
         if (_wasGated && !gated && _playerInside && !playerInRange) Spotted();
@@ -189,7 +199,7 @@ public abstract partial class ChasingEnemy : Behaviour
     protected override void OnLateUpdate()
     {
         // Facing runs after the agent turned the enemy along its path.
-        if (playerInRange && !Caught && !isPaused && player is not null) Face(player.Position);
+        if (playerInRange && !Caught && !isPaused && !HeldByPanel && player is not null) Face(player.Position);
     }
 
     private void Face(Vector3 target)
