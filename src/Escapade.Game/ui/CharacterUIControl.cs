@@ -61,7 +61,8 @@ public partial class CharacterUIControl : Behaviour
 
     protected override void OnEnable()
     {
-        _respawnButton = respawnBtn?.GetComponent<UiButton>();
+        // On the fail panel the panel takes the click (it may cost candies) and respawns through us.
+        _respawnButton = respawnBtn?.GetComponentInParent<FailPanel>() is null ? respawnBtn?.GetComponent<UiButton>() : null;
         _respawnButton?.OnClick.AddListener(OnClickRespawnBtn);
         jumpBtn?.OnDown.AddListener(OnJumpDown);
         jumpBtn?.OnUp.AddListener(OnJumpUp);
