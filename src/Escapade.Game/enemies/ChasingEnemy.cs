@@ -6,6 +6,7 @@ using Escapade.Engine.Navigation;
 using Escapade.Engine.Physics;
 using Escapade.Engine.UI;
 using Escapade.Game.Core;
+using Escapade.Game.Economy;
 using Escapade.Game.Levels;
 using Escapade.Game.Player;
 using Escapade.Game.UI;
@@ -94,9 +95,19 @@ public abstract partial class ChasingEnemy : Behaviour
         if (agent is { HasPath: true }) SetBool(MortimerAnimator.IsWalking, true);
     }
 
-    protected override void OnEnable() => CharacterUIControl.AddOnPlayerRespawn(HandlePlayerRespawn);
+    protected override void OnEnable()
+    {
+        CharacterUIControl.AddOnPlayerRespawn(HandlePlayerRespawn);
+        StorePanelUI.StorePanelOn += PauseAI;
+        StorePanelUI.StorePanelOff += ResumeAI;
+    }
 
-    protected override void OnDisable() => CharacterUIControl.RemoveOnPlayerRespawn(HandlePlayerRespawn);
+    protected override void OnDisable()
+    {
+        CharacterUIControl.RemoveOnPlayerRespawn(HandlePlayerRespawn);
+        StorePanelUI.StorePanelOn -= PauseAI;
+        StorePanelUI.StorePanelOff -= ResumeAI;
+    }
 
     /// <summary>Raises the chase speed by <see cref="percentIncreaseRun"/> percent.</summary>
     protected abstract void ApplyHardMode();
