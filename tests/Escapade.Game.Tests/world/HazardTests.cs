@@ -279,6 +279,25 @@ public class HazardTests
     }
 
     [Fact]
+    public void The_fan_blows_Rowan_as_far_at_30_frames_a_second_as_at_120()
+    {
+        float Drift(float frameTime)
+        {
+            using var f = Started();
+            var fan = Box(f, "Fan", new Vector3(0, 1.5f, 6), new Vector3(12, 3, 4), trigger: true).AddComponent<FanController>();
+            fan.pushForce = 40;
+            f.Teleport(new Vector3(0, 0.05f, 6));
+            f.Run(0.2);
+            float start = f.Character.player.Position.X;
+            new Engine.Hosting.HeadlessHost(f.World, null, frameTime).RunSeconds(1);
+            return f.Character.player.Position.X - start;
+        }
+        float slow = Drift(1f / 30), fast = Drift(1f / 120);
+        Assert.True(slow > 0.3f, $"no push: {slow}");
+        Assert.Equal(slow, fast, 1);
+    }
+
+    [Fact]
     public void Blinking_fades_out_and_back_in_over_two_durations_and_keeps_on_blinking()
     {
         using var f = Started();
