@@ -64,6 +64,8 @@ public class KartStabilityTests
         bench.Drive(3);
         Assert.True(bench.Kart.CurrentSpeed > 50f);
         float widest = 0;
+        bool smoked = false;
+        var smoke = bench.Kart.Transform.Find("DriftSmoke")!.SceneObject.GetComponent<Engine.Particles.ParticleEmitter>()!;
         for (int frame = 0; frame < 40; frame++)
         {
             bench.Kart.throttle = brake ? 0 : 1;
@@ -71,8 +73,11 @@ public class KartStabilityTests
             bench.Kart.steer = -1;
             bench.Host.Step();
             widest = MathF.Max(widest, MathF.Abs(bench.Kart.SlipAngle));
+            smoked |= smoke.IsEmitting;
         }
         Assert.Equal(brake, bench.Kart.isDrifting || widest > 8f);
+        // The rear tyres smoke in the drift only.
+        Assert.Equal(brake, smoked);
         if (!brake) Assert.True(widest < 5f, $"the kart slid {widest:0.0}° in a plain turn");
         Assert.True(bench.Kart.Transform.Up.Y > 0.95f);
     }
