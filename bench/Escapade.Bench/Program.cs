@@ -19,6 +19,7 @@ public static class Program
         ["events"] = ("bytes allocated by raising event channels (expect 0)", Core.EventRaiseAllocation.Run),
         ["levels"] = ("headless simulated seconds per real second of each level in the sequence", Levels.LevelSpeedBench.Run),
         ["soak"] = ("random input on every level for ESCAPADE_SOAK_SECONDS (600) of game time: errors, NaN positions, heap each minute", Soak.SoakBench.Run),
+        ["chase"] = ("frame cost of 4 chasing agents and 40 moving hazards in the escape level", Enemies.ChaseBench.Run),
         ["levels-window"] = ("frames per second of each level drawn at 1280x720 (needs a display)", Levels.LevelWindowBench.Run),
     };
 

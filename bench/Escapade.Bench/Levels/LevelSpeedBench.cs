@@ -1,54 +1,69 @@
 using System.Diagnostics;
-using Escapade.Engine.Core;
+using Escapade.Bench.Core;
 using Escapade.Engine.Hosting;
 using Escapade.Engine.Input;
 using Escapade.Engine.Timing;
-using Escapade.Game;
-using Escapade.Game.Core;
-using Escapade.Game.Levels;
-using Escapade.Game.Scenes;
 
 namespace Escapade.Bench.Levels;
 
 /// <summary>
 /// How fast each level of the sequence runs headless, as the playthroughs and automation run it:
-/// the gameplay scene with the character walking forward, 1/60 s frames. Reports simulated
-/// seconds per real second and the mean and worst frame time after a warm-up.
+/// the gameplay scene with the character walking forward, 1/60 s frames. After a warm-up by time
+/// it reports simulated seconds per real second (median and quartiles of blocks), the frame
+/// time, and the bytes allocated per frame, loudly when a level allocates in play.
 /// </summary>
 public static class LevelSpeedBench
 {
+    private const int Blocks = 10;
+    private const int FramesPerBlock = 300;
+
     public static int Run(TextWriter output)
     {
         var sequence = LevelBenchWorld.Sequence();
-        output.WriteLine($"levels: headless, 1/60 s frames, {WarmupFrames} warm-up frames then {MeasuredFrames} measured");
-        for (int i = 0; i < sequence.Count; i++) Measure(output, i, sequence[i]);
-        return 0;
+        output.WriteLine($"levels: headless, 1/60 s frames, {Sampling.DefaultWarmupSeconds:0} s warm-up, then {Blocks} blocks of {FramesPerBlock} frames");
+        int code = 0;
+        for (int i = 0; i < sequence.Count; i++) code = Math.Max(code, Measure(output, i, sequence[i]));
+        return code;
     }
 
-    private const int WarmupFrames = 120;
-    private const int MeasuredFrames = 1200;
-
-    private static void Measure(TextWriter output, int index, string name)
+    private static int Measure(TextWriter output, int index, string name)
     {
         using var game = new LevelBenchWorld(index);
         var world = game.World;
         var host = new HeadlessHost(world, new HoldForward());
-        host.RunFrames(WarmupFrames);
+        Sampling.WarmUp(host.Step);
 
-        var frames = new double[MeasuredFrames];
-        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
+        long allocated = 0, allocatingFrames = 0, worstFrameBytes = 0;
+        var frameMs = new List<double>(Blocks * FramesPerBlock);
         var frame = new Stopwatch();
-        for (int f = 0; f < MeasuredFrames; f++)
+        var speeds = new List<double>(Blocks);
+        for (int b = 0; b < Blocks; b++)
         {
-            frame.Restart();
-            host.Step();
-            frames[f] = frame.Elapsed.TotalMilliseconds;
+            var block = Stopwatch.StartNew();
+            for (int f = 0; f < FramesPerBlock; f++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                frame.Restart();
+                host.Step();
+                frameMs.Add(frame.Elapsed.TotalMilliseconds);
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                allocated += bytes;
+                if (bytes > 0) allocatingFrames++;
+                worstFrameBytes = Math.Max(worstFrameBytes, bytes);
+            }
+            speeds.Add(FramesPerBlock * host.FrameTime / block.Elapsed.TotalSeconds);
         }
-        double real = watch.Elapsed.TotalSeconds;
-        double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)MeasuredFrames;
-        double simulated = MeasuredFrames * host.FrameTime;
-        output.WriteLine($"  {index} {name,-10} {simulated / real,8:0.0} simulated s per real s, frame mean {frames.Average():0.000} ms, worst {frames.Max():0.000} ms, {bytesPerFrame:0} B allocated per frame, {world.AllObjects().Count()} objects");
+        int frames = Blocks * FramesPerBlock;
+        var speed = Sampling.Summary.Of(speeds);
+        var ms = Sampling.Summary.Of(frameMs);
+        output.WriteLine($"  {index} {name,-10} {speed.Format()} simulated s per real s, frame {ms.Format("0.000")} ms, worst {frameMs.Max():0.000} ms, {world.AllObjects().Count()} objects");
+        if (allocated == 0)
+        {
+            output.WriteLine("     0 B allocated per frame");
+            return 0;
+        }
+        output.WriteLine($"  !! {name} ALLOCATES in play: {allocated / (double)frames:0.0} B per frame on average, in {allocatingFrames} of {frames} frames, at most {worstFrameBytes} B in one");
+        return 1;
     }
 
     /// <summary>

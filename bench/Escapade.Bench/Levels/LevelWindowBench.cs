@@ -10,8 +10,9 @@ namespace Escapade.Bench.Levels;
 /// <summary>
 /// Frames per second of the window drawing each level as the game does (3D scene, particles,
 /// edge smoothing, the gameplay UI with its particles), uncapped, while the character walks
-/// into the level; the same frames without smoothing and with flat colours alternate with it
-/// in one process, so the cost of the look is a fair ratio. Also reports bytes allocated per
+/// into the level; the same frames without edge smoothing, without level of detail, and as the
+/// game looked before (flat colours, full detail, no smoothing) alternate with it in one
+/// process, so what each costs or saves is a fair ratio. Also reports bytes allocated per
 /// window frame, loudly when a level allocates.
 /// </summary>
 public static class LevelWindowBench
@@ -19,7 +20,7 @@ public static class LevelWindowBench
     private const int FramesPerBlock = 30;
     private const int Blocks = 10;
 
-    private static readonly string[] Variants = ["as shipped", "no smoothing", "flat, no smoothing", "target copy only"];
+    private static readonly string[] Variants = ["as shipped", "no smoothing", "full detail", "old look (flat, full detail, no smoothing)"];
 
     public static int Run(TextWriter output) => Run(output, 1280, 720);
 
@@ -67,9 +68,9 @@ public static class LevelWindowBench
         {
             world.Input.ScreenSize = new(width, height);
             host.Step();
-            renderer.SurfaceDetail = variant != 2;
-            bool smooth = variant is 0 or 3;
-            smoothing.Filter = variant == 0;
+            renderer.SurfaceDetail = variant != 3;
+            renderer.LevelOfDetail = variant is 0 or 1;
+            bool smooth = variant is 0 or 2;
             Raylib.BeginDrawing();
             if (smooth) smoothing.Begin(width, height);
             var view = renderer.Draw(width, height);

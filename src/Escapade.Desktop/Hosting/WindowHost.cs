@@ -62,6 +62,7 @@ public static class WindowHost
         int targetFps = int.MinValue;
         bool? focused = null;
         double last = clock.Elapsed.TotalSeconds;
+        bool firstFrameLogged = false;
         try
         {
             while (!Raylib.WindowShouldClose())
@@ -93,13 +94,22 @@ public static class WindowHost
                 var view = renderer.Draw(width, height);
                 smoothing.End();
                 foreach (var overlay in overlays) overlay.Draw(view);
-                debug.Draw(delta, renderer.Stats, registry.Count);
+                debug.Draw(delta, renderer.Stats, registry.Count, width, height);
                 if (lastFrame && session.Options.ScreenshotFile is { } shot)
                 {
                     if (Screenshot.Save(shot)) world.Log.Info($"Screenshot saved to '{shot}'");
                     else world.Log.Error($"Could not save the screenshot to '{shot}'");
                 }
                 Raylib.EndDrawing();
+                if (!firstFrameLogged)
+                {
+                    firstFrameLogged = true;
+                    // Start-up as a player feels it: from launching the process to the first picture.
+#pragma warning disable RS0030 // a measurement of the process against its own start, not calendar time in the game
+                    double startup = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+#pragma warning restore RS0030
+                    world.Log.Info($"First frame drawn {startup:0.000} s after launch");
+                }
                 if (lastFrame) break;
             }
         }

@@ -81,12 +81,17 @@ public sealed class RaylibInputSource : IInputSource
         state.SetKey(Key.MouseMiddle, Raylib.IsMouseButtonDown(MouseButton.Middle));
     }
 
-    private static void PollText(InputState state)
+    // Kept between polls, like the touch sets below: a frame where nothing is typed allocates nothing.
+    private readonly StringBuilder _typed = new();
+    private readonly HashSet<int> _liveTouches = new();
+    private readonly List<int> _goneTouches = new();
+
+    private void PollText(InputState state)
     {
-        var typed = new StringBuilder();
+        _typed.Clear();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-            if (c >= 32) typed.Append(char.ConvertFromUtf32(c));
-        if (typed.Length > 0) state.TypeText(typed.ToString());
+            if (c >= 32) _typed.Append(char.ConvertFromUtf32(c));
+        if (_typed.Length > 0) state.TypeText(_typed.ToString());
     }
 
     private void PollPointers(InputState state)
@@ -139,7 +144,8 @@ public sealed class RaylibInputSource : IInputSource
     /// </summary>
     private void PollRealTouches(InputState state, int count)
     {
-        var live = new HashSet<int>();
+        var live = _liveTouches;
+        live.Clear();
         for (int i = 0; i < count; i++)
         {
             int deviceId = Raylib.GetTouchPointId(i);
@@ -147,16 +153,19 @@ public sealed class RaylibInputSource : IInputSource
             live.Add(deviceId);
             if (!_realTouches.TryGetValue(deviceId, out var known))
             {
-                bool primaryTaken = _realTouches.Values.Any(t => t.EngineId == 0);
+                bool primaryTaken = false;
+                foreach (var t in _realTouches.Values) primaryTaken |= t.EngineId == 0;
                 known = (primaryTaken ? RealTouchBase + deviceId : 0, position);
             }
             _realTouches[deviceId] = (known.EngineId, position);
             state.SetPointer(known.EngineId, position, true);
         }
-        foreach (var (deviceId, (engineId, last)) in _realTouches.ToArray())
+        _goneTouches.Clear();
+        foreach (var deviceId in _realTouches.Keys)
+            if (!live.Contains(deviceId)) _goneTouches.Add(deviceId);
+        foreach (var deviceId in _goneTouches)
         {
-            if (live.Contains(deviceId)) continue;
-            state.SetPointer(engineId, last, false);
+            state.SetPointer(_realTouches[deviceId].EngineId, _realTouches[deviceId].Last, false);
             _realTouches.Remove(deviceId);
         }
     }

@@ -74,18 +74,10 @@ internal sealed class EdgeSmoothing : IDisposable
         Raylib.BeginTextureMode(_target);
     }
 
-    /// <summary>False copies the off-screen target unchanged (to measure what the filter itself costs).</summary>
-    public bool Filter { get; set; } = true;
-
     /// <summary>Ends the off-screen pass and draws it to the screen with its edges smoothed.</summary>
     public void End()
     {
         Raylib.EndTextureMode();
-        if (!Filter)
-        {
-            Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, _width, -_height), Vector2.Zero, Color.White);
-            return;
-        }
         Raylib.BeginShaderMode(_shader);
         Raylib.SetShaderValue(_shader, _texelLocation, new Vector2(1f / _width, 1f / _height), ShaderUniformDataType.Vec2);
         // Render targets are stored bottom-up: a negative source height flips them upright.

@@ -4,7 +4,7 @@ using Escapade.Engine.Rendering;
 namespace Escapade.Desktop.Rendering;
 
 /// <summary>
-/// Moving renderers grouped for instanced drawing: one group per primitive, emission,
+/// Moving renderers grouped for instanced drawing: one group per primitive and detail level, emission,
 /// unlit flag and surface kind (colours travel per instance), opaque and see-through apart, mirrored placements
 /// apart (their triangles arrive wound the other way). Groups and their
 /// buffers are kept between frames, so a steady scene allocates nothing.
@@ -21,13 +21,14 @@ internal sealed class InstanceBatches
         foreach (var b in _batches) b.Count = 0;
     }
 
-    public void Add(MeshRenderer renderer, in Matrix4x4 model)
+    public void Add(MeshRenderer renderer, in Matrix4x4 model, MeshDetail detail = MeshDetail.High)
     {
         var m = renderer.Material;
-        var key = new Key(renderer.Mesh, MaterialExtra.Of(m), m.IsTransparent, model.GetDeterminant() < 0);
+        if (!PrimitiveGeometry.IsRound(renderer.Mesh)) detail = MeshDetail.High;
+        var key = new Key(renderer.Mesh, detail, MaterialExtra.Of(m), m.IsTransparent, model.GetDeterminant() < 0);
         if (!_byKey.TryGetValue(key, out var batch))
         {
-            batch = new Batch(key.Mesh, key.Extra, key.Transparent, key.Mirrored);
+            batch = new Batch(key.Mesh, key.Extra, key.Transparent, key.Mirrored) { Detail = detail };
             _byKey.Add(key, batch);
             _batches.Add(batch);
         }
@@ -47,12 +48,13 @@ internal sealed class InstanceBatches
         return Matrix4x4.Transpose(model);
     }
 
-    private readonly record struct Key(Primitive Mesh, Vector4 Extra, bool Transparent, bool Mirrored);
+    private readonly record struct Key(Primitive Mesh, MeshDetail Detail, Vector4 Extra, bool Transparent, bool Mirrored);
 
     public sealed class Batch(Primitive mesh, Vector4 extra, bool transparent, bool mirrored)
     {
         public bool Mirrored { get; } = mirrored;
         public Primitive Mesh { get; } = mesh;
+        public MeshDetail Detail { get; init; }
         public Vector4 Extra { get; } = extra;
         public bool Transparent { get; } = transparent;
         public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[16];

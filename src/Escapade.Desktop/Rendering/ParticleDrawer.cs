@@ -23,9 +23,11 @@ internal sealed class ParticleDrawer : ISceneDrawer, IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.SetTexture(_dot.Texture.Id);
         Rlgl.Begin(RlQuads);
-        foreach (var emitter in particles.Emitters)
+        // Index loops over the read-only lists: a foreach would box an enumerator every frame.
+        var emitters = particles.Emitters;
+        for (int e = 0; e < emitters.Count; e++)
         {
-            var p = emitter.Particles;
+            var p = emitters[e].Particles;
             var positions = p.Positions;
             var sizes = p.Sizes;
             var colors = p.Colors;

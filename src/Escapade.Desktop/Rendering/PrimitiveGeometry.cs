@@ -10,29 +10,44 @@ namespace Escapade.Desktop.Rendering;
 /// </summary>
 public static class PrimitiveGeometry
 {
-    // Software GL (llvmpipe) is vertex-bound on round shapes: 16 x 8 keeps a sphere near 250
-    // triangles while smooth normals hide the facets.
-    public const int Segments = 16;
-    public const int Rings = 8;
+    private static readonly int DetailCount = Enum.GetValues<MeshDetail>().Length;
+    private static readonly MeshData[] Cache = new MeshData[Enum.GetValues<Primitive>().Length * DetailCount];
 
-    private static readonly MeshData[] Cache = new MeshData[Enum.GetValues<Primitive>().Length];
-
-    /// <summary>The shared mesh of a primitive (built on first use; do not modify).</summary>
-    public static MeshData Get(Primitive primitive)
+    /// <summary>The shared mesh of a primitive at a detail level (built on first use; do not modify).</summary>
+    public static MeshData Get(Primitive primitive, MeshDetail detail = MeshDetail.High)
     {
-        ref var slot = ref Cache[(int)primitive];
-        return slot ??= Build(primitive);
+        ref var slot = ref Cache[(int)primitive * DetailCount + (int)detail];
+        return slot ??= Build(primitive, detail);
     }
 
-    public static MeshData Build(Primitive primitive) => primitive switch
+    /// <summary>Round meshes only: boxes and planes are the same at every level.</summary>
+    public static bool IsRound(Primitive p) => p is Primitive.Sphere or Primitive.Capsule or Primitive.Cylinder or Primitive.Cone;
+
+    public static MeshData Build(Primitive primitive, MeshDetail detail = MeshDetail.High)
     {
-        Primitive.Cube => Cube(),
-        Primitive.Sphere => Capsule(0f),
-        Primitive.Cylinder => Cylinder(),
-        Primitive.Capsule => Capsule(0.5f),
-        Primitive.Plane => Plane(),
-        Primitive.Cone => Cone(),
-        _ => throw new ArgumentOutOfRangeException(nameof(primitive), primitive, "Unknown primitive."),
+        var (segments, rings) = Resolution(detail);
+        return primitive switch
+        {
+            Primitive.Cube => Cube(),
+            Primitive.Sphere => Capsule(0f, segments, rings),
+            Primitive.Cylinder => Cylinder(segments),
+            Primitive.Capsule => Capsule(0.5f, segments, rings),
+            Primitive.Plane => Plane(),
+            Primitive.Cone => Cone(segments),
+            _ => throw new ArgumentOutOfRangeException(nameof(primitive), primitive, "Unknown primitive."),
+        };
+    }
+
+    /// <summary>
+    /// Segments around and rings from pole to pole. Software GL (llvmpipe) is vertex-bound on
+    /// round shapes: 16 x 8 keeps a sphere near 250 triangles while smooth normals hide the
+    /// facets, and farther shapes need far fewer (rings stay even: a capsule splits at the equator).
+    /// </summary>
+    public static (int Segments, int Rings) Resolution(MeshDetail detail) => detail switch
+    {
+        MeshDetail.High => (16, 8),
+        MeshDetail.Medium => (10, 6),
+        _ => (6, 4),
     };
 
     private static MeshData Cube()
@@ -66,75 +81,75 @@ public static class PrimitiveGeometry
     }
 
     /// <summary>A sphere of radius 0.5 whose halves are pulled apart by <paramref name="halfGap"/> (0 gives the sphere).</summary>
-    private static MeshData Capsule(float halfGap)
+    private static MeshData Capsule(float halfGap, int segments, int rings)
     {
         var b = new Builder();
         // With a gap the equator ring is doubled, one copy per half; the quads between them are the straight side.
-        int ringCount = halfGap > 0 ? Rings + 2 : Rings + 1;
+        int ringCount = halfGap > 0 ? rings + 2 : rings + 1;
         for (int r = 0; r < ringCount; r++)
         {
-            int latitude = halfGap > 0 && r > Rings / 2 ? r - 1 : r;
-            float theta = MathF.PI * latitude / Rings;
-            float shift = halfGap > 0 ? (r <= Rings / 2 ? halfGap : -halfGap) : 0f;
-            for (int s = 0; s <= Segments; s++)
+            int latitude = halfGap > 0 && r > rings / 2 ? r - 1 : r;
+            float theta = MathF.PI * latitude / rings;
+            float shift = halfGap > 0 ? (r <= rings / 2 ? halfGap : -halfGap) : 0f;
+            for (int s = 0; s <= segments; s++)
             {
-                float phi = 2 * MathF.PI * s / Segments;
+                float phi = 2 * MathF.PI * s / segments;
                 var n = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
                 b.Add(n * 0.5f + new Vector3(0, shift, 0), n);
             }
         }
         for (int r = 0; r < ringCount - 1; r++)
-        for (int s = 0; s < Segments; s++)
+        for (int s = 0; s < segments; s++)
         {
-            int a = r * (Segments + 1) + s, c = a + Segments + 1;
+            int a = r * (segments + 1) + s, c = a + segments + 1;
             b.Quad(a, a + 1, c + 1, c);
         }
         return b.Finish();
     }
 
-    private static MeshData Cylinder()
+    private static MeshData Cylinder(int segments)
     {
         var b = new Builder();
-        for (int s = 0; s <= Segments; s++)
+        for (int s = 0; s <= segments; s++)
         {
-            var n = Radial(s);
+            var n = Radial(s, segments);
             b.Add(n * 0.5f + new Vector3(0, -0.5f, 0), n);
             b.Add(n * 0.5f + new Vector3(0, 0.5f, 0), n);
         }
-        for (int s = 0; s < Segments; s++) b.Quad(2 * s, 2 * s + 2, 2 * s + 3, 2 * s + 1);
-        Cap(b, 0.5f, Vector3.UnitY);
-        Cap(b, -0.5f, -Vector3.UnitY);
+        for (int s = 0; s < segments; s++) b.Quad(2 * s, 2 * s + 2, 2 * s + 3, 2 * s + 1);
+        Cap(b, 0.5f, Vector3.UnitY, segments);
+        Cap(b, -0.5f, -Vector3.UnitY, segments);
         return b.Finish();
     }
 
-    private static MeshData Cone()
+    private static MeshData Cone(int segments)
     {
         var b = new Builder();
         // Slope normal of a cone with radius 0.5 over height 1.
-        for (int s = 0; s <= Segments; s++)
+        for (int s = 0; s <= segments; s++)
         {
-            var radial = Radial(s);
+            var radial = Radial(s, segments);
             var n = Vector3.Normalize(new Vector3(radial.X, 0.5f, radial.Z));
             b.Add(radial * 0.5f + new Vector3(0, -0.5f, 0), n);
-            var mid = Radial(s + 0.5f);
+            var mid = Radial(s + 0.5f, segments);
             b.Add(new Vector3(0, 0.5f, 0), Vector3.Normalize(new Vector3(mid.X, 0.5f, mid.Z)));
         }
-        for (int s = 0; s < Segments; s++) b.Triangle(2 * s, 2 * s + 2, 2 * s + 1);
-        Cap(b, -0.5f, -Vector3.UnitY);
+        for (int s = 0; s < segments; s++) b.Triangle(2 * s, 2 * s + 2, 2 * s + 1);
+        Cap(b, -0.5f, -Vector3.UnitY, segments);
         return b.Finish();
     }
 
-    private static void Cap(Builder b, float y, Vector3 n)
+    private static void Cap(Builder b, float y, Vector3 n, int segments)
     {
         int centre = b.Count;
         b.Add(new Vector3(0, y, 0), n);
-        for (int s = 0; s <= Segments; s++) b.Add(Radial(s) * 0.5f + new Vector3(0, y, 0), n);
-        for (int s = 0; s < Segments; s++) b.Triangle(centre, centre + 1 + s, centre + 2 + s);
+        for (int s = 0; s <= segments; s++) b.Add(Radial(s, segments) * 0.5f + new Vector3(0, y, 0), n);
+        for (int s = 0; s < segments; s++) b.Triangle(centre, centre + 1 + s, centre + 2 + s);
     }
 
-    private static Vector3 Radial(float segment)
+    private static Vector3 Radial(float segment, int segments)
     {
-        float phi = 2 * MathF.PI * segment / Segments;
+        float phi = 2 * MathF.PI * segment / segments;
         return new Vector3(MathF.Cos(phi), 0, MathF.Sin(phi));
     }
 

@@ -20,23 +20,28 @@ public sealed class SceneRenderer : IDisposable
     private readonly GameWorld _world;
     private readonly SceneShaders _shaders = new();
     private readonly Mesh[] _meshes;
+    private static readonly int DetailCount = Enum.GetValues<MeshDetail>().Length;
     private readonly StaticLayer _static = new();
     private readonly InstanceBatches _batches = new();
     private readonly CustomMeshes _custom = new();
     private readonly BlobShadows _shadows = new();
+    private readonly NearestLights _lamps = new();
     private RenderStats _stats;
 
     public SceneRenderer(GameWorld world)
     {
         _world = world;
-        _meshes = new Mesh[Enum.GetValues<Primitive>().Length];
-        for (int i = 0; i < _meshes.Length; i++) _meshes[i] = GpuMesh.Upload(PrimitiveGeometry.Get((Primitive)i));
+        _meshes = new Mesh[Enum.GetValues<Primitive>().Length * DetailCount];
+        for (int i = 0; i < _meshes.Length; i++) _meshes[i] = GpuMesh.Upload(PrimitiveGeometry.Get((Primitive)(i / DetailCount), (MeshDetail)(i % DetailCount)));
     }
 
     /// <summary>Drawers run inside the 3D pass after opaque geometry (particle systems).</summary>
     public List<ISceneDrawer> SceneDrawers { get; } = new();
 
     public RenderStats Stats => _stats;
+
+    /// <summary>Round shapes drawn coarser the smaller they are on screen (off: always full detail).</summary>
+    public bool LevelOfDetail { get; set; } = true;
 
     /// <summary>Paints procedural detail by surface kind (off: flat colours, for slow machines and comparisons).</summary>
     public bool SurfaceDetail { get; set; } = true;
@@ -67,9 +72,10 @@ public sealed class SceneRenderer : IDisposable
         var renderView = new RenderView(_world, width, height, eye, forward, up, t.Right, view, projection);
 
         DrawSky(forward, camera.FieldOfView, width, height, sky, horizon);
-        Collect();
+        Collect(LevelOfDetail ? new DetailPicker(eye, camera.FieldOfView, height) : null);
         _stats.StaticRebuilds = _static.Rebuilds;
 
+        _lamps.Pick(_world, eye);
         _shaders.SetLighting(new LightingValues(
             Vector3.Normalize(lighting?.SunDirection ?? new Vector3(-0.4f, -1f, -0.3f)),
             ToVector(lighting?.SunColor ?? new EngineColor(1f, 0.96f, 0.88f)),
@@ -81,7 +87,7 @@ public sealed class SceneRenderer : IDisposable
             eye,
             // Wrapped so the flow of water and lava keeps its float precision in long sessions.
             (float)(_world.Time.RealTime % 3600.0),
-            SurfaceDetail));
+            SurfaceDetail), _lamps);
 
         Begin3D(view, projection);
         _static.DrawOpaque(_shaders.MergedMaterial, ref _stats);
@@ -102,20 +108,22 @@ public sealed class SceneRenderer : IDisposable
         return renderView;
     }
 
-    private void Collect()
+    private void Collect(DetailPicker? picker)
     {
         var renderers = ComponentIndex<MeshRenderer>.For(_world).Items;
         _batches.Clear();
         _custom.Clear();
         _shadows.Clear();
         _static.Refresh(renderers);
+        _static.PickDetail(picker);
         var physics = _world.GetSystem<PhysicsWorld>();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (r.Mergeable || !r.IsDrawn) continue;
-            if (r.CustomMesh is not null) _custom.Add(r, r.DrawnModelMatrix(physics));
-            else _batches.Add(r, r.DrawnModelMatrix(physics));
+            var model = r.DrawnModelMatrix(physics);
+            if (r.CustomMesh is not null) _custom.Add(r, model);
+            else _batches.Add(r, model, picker?.For(model) ?? MeshDetail.High);
         }
         _shadows.Collect(_world, renderers, physics, _static);
     }
@@ -130,7 +138,7 @@ public sealed class SceneRenderer : IDisposable
             if (batch.Count == 0 || batch.Transparent != transparent) continue;
             _shaders.SetInstancedExtra(batch.Extra);
             if (batch.Mirrored) Rlgl.SetCullFace(CullBack);
-            Raylib.DrawMeshInstanced(_meshes[(int)batch.Mesh], material, batch.Transforms, batch.Count);
+            Raylib.DrawMeshInstanced(MeshOf(batch.Mesh, batch.Detail), material, batch.Transforms, batch.Count);
             if (batch.Mirrored) Rlgl.SetCullFace(CullFront);
             _stats.DrawCalls++;
             _stats.Batches++;
@@ -143,7 +151,7 @@ public sealed class SceneRenderer : IDisposable
         if (_shadows.Count == 0) return;
         // Shadows lie on the ground: tested against depth but never hiding what is drawn later.
         Rlgl.DisableDepthMask();
-        Raylib.DrawMeshInstanced(_meshes[(int)Primitive.Plane], _shaders.ShadowMaterial, _shadows.Transforms, _shadows.Count);
+        Raylib.DrawMeshInstanced(MeshOf(Primitive.Plane), _shaders.ShadowMaterial, _shadows.Transforms, _shadows.Count);
         Rlgl.EnableDepthMask();
         _stats.DrawCalls++;
         _stats.Shadows = _shadows.Count;
@@ -192,7 +200,7 @@ public sealed class SceneRenderer : IDisposable
 
     private static Vector3 ToVector(EngineColor c) => new(c.R, c.G, c.B);
 
-    internal Mesh MeshOf(Primitive primitive) => _meshes[(int)primitive];
+    internal Mesh MeshOf(Primitive primitive, MeshDetail detail = MeshDetail.High) => _meshes[(int)primitive * DetailCount + (int)detail];
     internal SceneShaders Shaders => _shaders;
 
     public void Dispose()

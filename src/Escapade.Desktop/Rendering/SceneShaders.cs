@@ -19,6 +19,8 @@ internal sealed unsafe class SceneShaders : IDisposable
         _mergedLocations = LightingLocations.Find(Merged);
         _instancedLocations = LightingLocations.Find(Instanced);
         _shadowLocations = LightingLocations.Find(Shadow);
+        _mergedLamps = LampLocations.Find(Merged);
+        _instancedLamps = LampLocations.Find(Instanced);
         MergedMaterial = MaterialFor(Merged);
         InstancedMaterial = MaterialFor(Instanced);
         ShadowMaterial = MaterialFor(Shadow);
@@ -36,11 +38,31 @@ internal sealed unsafe class SceneShaders : IDisposable
     public Material InstancedMaterial { get; }
     public Material ShadowMaterial { get; }
 
-    public void SetLighting(in LightingValues l)
+    public void SetLighting(in LightingValues l, NearestLights lamps)
     {
         _mergedLocations.Apply(Merged, l);
         _instancedLocations.Apply(Instanced, l);
         _shadowLocations.Apply(Shadow, l);
+        _mergedLamps.Apply(Merged, lamps);
+        _instancedLamps.Apply(Instanced, lamps);
+    }
+
+    private readonly LampLocations _mergedLamps;
+    private readonly LampLocations _instancedLamps;
+
+    private readonly record struct LampLocations(int Count, int Positions, int Colors)
+    {
+        public static LampLocations Find(Shader s) => new(
+            Raylib.GetShaderLocation(s, "pointCount"), Raylib.GetShaderLocation(s, "pointPosition"), Raylib.GetShaderLocation(s, "pointColor"));
+
+        public void Apply(Shader s, NearestLights lamps)
+        {
+            if (Count < 0) return;
+            Raylib.SetShaderValue(s, Count, lamps.Count, ShaderUniformDataType.Int);
+            if (lamps.Count == 0) return;
+            Raylib.SetShaderValueV(s, Positions, lamps.Positions, ShaderUniformDataType.Vec3, lamps.Count);
+            Raylib.SetShaderValueV(s, Colors, lamps.Colors, ShaderUniformDataType.Vec4, lamps.Count);
+        }
     }
 
     /// <summary>Emission (rgb) and unlit flag (w) of the next instanced batch.</summary>

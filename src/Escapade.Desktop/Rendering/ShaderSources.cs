@@ -77,6 +77,9 @@ internal static class ShaderSources
         uniform vec3 fogColor;
         uniform float fogDensity;
         uniform vec3 viewPosition;
+        uniform int pointCount;
+        uniform vec3 pointPosition[6];
+        uniform vec4 pointColor[6];
         out vec4 finalColor;
         """ + SurfaceDetail.Functions + """
         void main()
@@ -95,7 +98,16 @@ internal static class ShaderSources
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
             vec3 toEye = (viewPosition - fragPosition) / max(dist, 1e-4);
             float highlight = pow(max(dot(n, normalize(toLight + toEye)), 0.0), detail.sharpness) * 0.12 * detail.shine * step(0.0, ndl);
-            vec3 lit = detail.color * (ambient * 0.64 + sunColor * diffuse * 0.62) + sunColor * highlight;
+            // Lamps: wrapped diffuse with a smooth fall-off to nothing at their range.
+            vec3 lamps = vec3(0.0);
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 toLamp = pointPosition[i] - fragPosition;
+                float reach = length(toLamp);
+                float falloff = clamp(1.0 - reach / pointColor[i].w, 0.0, 1.0);
+                lamps += pointColor[i].rgb * (falloff * falloff) * max(dot(n, toLamp / max(reach, 1e-4)) * 0.75 + 0.25, 0.0);
+            }
+            vec3 lit = detail.color * (ambient * 0.64 + sunColor * diffuse * 0.62 + lamps) + sunColor * highlight;
             vec3 color = mix(lit, detail.color, max(unlit, detail.glow)) + fragExtra.rgb * (1.0 - detail.glow);
             float d = dist * fogDensity;
             // Glowing surfaces shine through the haze.

@@ -122,9 +122,26 @@ internal sealed class StaticLayer : IDisposable
 
     private void RebuildInstanced()
     {
-        _instanced.Clear();
+        _round.Clear();
         foreach (var m in _members)
-            if (m.Round && m.Drawn) _instanced.Add(m.Renderer, m.Renderer.ModelMatrix);
+            if (m.Round && m.Drawn) _round.Add((m.Renderer, m.Renderer.ModelMatrix));
+        PickDetail(null);
+    }
+
+    private readonly List<(MeshRenderer Renderer, Matrix4x4 Model)> _round = new();
+
+    /// <summary>
+    /// Regroups the round static primitives by the detail each needs from this view (all at
+    /// full detail without a picker). Cheap enough to run every frame: a few hundred lookups.
+    /// </summary>
+    public void PickDetail(in DetailPicker? picker)
+    {
+        _instanced.Clear();
+        for (int i = 0; i < _round.Count; i++)
+        {
+            var (renderer, model) = _round[i];
+            _instanced.Add(renderer, model, picker?.For(model) ?? MeshDetail.High);
+        }
     }
 
     /// <summary>Rewrites every changed member's own vertices (or instance) and sends only those to the GPU.</summary>
@@ -148,8 +165,6 @@ internal sealed class StaticLayer : IDisposable
         if (instanced) RebuildInstanced();
         return any;
     }
-
-    private static bool IsRound(Primitive p) => p is Primitive.Sphere or Primitive.Capsule or Primitive.Cylinder or Primitive.Cone;
 
     private static void Upload(MergedGeometry geometry, List<Mesh> meshes)
     {
@@ -175,7 +190,7 @@ internal sealed class StaticLayer : IDisposable
         public Member(MeshRenderer renderer)
         {
             Renderer = renderer;
-            Round = IsRound(renderer.Mesh);
+            Round = PrimitiveGeometry.IsRound(renderer.Mesh);
             Mesh = renderer.Mesh;
             Transparent = renderer.Material.IsTransparent;
             Mirrored = renderer.ModelMatrix.GetDeterminant() < 0;

@@ -121,7 +121,7 @@ internal static class SurfaceDetail
                 vec2 flow = uv * 0.45 + vec2(surfaceTime * 0.05, surfaceTime * 0.11);
                 float warp = noise(flow * 2.0 + surfaceTime * 0.12);
                 float heat = fbm2(flow + warp * 1.3);
-                float molten = smoothstep(0.40, 0.70, heat);
+                float molten = smoothstep(0.47, 0.72, heat);
                 float pulse = 0.85 + 0.15 * sin(surfaceTime * 2.4 + heat * 9.0);
                 vec3 crust = vec3(0.20, 0.045, 0.02);
                 vec3 hot = mix(base, vec3(1.0, 0.88, 0.35), smoothstep(0.62, 0.9, heat));

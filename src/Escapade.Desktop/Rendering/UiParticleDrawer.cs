@@ -19,14 +19,17 @@ internal sealed class UiParticleDrawer : IOverlayDrawer, IDisposable
         var ui = view.World.GetSystem<UiSystem>();
         if (particles is null || particles.UIBursts.Count == 0 || ui is null) return;
         UiCanvas? canvas = null;
-        foreach (var c in ui.Canvases)
-            if (canvas is null || c.SortOrder > canvas.SortOrder) canvas = c;
+        // Index loops over the read-only lists: a foreach would box an enumerator every frame.
+        var canvases = ui.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+            if (canvas is null || canvases[i].SortOrder > canvas.SortOrder) canvas = canvases[i];
         if (canvas is null) return;
         float scale = canvas.Scale;
         var source = new Rectangle(0, 0, _dot.Texture.Width, _dot.Texture.Height);
-        foreach (var burst in particles.UIBursts)
+        var bursts = particles.UIBursts;
+        for (int b = 0; b < bursts.Count; b++)
         {
-            var p = burst.Particles;
+            var p = bursts[b].Particles;
             var positions = p.Positions;
             var sizes = p.Sizes;
             var colors = p.Colors;

@@ -156,8 +156,8 @@ public sealed class RaylibUiDrawer : IOverlayDrawer, IDisposable
             float w = width * s;
             float x = col switch { 0 => r.X, 1 => r.X + (r.Width - w) / 2, _ => r.Right - w };
             var pos = new Vector2(MathF.Round(x), MathF.Round(y + (lineH - fontPx) / 2));
-            if (shadow > 0) Raylib.DrawTextEx(font, line, pos + new Vector2(0, shadow), fontPx, RaylibUiFonts.Spacing(fontPx), new RColor(30, 15, 60, (int)(90 * item.Alpha * color.A)));
-            Raylib.DrawTextEx(font, line, pos, fontPx, RaylibUiFonts.Spacing(fontPx), ToRl(color, item.Alpha));
+            if (shadow > 0) Utf8Strings.Draw(font, line, pos + new Vector2(0, shadow), fontPx, RaylibUiFonts.Spacing(fontPx), new RColor(30, 15, 60, (int)(90 * item.Alpha * color.A)));
+            Utf8Strings.Draw(font, line, pos, fontPx, RaylibUiFonts.Spacing(fontPx), ToRl(color, item.Alpha));
             y += lineH;
         }
     }

@@ -33,7 +33,7 @@ public sealed class RaylibUiFonts : ITextMeasurer, IDisposable
     public static float Spacing(float fontSize) => fontSize * 0.01f;
 
     public float MeasureWidth(string text, float fontSize, bool bold) =>
-        text.Length == 0 ? 0 : Raylib.MeasureTextEx(For(bold), text, fontSize, Spacing(fontSize)).X;
+        text.Length == 0 ? 0 : Utf8Strings.Measure(For(bold), text, fontSize, Spacing(fontSize)).X;
 
     private static (Font, bool) Load(string file, int[] codepoints)
     {

@@ -61,8 +61,8 @@ internal static class UiIcons
                     float fs = 0.8f * u;
                     var text = "AD";
                     var font = fonts.Bold;
-                    var m = Raylib.MeasureTextEx(font, text, fs, RaylibUiFonts.Spacing(fs));
-                    Raylib.DrawTextEx(font, text, c - m / 2 + new Vector2(0.18f * u, 0), fs, RaylibUiFonts.Spacing(fs), new RColor((byte)255, (byte)255, (byte)255, col.A));
+                    var m = Utf8Strings.Measure(font, text, fs, RaylibUiFonts.Spacing(fs));
+                    Utf8Strings.Draw(font, text, c - m / 2 + new Vector2(0.18f * u, 0), fs, RaylibUiFonts.Spacing(fs), new RColor((byte)255, (byte)255, (byte)255, col.A));
                     var p = c + new Vector2(-0.55f * u, 0);
                     Tri(p + new Vector2(-0.18f * u, -0.26f * u), p + new Vector2(-0.18f * u, 0.26f * u), p + new Vector2(0.24f * u, 0), new RColor((byte)255, (byte)255, (byte)255, col.A));
                 }

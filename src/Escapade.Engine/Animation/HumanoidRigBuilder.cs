@@ -72,9 +72,13 @@ public static class HumanoidRigBuilder
         ?? throw new InvalidOperationException($"'{rig.SceneObject.Path}' has no socket {socket}; was it made by HumanoidRigBuilder?");
 
     /// <summary>Adds a primitive prop at a socket (a hammer head, a gun barrel); returns its object.</summary>
-    public static SceneObject AttachProp(CharacterRig rig, RigSocket socket, string name, Primitive mesh, Vector3 size, Color color, Vector3 offset = default, Vector3 eulerDegrees = default)
+    public static SceneObject AttachProp(CharacterRig rig, RigSocket socket, string name, Primitive mesh, Vector3 size, Color color, Vector3 offset = default, Vector3 eulerDegrees = default) =>
+        AttachProp(rig, GetSocket(rig, socket).Transform, name, mesh, size, color, offset, eulerDegrees);
+
+    /// <summary>Adds a primitive prop under any part of the rig (a brow on the head, a tie on the chest); returns its object.</summary>
+    public static SceneObject AttachProp(CharacterRig rig, Transform parent, string name, Primitive mesh, Vector3 size, Color color, Vector3 offset = default, Vector3 eulerDegrees = default)
     {
-        var prop = rig.World.CreateObject(name, GetSocket(rig, socket).Transform);
+        var prop = rig.World.CreateObject(name, parent);
         prop.Transform.LocalPosition = offset;
         prop.Transform.LocalEulerAngles = eulerDegrees;
         var renderer = prop.AddComponent<MeshRenderer>();

@@ -6,7 +6,8 @@ namespace Escapade.Engine.Audio;
 /// </summary>
 public sealed class AudioClip
 {
-    private readonly float[] _samples;
+    private float[]? _samples;
+    private readonly Lazy<float[]>? _deferred;
 
     public AudioClip(string name, float[] samples, int sampleRate, int channels = 1)
     {
@@ -17,6 +18,28 @@ public sealed class AudioClip
         _samples = samples;
         SampleRate = sampleRate;
         Channels = channels;
+        FrameCount = samples.Length / channels;
+    }
+
+    /// <summary>
+    /// A mono clip of known length whose samples <paramref name="render"/> makes on first use
+    /// (once, whichever thread asks first). Timing it never renders it.
+    /// </summary>
+    public AudioClip(string name, int frameCount, int sampleRate, Func<float[]> render)
+    {
+        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, $"Clip '{name}': sample rate must be positive.");
+        if (frameCount < 0) throw new ArgumentOutOfRangeException(nameof(frameCount), frameCount, $"Clip '{name}': the length cannot be negative.");
+        Name = name;
+        SampleRate = sampleRate;
+        Channels = 1;
+        FrameCount = frameCount;
+        _deferred = new Lazy<float[]>(() =>
+        {
+            var samples = render();
+            if (samples.Length != frameCount)
+                throw new InvalidOperationException($"Clip '{name}': rendered {samples.Length} samples, expected {frameCount}.");
+            return samples;
+        }, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     public string Name { get; }
@@ -24,13 +47,16 @@ public sealed class AudioClip
     public int Channels { get; }
 
     /// <summary>Samples per channel.</summary>
-    public int FrameCount => _samples.Length / Channels;
+    public int FrameCount { get; }
+
+    /// <summary>False while a deferred clip's samples have not been made.</summary>
+    public bool IsRendered => _samples is not null || _deferred is { IsValueCreated: true };
 
     /// <summary>Length in seconds at pitch 1.</summary>
     public double Length => (double)FrameCount / SampleRate;
 
     /// <summary>The samples, interleaved by channel.</summary>
-    public ReadOnlySpan<float> Samples => _samples;
+    public ReadOnlySpan<float> Samples => _samples ??= _deferred!.Value;
 
     /// <summary>Reads a WAV file (PCM 8/16/24/32-bit or 32-bit float, mono or stereo); the clip is named after the file.</summary>
     public static AudioClip FromWav(string path) => WavFile.Read(path);

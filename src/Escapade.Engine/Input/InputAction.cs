@@ -152,9 +152,24 @@ public sealed class InputAction
         }
     }
 
+    private string? _parsedInteractions;
+    private (double? Hold, double? Tap) _interaction;
+
+    // Read every frame for every action: parsed once per text, since splitting allocates.
     private (double? Hold, double? Tap) ParseInteraction()
     {
-        foreach (var entry in InputProcessor.SplitTopLevel(Interactions.Length > 0 ? Interactions : BindingInteractions()))
+        var text = Interactions.Length > 0 ? Interactions : BindingInteractions();
+        if (!ReferenceEquals(text, _parsedInteractions))
+        {
+            _interaction = ParseInteraction(text);
+            _parsedInteractions = text;
+        }
+        return _interaction;
+    }
+
+    private static (double? Hold, double? Tap) ParseInteraction(string text)
+    {
+        foreach (var entry in InputProcessor.SplitTopLevel(text))
         {
             string name = entry.Split('(')[0].Trim();
             double Duration(double fallback)

@@ -46,7 +46,7 @@ public sealed class TemplateLibrary
             .ToList();
 
     /// <summary>Top-level content folders that hold other JSON than templates (configuration records).</summary>
-    public IReadOnlyList<string> NonTemplateFolders { get; init; } = ["Config"];
+    public IReadOnlyList<string> NonTemplateFolders { get; init; } = ["Config", "Timelines"];
 
     /// <summary>The checked template at <paramref name="path"/>, read on first use; throws <see cref="TemplateException"/>.</summary>
     public Template Load(string path) => Load(path, null, null);

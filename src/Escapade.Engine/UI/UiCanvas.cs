@@ -8,7 +8,9 @@ namespace Escapade.Engine.UI;
 /// <see cref="ReferenceResolution"/> (1920x1080) scaled to the window by a factor that blends the
 /// width and height ratios (<see cref="MatchWidthOrHeight"/>: 0 follows the width, 1 the height),
 /// so the UI keeps its proportions at any window size. Canvas units have y up, origin bottom-left,
-/// like anchored positions. Canvases with a higher <see cref="SortOrder"/> draw above.
+/// like anchored positions. Canvases with a higher <see cref="SortOrder"/> draw above. A narrow
+/// or flat window never shrinks the canvas below <see cref="MinimumSize"/>, so a top row laid out
+/// for a wide screen still fits side by side in a portrait one.
 /// </summary>
 public sealed class UiCanvas : Behaviour
 {
@@ -16,20 +18,26 @@ public sealed class UiCanvas : Behaviour
     public float MatchWidthOrHeight { get; set; } = 0.5f;
     public int SortOrder { get; set; }
 
+    /// <summary>The fewest canvas units across and up the canvas keeps at any window shape.</summary>
+    public Vector2 MinimumSize { get; set; } = new(1400, 800);
+
     /// <summary>Window size in pixels (the input state's screen size).</summary>
     public Vector2 ScreenSize => World.Input.ScreenSize;
 
     /// <summary>Window pixels per canvas unit.</summary>
-    public float Scale => ScaleFor(ScreenSize, ReferenceResolution, MatchWidthOrHeight);
+    public float Scale => ScaleFor(ScreenSize, ReferenceResolution, MatchWidthOrHeight, MinimumSize);
 
     /// <summary>The canvas size in canvas units.</summary>
     public Vector2 Size => ScreenSize / Scale;
 
-    public static float ScaleFor(Vector2 screen, Vector2 reference, float match)
+    public static float ScaleFor(Vector2 screen, Vector2 reference, float match, Vector2 minimumSize = default)
     {
         if (screen.X <= 0 || screen.Y <= 0) return 1;
         float logW = MathF.Log2(screen.X / reference.X), logH = MathF.Log2(screen.Y / reference.Y);
-        return MathF.Pow(2, logW + (logH - logW) * Math.Clamp(match, 0, 1));
+        float scale = MathF.Pow(2, logW + (logH - logW) * Math.Clamp(match, 0, 1));
+        if (minimumSize.X > 0) scale = MathF.Min(scale, screen.X / minimumSize.X);
+        if (minimumSize.Y > 0) scale = MathF.Min(scale, screen.Y / minimumSize.Y);
+        return scale;
     }
 
     /// <summary>Window pixels (y down) to canvas units (y up).</summary>

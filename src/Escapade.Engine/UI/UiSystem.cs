@@ -88,6 +88,9 @@ public sealed class UiSystem : IFrameSystem
         }
     }
 
+    // Apart from EarlyUpdate: a lambda capturing its locals would allocate there every frame.
+    private void Type(UiInputField field, InputState input) => Guard(field, () => field.HandleTyping(input), "typing");
+
     public void EarlyUpdate()
     {
         var input = _world.Input;
@@ -99,7 +102,7 @@ public sealed class UiSystem : IFrameSystem
         if (FocusedField is { } field)
         {
             if (!field.IsActiveAndEnabled) FocusedField = null;
-            else Guard(field, () => field.HandleTyping(input), "typing");
+            else Type(field, input);
         }
         float dt = _world.Time.UnscaledDeltaTime;
         // Copies into kept buffers: callbacks may add or remove elements, and a steady frame allocates nothing.
@@ -305,14 +308,19 @@ public sealed class UiSystem : IFrameSystem
                 _shortcutPresses[button] = e;
                 Send<IPointerDownHandler>(button.SceneObject, h => h.OnPointerDown(e));
             }
-            if (action.WasReleasedThisFrame() && _shortcutPresses.Remove(button, out var pressed))
-            {
-                Send<IPointerUpHandler>(button.SceneObject, h => h.OnPointerUp(pressed));
-                if (button.IsActiveAndEnabled) Send<IPointerClickHandler>(button.SceneObject, h => h.OnPointerClick(pressed));
-            }
+            if (action.WasReleasedThisFrame()) ReleaseShortcut(button);
         }
         if (_shortcutPresses.Count == 0) return;
         foreach (var stale in _shortcutPresses.Keys.Where(b => !b.IsActiveAndEnabled).ToArray()) _shortcutPresses.Remove(stale);
+    }
+
+    // Its own method: the lambdas capture the press, and a capture in the loop above would allocate
+    // for every button every frame.
+    private void ReleaseShortcut(UiButton button)
+    {
+        if (!_shortcutPresses.Remove(button, out var pressed)) return;
+        Send<IPointerUpHandler>(button.SceneObject, h => h.OnPointerUp(pressed));
+        if (button.IsActiveAndEnabled) Send<IPointerClickHandler>(button.SceneObject, h => h.OnPointerClick(pressed));
     }
 
     /// <summary>A shortcut presses a button only where a click at its centre would reach it (not under another panel).</summary>

@@ -26,6 +26,21 @@ public sealed class UiText : UiGraphic
     /// <summary>Lays the text out for a rectangle of <paramref name="width"/> x <paramref name="height"/> canvas units.</summary>
     public UiTextLayout Layout(float width, float height, ITextMeasurer measurer)
     {
+        // Drawn every frame, laid out only when something that shapes it changed.
+        var key = new LayoutKey(Text, FontSize, Bold, Wrap, ShrinkToFit, width, height, measurer);
+        if (_layout is not null && key == _layoutKey) return _layout;
+        _layout = BuildLayout(width, height, measurer);
+        _layoutKey = key;
+        return _layout;
+    }
+
+    private UiTextLayout? _layout;
+    private LayoutKey _layoutKey;
+
+    private readonly record struct LayoutKey(string Text, float FontSize, bool Bold, bool Wrap, bool Shrink, float Width, float Height, ITextMeasurer Measurer);
+
+    private UiTextLayout BuildLayout(float width, float height, ITextMeasurer measurer)
+    {
         float size = FontSize;
         var layout = UiTextLayout.Build(Text, size, Bold, Wrap ? width : float.PositiveInfinity, measurer);
         if (!ShrinkToFit) return layout;

@@ -49,5 +49,6 @@ public static class GameplayScene
         // The start-up routine starts the ads in its turn; a world built straight into play starts them here.
         if (Services.Startup.PluginsManager_Android.Instance is not { IsDestroyed: false } startup || startup.World != world)
             if (!startingUp) ads.Init();
+        Economy.RewardManager.Ensure(world);
     }
 }

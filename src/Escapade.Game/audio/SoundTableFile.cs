@@ -77,14 +77,18 @@ public static class SoundTableFile
     public static List<SoundClip> CreateClips(SoundTable table) =>
         table.Sounds.Select(r => new SoundClip(r.Name, Render(r), r.Type)).ToList();
 
-    /// <summary>The clip of a row (named after the sound), or null for a row without a recipe.</summary>
+    /// <summary>
+    /// The clip of a row (named after the sound), or null for a row without a recipe. Its samples
+    /// are synthesised when first played on a real device, so a headless or silent run never pays
+    /// for them; a recipe's errors are found here all the same.
+    /// </summary>
     public static AudioClip? Render(SoundRecipe row)
     {
         string name = row.Name.ToString();
         if (row.Music is { } music)
-            return Rendered.GetOrAdd("music:" + JsonSerializer.Serialize(music with { Name = name }, Options), _ => Synth.Render(music with { Name = name }));
+            return Rendered.GetOrAdd("music:" + JsonSerializer.Serialize(music with { Name = name }, Options), _ => Synth.Deferred(music with { Name = name }));
         if (row.Sound is { } sound)
-            return Rendered.GetOrAdd("sound:" + JsonSerializer.Serialize(sound with { Name = name }, Options), _ => Synth.Render(sound with { Name = name }));
+            return Rendered.GetOrAdd("sound:" + JsonSerializer.Serialize(sound with { Name = name }, Options), _ => Synth.Deferred(sound with { Name = name }));
         return null;
     }
 

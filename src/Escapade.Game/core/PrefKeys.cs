@@ -9,6 +9,7 @@ public static class PrefKeys
     public const string CurrentLevelPrefix = "CurrentLevel_";
     public const string LastUnlockedLevelPrefix = "LastUnlockedLevel_";
     public const string IsCustomLevelSelectedPrefix = "IsCustomLevelSelected_";
+    public const string AllLevelsCompletedPrefix = "AllLevelsCompleted_";
     public const string CurrentCheckpoint = "CurrentCheckpoint";
     public const string CandiesCollected = "CandiesCollected";
     public const string CoinsCollected = "CoinsCollected";

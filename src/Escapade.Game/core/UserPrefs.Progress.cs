@@ -48,6 +48,13 @@ public sealed partial class UserPrefs
         set => Store.SetInt(ModeKey(PrefKeys.IsCustomLevelSelectedPrefix), value ? 1 : 0);
     }
 
+    /// <summary>The last level of the sequence was completed in the current mode: later launches start at the first level.</summary>
+    public bool AllLevelsCompleted
+    {
+        get => Store.GetInt(ModeKey(PrefKeys.AllLevelsCompletedPrefix)) == 1;
+        set => Store.SetInt(ModeKey(PrefKeys.AllLevelsCompletedPrefix), value ? 1 : 0);
+    }
+
     /// <summary>Checkpoint to start the current level at; one value for both modes.</summary>
     public int CurrentCheckpoint
     {

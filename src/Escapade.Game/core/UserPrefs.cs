@@ -48,15 +48,18 @@ public sealed partial class UserPrefs : SingletonBehaviour<UserPrefs>
         if (!IsInstance) return;
         Time.TargetFrameRate = 60;
         // Every launch resumes at the furthest level reached in the current mode, unless the
-        // launcher chose one to play (which leaves the progress as it is).
-        CurrentLevel = launchLevel ?? LastUnlockedLevel;
-        IsCustomLevelSelected = launchLevel is not null;
+        // launcher chose one to play (which leaves the progress as it is); once every level is
+        // done, at the first level (all stay unlocked), never inside the finished last one.
+        CurrentLevel = launchLevel ?? (AllLevelsCompleted ? 0 : LastUnlockedLevel);
+        IsCustomLevelSelected = launchLevel is not null || AllLevelsCompleted;
         if (IsFirstLaunch)
         {
             IsFirstLaunch = false;
             var currency = ConfigAssets.Get<CurrencySO>(World, CurrencySO.AssetName);
             CandiesCollected += currency.DefaultCandyCount;
             CoinsCollected += currency.DefaultCoinCount;
+            // The first day counts as offered: the gift comes from the next calendar day on.
+            SetGameTime(PrefKeys.DailyOfferDate);
         }
         else if (IsDailyOfferDue())
         {

@@ -75,15 +75,6 @@ public sealed class MortimerRig : Behaviour
         Part(rig, spine, "Collar", Primitive.Cube, new Vector3(head * 0.6f, head * 0.1f, head * 0.06f), new Vector3(0, torso * 0.92f, depth * 0.48f), Vector3.Zero, new Color(0.92f, 0.9f, 0.86f));
     }
 
-    private static void Part(CharacterRig rig, Transform parent, string name, Primitive mesh, Vector3 size, Vector3 position, Vector3 euler, Color color)
-    {
-        var obj = rig.World.CreateObject(name, parent);
-        obj.Transform.LocalPosition = position;
-        obj.Transform.LocalEulerAngles = euler;
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Size = size;
-        renderer.Material = new Material { Color = color };
-        renderer.CastsShadow = false;
-    }
+    private static void Part(CharacterRig rig, Transform parent, string name, Primitive mesh, Vector3 size, Vector3 position, Vector3 euler, Color color) =>
+        HumanoidRigBuilder.AttachProp(rig, parent, name, mesh, size, color, position, euler).GetComponent<MeshRenderer>()!.CastsShadow = false;
 }

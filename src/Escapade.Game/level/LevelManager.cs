@@ -98,28 +98,44 @@ public partial class LevelManager : SingletonBehaviour<LevelManager>
         LoadGameplayScene();
     }
 
-    /// <summary>Goes on to the next level, or shows the coming-soon panel after the last one.</summary>
+    /// <summary>
+    /// Goes on to the next level, or, after the last one, replaces the complete panel with the
+    /// coming-soon panel. Stored progress never passes the last level and never goes down.
+    /// </summary>
     public virtual void NextBtnClicked()
     {
         var prefs = Prefs;
+        int next;
         if (ChapterHandler is { } chapters)
         {
             chapters.IncreaseLevelIndex();
-            prefs.CurrentLevel = chapters.GetCurrentLevel();
+            next = chapters.GetCurrentLevel();
         }
         else
         {
-            prefs.CurrentLevel += 1;
+            next = prefs.CurrentLevel + 1;
         }
-        if (prefs.LastUnlockedLevel < prefs.CurrentLevel) prefs.LastUnlockedLevel = prefs.CurrentLevel;
-        if (prefs.CurrentLevel >= Sequence.Count)
+        int last = Sequence.Count - 1;
+        if (next > last)
         {
-            UIManager.Instance?.comingSoon?.SceneObject.SetActive(true);
+            FinishLastLevel(prefs, last);
             return;
         }
+        prefs.CurrentLevel = next;
+        if (prefs.LastUnlockedLevel < prefs.CurrentLevel) prefs.LastUnlockedLevel = prefs.CurrentLevel;
         currentLevelIndex = prefs.CurrentLevel;
         prefs.CurrentCheckpoint = 0;
         LoadGameplayScene();
+    }
+
+    // Every level is unlocked and the finished level's checkpoint forgotten, so no later start lands inside it.
+    private static void FinishLastLevel(UserPrefs prefs, int last)
+    {
+        if (prefs.LastUnlockedLevel < last) prefs.LastUnlockedLevel = last;
+        prefs.CurrentCheckpoint = 0;
+        prefs.AllLevelsCompleted = true;
+        UIManager.Instance?.LevelComplete?.SceneObject.SetActive(false);
+        UIManager.Instance?.comingSoon?.SceneObject.SetActive(true);
     }
 
     /// <summary>Skips the next checkpoint (a granted reward) and puts the character there.</summary>

@@ -4,7 +4,10 @@ using Escapade.Game.Economy;
 
 namespace Escapade.Game.Services;
 
-/// <summary>Debug shortcut (listed in the F3 panel): F6 asks for a rewarded ad, as a reward offer would.</summary>
+/// <summary>
+/// Debug shortcut (listed in the F3 panel): F6 asks for a rewarded ad as the store's coin row
+/// would, so watching it to the end adds the coin ad's coins to the counter.
+/// </summary>
 public sealed class AdsDebugKeys : Behaviour
 {
     public const Key WatchRewarded = Key.F6;
@@ -14,6 +17,7 @@ public sealed class AdsDebugKeys : Behaviour
     {
         if (!World.Input.WasPressed(WatchRewarded) || GetComponent<AdsManager>() is not { } ads) return;
         World.Log.Info("QX >> debug shortcut: rewarded ad");
+        Economy.RewardManager.Ensure(World).coinRAdParticle = static () => { };
         ads.ShowRewardedAd(RewardsType.CoinRAd, Placement, null, canWaitForLoading: true);
     }
 }

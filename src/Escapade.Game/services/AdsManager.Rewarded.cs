@@ -190,6 +190,7 @@ public sealed partial class AdsManager
         // Pending closed-callbacks given with the offer run in the frame step, as after an interstitial.
         if (customAdClosedCallback is not null) isAdClosed = true;
         StartRoutine(DelayedRewardedReload(5));
+        if (!tracked.Earned) StartRoutine(EndWithoutRewardUnlessEarned(tracked));
         HideSpinner();
     }
 
@@ -215,7 +216,17 @@ public sealed partial class AdsManager
 
     private void RaiseAdFailedToShow()
     {
+        rewardedAdEndedWithoutRewardListeners.Invoke();
         if (adFailedToShow is { } listeners) listeners();
+    }
+
+    /// <summary>Seconds a closed rewarded ad's reward may still arrive (networks report it late at times).</summary>
+    public const float LateRewardGrace = 3f;
+
+    private System.Collections.IEnumerator EndWithoutRewardUnlessEarned(TrackedAd tracked)
+    {
+        yield return Wait.RealSeconds(LateRewardGrace);
+        if (!tracked.Earned) rewardedAdEndedWithoutRewardListeners.Invoke();
     }
 
     /// <summary>Drops every <see cref="adFailedToShow"/> subscriber (offers call it before adding their own).</summary>

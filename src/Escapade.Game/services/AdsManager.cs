@@ -16,6 +16,7 @@ namespace Escapade.Game.Services;
 public sealed partial class AdsManager : SingletonBehaviour<AdsManager>, Startup.IAdsInitializer
 {
     private static readonly WorldEvent iAdClosedListeners = new();
+    private static readonly WorldEvent rewardedAdEndedWithoutRewardListeners = new();
 
     void Startup.IAdsInitializer.InitializeAds() => Init();
 
@@ -38,6 +39,12 @@ public sealed partial class AdsManager : SingletonBehaviour<AdsManager>, Startup
     public static event AdFailedToShow? adFailedToShow;
     public static event RewardedNotAvailable? rewardNotAvailable;
     public static event Action? iAdClosed { add => iAdClosedListeners.Add(value); remove => iAdClosedListeners.Remove(value); }
+    /// <summary>
+    /// A rewarded request ended without its reward (it could not be shown, or was closed before the
+    /// end). Unlike <see cref="adFailedToShow"/> it is never dropped by the screens, so the reward
+    /// manager can clear the callbacks that request left pending.
+    /// </summary>
+    public static event Action? rewardedAdEndedWithoutReward { add => rewardedAdEndedWithoutRewardListeners.Add(value); remove => rewardedAdEndedWithoutRewardListeners.Remove(value); }
     public static event OnBannerAdShow? onBannerShow;
     public static event OnBannerHidden? onBannerHidden;
     /// <summary>Offered for screens that want it; the network gives no such signal here.</summary>
@@ -137,12 +144,15 @@ public sealed partial class AdsManager : SingletonBehaviour<AdsManager>, Startup
     {
         if (isAdOpen)
         {
+            // The ad plays its own sound: the game's goes quiet until it closes.
+            if (!isTimeScaleChanged) Sounds?.OnAdIsShowing();
             isTimeScaleChanged = true;
             AdTimeHold.Hold(World);
         }
         else if (isTimeScaleChanged)
         {
             AdTimeHold.Release(World);
+            Sounds?.OnAdIsClose();
             isTimeScaleChanged = false;
         }
     }
@@ -271,6 +281,9 @@ public sealed partial class AdsManager : SingletonBehaviour<AdsManager>, Startup
 
     private bool InBackground => currentAppstate == AppState.Background;
 
+    private Audio.SoundManager? Sounds =>
+        Audio.SoundManager.Instance is { IsDestroyed: false, IsActiveAndEnabled: true } sounds && sounds.World == World ? sounds : null;
+
     private static DateTime UtcNow => GameStorage.Dates.Now.UtcDateTime;
 
     private void Qx(string message) => World.Log.Info("QX >> " + message);
@@ -306,6 +319,7 @@ public sealed partial class AdsManager : SingletonBehaviour<AdsManager>, Startup
         adFailedToShow = null;
         rewardNotAvailable = null;
         iAdClosedListeners.Clear();
+        rewardedAdEndedWithoutRewardListeners.Clear();
         onBannerShow = null;
         onBannerHidden = null;
         onBannerNotLoaded = null;

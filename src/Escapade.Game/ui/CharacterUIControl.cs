@@ -172,12 +172,18 @@ public partial class CharacterUIControl : Behaviour
         // The reticle asks every frame; a button already at rest at that scale needs no new tween.
         if (interactionBtnTweener is null && MathF.Abs(interactBtn!.Transform.LocalScale.X - scale) < 1e-4f) return;
         interactionBtnTweener?.Kill();
+        interactionBtnTweener = StartScaleTween(scale);
+    }
+
+    // Apart from the check above, which runs every frame: the lambda's capture would allocate on every call.
+    private Tween StartScaleTween(float scale)
+    {
         var tween = interactBtn!.Transform.TweenScale(scale, InteractionTweenSeconds);
         tween.Completed = () =>
         {
             if (interactionBtnTweener == tween) interactionBtnTweener = null;
         };
-        interactionBtnTweener = tween;
+        return tween;
     }
 
     /// <summary>The action button shoots: the laser gun is in hand or the grappling hook is out.</summary>

@@ -28,7 +28,13 @@ public partial class ComingSoonPanel : Behaviour, IBackHandler
 
     private void BackToMenu()
     {
-        if (UserPrefs.Instance is { } prefs) prefs.CurrentLevel = 0;
+        if (UserPrefs.Instance is { } prefs)
+        {
+            // The first level follows (the menu stand-in goes straight to it), from its start.
+            prefs.CurrentLevel = 0;
+            prefs.CurrentCheckpoint = 0;
+            prefs.IsCustomLevelSelected = true;
+        }
         SceneFlow.LoadMenu(World);
     }
 }

@@ -20,18 +20,14 @@ internal static class GameplayPanels
 
     public static CompletePanel Complete(SceneObject parent)
     {
-        var card = Frame(parent, "CompletePanel", "Level complete!", UiStyle.Success, UiIcon.Trophy, new Vector2(900, 660));
-        for (int i = 0; i < 3; i++)
-        {
-            float size = i == 1 ? 150 : 118;
-            var star = UiBuilder.Icon(card, "Star" + i, UiIcon.Star, UiStyle.Coin, size);
-            star.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 170, i == 1 ? 110 : 80), new Vector2(size, size));
-        }
-        Message(card, "Great escape! On to the next one.", -10);
+        var card = Frame(parent, "CompletePanel", "Level complete!", UiStyle.Success, UiIcon.Trophy, new Vector2(1000, 740));
+        // Low enough that the ribbon stays clear of the currency counters above it.
+        card.GetComponent<UiRect>()!.AnchoredY = -70;
         var panel = card.Transform.Parent!.SceneObject.AddComponent<CompletePanel>();
-        panel.nextBtn = MainButton(card, "NextBtn", "Next", UiStyle.Success, UiIcon.ArrowRight);
-        panel.replayBtn = SideButton(card, "ReplayBtn", UiIcon.Restart, UiStyle.Primary, left: true);
-        panel.homeBtn = SideButton(card, "HomeBtn", UiIcon.Home, UiStyle.Purple, left: false);
+        CompletePanelView.Fill(panel, card);
+        panel.nextBtn = MainButton(panel.btnsParent!, "NextBtn", "Next", UiStyle.Success, UiIcon.ArrowRight);
+        panel.replayBtn = SideButton(panel.btnsParent!, "ReplayBtn", UiIcon.Restart, UiStyle.Primary, left: true);
+        panel.homeBtn = SideButton(panel.btnsParent!, "HomeBtn", UiIcon.Home, UiStyle.Purple, left: false);
         return Close(panel);
     }
 
@@ -53,6 +49,25 @@ internal static class GameplayPanels
         Message(card, "You escaped every level. New levels are on their way!", 70, box: new Vector2(760, 150));
         var panel = card.Transform.Parent!.SceneObject.AddComponent<ComingSoonPanel>();
         panel.ContinueBtn = MainButton(card, "ContinueBtn", "Continue", UiStyle.Primary, UiIcon.Home);
+        return Close(panel);
+    }
+
+    public static Economy.OfflineRewards DailyGift(SceneObject parent)
+    {
+        var card = Frame(parent, "OfflineRewards", "Daily gift", UiStyle.Warning, UiIcon.Gift, new Vector2(900, 640));
+        var coin = UiBuilder.Icon(card, "Coin", UiIcon.Coin, UiStyle.Coin, 150);
+        coin.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(150, 150));
+        var panel = card.Transform.Parent!.SceneObject.AddComponent<Economy.OfflineRewards>();
+        var text = UiBuilder.Text(card, "CoinsText", "", UiStyle.BodySize, UiStyle.TextDark, box: new Vector2(760, 90));
+        text.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -10), text.Rect.SizeDelta);
+        text.ShrinkToFit = true;
+        panel.CoinsText = text;
+        panel.ClaimButton = MainButton(card, "ClaimBtn", "Claim", UiStyle.Success, UiIcon.Check);
+        panel.ClaimButton.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0), new Vector2(-200, 60), new Vector2(360, 130), new Vector2(0.5f, 0));
+        panel.DoubleRewardButton = MainButton(card, "DoubleBtn", "Double", UiStyle.Warning, UiIcon.AdBadge);
+        panel.DoubleRewardButton.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0), new Vector2(200, 60), new Vector2(360, 130), new Vector2(0.5f, 0));
+        panel.CloseButton = UiBuilder.IconButton(card, "CloseBtn", UiIcon.Close, UiStyle.Danger, 100);
+        panel.CloseButton.GetComponent<UiRect>()!.Place(new Vector2(1, 1), new Vector2(20, 20), new Vector2(100, 100), new Vector2(1, 1));
         return Close(panel);
     }
 

@@ -69,6 +69,7 @@ public static class GameplayUi
         // Action and drop buttons, and the reticle's aiming behaviour.
         CharacterUIControl.BuildActionButtons(control, controls.SceneObject, manager.crosshair);
 
+        manager.introSkip = IntroSkip(root);
         manager.hintsManager = HintStrip.Build(root);
         MissionBanner.Build(root, world);
 
@@ -78,6 +79,7 @@ public static class GameplayUi
         manager.LevelComplete = GameplayPanels.Complete(panels.SceneObject);
         manager.LevelFailed = GameplayPanels.Fail(panels.SceneObject, control);
         manager.comingSoon = GameplayPanels.ComingSoon(panels.SceneObject);
+        manager.dailyGift = GameplayPanels.DailyGift(panels.SceneObject);
         manager.levelLoadFailed = GameplayPanels.LevelLoadFailed(panels.SceneObject);
 
         root.SetActive(true);
@@ -103,6 +105,17 @@ public static class GameplayUi
         hud.pauseBtn = pause;
     }
 
+    /// <summary>The button that skips a level's opening sequence, hidden until one plays.</summary>
+    private static UiButton IntroSkip(SceneObject root)
+    {
+        var holder = UiBuilder.Element(root, "IntroSkip");
+        holder.Stretch();
+        var skip = UiBuilder.Button(holder.SceneObject, "SkipBtn", "Skip", UiStyle.Primary, new Vector2(240, 96), UiIcon.ArrowRight);
+        skip.GetComponent<UiRect>()!.Place(new Vector2(1, 1), new Vector2(-40, -170), new Vector2(240, 96), new Vector2(1, 1));
+        holder.SceneObject.SetActive(false);
+        return skip;
+    }
+
     /// <summary>The shared canvas and the toast live for the whole run; the first gameplay or menu scene makes them.</summary>
     private static void EnsureRunWideScreens(GameWorld world)
     {
@@ -112,7 +125,7 @@ public static class GameplayUi
             // Filled before the behaviour wakes, so the counters are known from its first frame.
             shared.SceneObject.SetActive(false);
             var sharedCanvas = shared.SceneObject.AddComponent<SharedCanvas>();
-            sharedCanvas.currencyPanel = CurrencyCounters.Build(shared.SceneObject);
+            sharedCanvas.currencyPanel = Economy.CurrencyPanel.Build(shared.SceneObject);
             shared.SceneObject.SetActive(true);
         }
         if (world.GetSystem<Resources>() is not null) _ = Toast.current;

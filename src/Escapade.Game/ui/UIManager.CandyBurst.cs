@@ -31,7 +31,5 @@ public partial class UIManager
         candyParticle.RemoveAllLastParticleFinishedListeners();
     }
 
-    /// <summary>Bursts fly in canvas units (y up): the centre of <paramref name="rect"/> there.</summary>
-    private static Vector2 CanvasPoint(UiRect? rect) =>
-        rect?.Canvas is { } canvas ? canvas.ScreenToCanvas(rect.ScreenRect.Center) : Vector2.Zero;
+    private static Vector2 CanvasPoint(UiRect? rect) => BurstContinuation.CanvasPoint(rect);
 }

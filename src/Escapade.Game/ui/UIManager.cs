@@ -1,6 +1,7 @@
 using System.Numerics;
 using Escapade.Engine.Core;
 using Escapade.Engine.UI;
+using Escapade.Game.Core;
 using Escapade.Game.Player;
 using Escapade.Game.Powerups;
 
@@ -29,6 +30,8 @@ public partial class UIManager : SingletonBehaviour<UIManager>
     /// <summary>Held only.</summary>
     public MainMenu? mainMenu;
     public ComingSoonPanel? comingSoon;
+    /// <summary>The daily coin gift; opens at the first start of a day until the menu exists.</summary>
+    public Economy.OfflineRewards? dailyGift;
     /// <summary>Says the level could not be loaded and offers the way back.</summary>
     public LevelLoadFailedPanel? levelLoadFailed;
     public PausePanel? pausePanel;
@@ -42,6 +45,8 @@ public partial class UIManager : SingletonBehaviour<UIManager>
     public SceneObject? bossUI;
     /// <summary>The on-foot control set (the kart race swaps it for <see cref="RaceControls"/>).</summary>
     public SceneObject? Controls;
+    /// <summary>Skips a level's opening sequence; its parent is shown only while one plays.</summary>
+    public UiButton? introSkip;
     public SceneObject? RaceControls;
     public OnScreenJoystick? joystick;
     /// <summary>Seconds between completing a level and opening the complete panel.</summary>
@@ -62,6 +67,13 @@ public partial class UIManager : SingletonBehaviour<UIManager>
     {
         // In gameplay the counters always show, even after a panel switched them off.
         if (SharedCanvas.Instance?.currencyPanel is { ActiveInHierarchy: false } counters) counters.SetActive(true);
+        // The day's gift, once: the progress store marked it due at the start of a new calendar day.
+        // It waits while another panel (or an ad) is open.
+        if (dailyGift is not null && UserPrefs.Instance is { dailyOfferPending: true } prefs && UiSystem.For(World).Modals.Count == 0)
+        {
+            prefs.dailyOfferPending = false;
+            dailyGift.SceneObject.SetActive(true);
+        }
     }
 
     /// <summary>From now on touches move neither the character nor the action buttons.</summary>

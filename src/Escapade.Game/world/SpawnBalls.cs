@@ -55,6 +55,9 @@ public class SpawnBalls : Behaviour
     private SceneObject? Spawn(Transform? at)
     {
         if (at is null || Resources.Of(World) is not { } resources) return null;
-        return resources.Instantiate(ball, at);
+        var spawned = resources.Instantiate(ball, at);
+        // Named after its slot, so each ball on the rack can be told apart.
+        spawned.Name = at.SceneObject.Name + " Ball";
+        return spawned;
     }
 }

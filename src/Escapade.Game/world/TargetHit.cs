@@ -28,7 +28,7 @@ public class TargetHit : Behaviour, IInteractable
     protected override void OnStart()
     {
         parent ??= Transform.Parent?.SceneObject;
-        boxCollider ??= GetComponent<BoxCollider>();
+        boxCollider ??= GetComponent<BoxCollider>() ?? GetComponentInChildren<BoxCollider>();
         audioSrc ??= GetComponent<AudioSource>();
     }
 

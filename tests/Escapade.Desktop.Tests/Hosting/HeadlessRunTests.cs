@@ -4,6 +4,7 @@ using Escapade.Desktop.Hosting;
 
 namespace Escapade.Desktop.Tests.Hosting;
 
+[Collection(GameSessions.Name)]
 public sealed class HeadlessRunTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("escapade-headless-").FullName;
@@ -96,6 +97,18 @@ public sealed class HeadlessRunTests : IDisposable
         using var bySeconds = GameSession.Start(new LaunchOptions { Headless = true, Seconds = 0.5, DataDir = _dir }, new HostPlugins(), window: false);
         bySeconds.RunHeadless();
         Assert.Equal(30, bySeconds.World.Time.FrameCount);
+    }
+
+    [Fact]
+    public void A_headless_run_plays_its_sounds_without_synthesising_them()
+    {
+        using var session = GameSession.Start(new LaunchOptions { Headless = true, Seconds = 1, DataDir = _dir }, Program.CreatePlugins(), window: false);
+        var sounds = Game.Audio.SoundManager.Instance!;
+        sounds.PlaySoundEffect(Game.Audio.SoundNames.Jump);
+        session.RunHeadless();
+
+        Assert.NotEmpty(sounds.clips);
+        Assert.All(sounds.clips, c => Assert.False(c.clip?.IsRendered ?? false, $"{c.name} was synthesised"));
     }
 
     [Fact]

@@ -21,16 +21,26 @@ public class PrimitiveGeometryTests
         AssertNear(Vector3.Zero, (min + max) / 2);
     }
 
-    [Theory]
-    [InlineData(Primitive.Cube)]
-    [InlineData(Primitive.Sphere)]
-    [InlineData(Primitive.Cylinder)]
-    [InlineData(Primitive.Capsule)]
-    [InlineData(Primitive.Plane)]
-    [InlineData(Primitive.Cone)]
-    public void Every_triangle_faces_outward_with_unit_normals(Primitive primitive)
+    public static TheoryData<Primitive, MeshDetail> EveryMesh()
     {
-        var mesh = PrimitiveGeometry.Get(primitive);
+        var data = new TheoryData<Primitive, MeshDetail>();
+        foreach (var p in Enum.GetValues<Primitive>())
+            foreach (var d in Enum.GetValues<MeshDetail>()) data.Add(p, d);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryMesh))]
+    public void Every_triangle_faces_outward_with_unit_normals_at_every_detail(Primitive primitive, MeshDetail detail)
+    {
+        var mesh = PrimitiveGeometry.Get(primitive, detail);
+        // Coarser meshes stay inside the full one's bounds and keep most of its width.
+        var (fullMin, fullMax) = PrimitiveGeometry.Get(primitive).Bounds;
+        var (min, max) = mesh.Bounds;
+        Assert.True(Vector3.Min(min, fullMin) == fullMin && Vector3.Max(max, fullMax) == fullMax, $"{primitive} at {detail} outgrows the full mesh");
+        Assert.True((max - min).X >= (fullMax - fullMin).X * 0.85f && (max - min).Z >= (fullMax - fullMin).Z * 0.85f, $"{primitive} at {detail} shrinks");
+        if (detail != MeshDetail.High && PrimitiveGeometry.IsRound(primitive))
+            Assert.True(mesh.VertexCount < PrimitiveGeometry.Get(primitive, detail - 1).VertexCount, $"{primitive} at {detail} is no cheaper");
         Assert.All(mesh.Normals, n => Assert.InRange(n.Length(), 0.999f, 1.001f));
         for (int i = 0; i < mesh.Indices.Length; i += 3)
         {

@@ -12,6 +12,8 @@ public class CanvasScalingTests
     [InlineData(3840, 2160, 2f)]
     [InlineData(1080, 1080, 0.7500f)]   // sqrt(0.5625 × 1): blends the width and height ratios
     [InlineData(2560, 1080, 1.1547f)]   // sqrt(1.3333 × 1)
+    [InlineData(540, 960, 0.3857f)]     // portrait: never fewer than 1,400 units across
+    [InlineData(2560, 600, 0.75f)]      // flat: never fewer than 800 units up
     public void Scale_follows_the_window_from_the_reference_resolution(float w, float h, float scale)
     {
         using var f = new UiFixture(w, h);

@@ -38,4 +38,20 @@ public class TextLayoutTests
         Assert.True(layout.FontSize < 48);
         Assert.True(layout.Width <= 400.5f || layout.FontSize <= 24.01f);
     }
+
+    [Fact]
+    public void A_kept_layout_follows_every_change_that_shapes_it()
+    {
+        var text = new UiText { Text = "Level 1", FontSize = 40, Wrap = true };
+        var first = text.Layout(400, 100, M);
+        Assert.Same(first, text.Layout(400, 100, M));
+
+        text.Text = "Level 12 of the long quarry road";
+        Assert.Equal(["Level 12 of the long quarry road"], text.Layout(2000, 100, M).Lines.Select(l => l.Text));
+        Assert.True(text.Layout(300, 400, M).Lines.Count > 1, "a narrower rectangle wraps again");
+        text.FontSize = 20;
+        Assert.Equal(20, text.Layout(300, 400, M).FontSize);
+        text.Bold = false;
+        Assert.Equal(M.MeasureWidth("Level 12 of the long quarry road", 20, false), text.Layout(2000, 100, M).Width, 3);
+    }
 }

@@ -13,4 +13,13 @@ public class ContentTests
         var problems = TemplateValidator.ValidateAll(library, world => GameSetup.Configure(world));
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
+
+    [Fact]
+    public void Every_shipped_sequence_reads_cleanly()
+    {
+        var folder = Path.Combine(TemplateLibrary.ShippedContentRoot, "Timelines");
+        var files = Directory.GetFiles(folder, "*.json");
+        Assert.NotEmpty(files);
+        foreach (var file in files) Assert.True(Engine.Timeline.TimelineLoader.Load(file).EffectiveDuration > 0, file);
+    }
 }

@@ -16,7 +16,9 @@ public sealed partial class Autopilot
     private const int PressFrames = 3;
     private const double DefaultPressGap = 0.3, RetryGap = 1.0;
 
-    private int _actionFrames, _dropFrames, _presses, _settle;
+    private const double TypeGap = 0.25;
+
+    private int _actionFrames, _dropFrames, _presses, _settle, _typed;
     private double _lastPress = double.NegativeInfinity;
     private readonly Dictionary<string, SceneObject> _named = new();
 
@@ -24,6 +26,7 @@ public sealed partial class Autopilot
     {
         _presses = 0;
         _settle = 0;
+        _typed = 0;
         _lastPress = double.NegativeInfinity;
     }
 
@@ -49,6 +52,14 @@ public sealed partial class Autopilot
                     state.SetKey(Key.E, true);
                     _actionFrames = PressFrames;
                     _presses++;
+                    _lastPress = clock.Time;
+                }
+                break;
+            case RouteAction.Type:
+                if (step.Keys is { } keys && _typed < keys.Length && clock.Time - _lastPress >= TypeGap && char.IsAsciiDigit(keys[_typed]))
+                {
+                    state.TapKey(Key.D0 + (keys[_typed] - '0'));
+                    _typed++;
                     _lastPress = clock.Time;
                 }
                 break;
@@ -84,6 +95,8 @@ public sealed partial class Autopilot
             case RouteAction.Throw:
             case RouteAction.Drop:
                 return released && _lastPress > double.NegativeInfinity && CharacterLinks.HeldType == PickupItemType.None;
+            case RouteAction.Type:
+                return _typed >= (step.Keys?.Length ?? 0);
             case RouteAction.WaitGone:
                 return Named(step.At!) is not { IsDestroyed: false, ActiveInHierarchy: true };
             case RouteAction.WaitActive:

@@ -20,6 +20,8 @@ public class PanelExitTests
         Behaviour panel = exit.StartsWith("complete", StringComparison.Ordinal) ? ui.LevelComplete! : ui.LevelFailed!;
         panel.SceneObject.SetActive(true);
         play.Host.RunFrames(2);
+        // The complete panel's buttons come alive once its reveal has played.
+        if (panel is CompletePanel complete) Assert.True(play.Host.RunUntil(() => complete.IsRevealed, 10));
 
         if (exit.EndsWith("back key", StringComparison.Ordinal)) play.World.Input.TapKey(Key.Escape);
         else

@@ -46,6 +46,16 @@ internal sealed class Playthrough : IDisposable
 
     public bool Completed => DesignEvents.Contains(LevelAnalytics.LevelText(Level) + ":Completed");
 
+    /// <summary>Presses and releases the pointer over <paramref name="button"/>, as a player taps it.</summary>
+    public void Press(Escapade.Engine.UI.UiButton button)
+    {
+        var centre = button.GetComponent<Escapade.Engine.UI.UiRect>()!.ScreenRect.Center;
+        World.Input.SetPointer(0, centre, true);
+        Host.Step();
+        World.Input.SetPointer(0, centre, false);
+        Host.Step();
+    }
+
     public string Where()
     {
         var snapshot = GameplaySnapshot.Capture(World);

@@ -4,14 +4,17 @@ namespace Escapade.Game.Tests.Playthroughs;
 
 public class PlaythroughTests
 {
+    /// <summary>Every level of the shipped sequence, by index and name, so a level appended to it is played too.</summary>
+    public static TheoryData<int, string> Levels()
+    {
+        var data = new TheoryData<int, string>();
+        var sequence = Game.Core.ConfigAssets.Read<LevelSeq_SO>(Game.Core.ConfigAssets.PathOf(LevelSeq_SO.AssetName));
+        for (int i = 0; i < sequence.Levels.Count; i++) data.Add(i, sequence.Levels[i]);
+        return data;
+    }
+
     [Theory]
-    [InlineData(0, "Meadow")]
-    [InlineData(1, "Quarry")]
-    [InlineData(2, "Canyon")]
-    [InlineData(3, "Garden")]
-    [InlineData(4, "Workshop")]
-    [InlineData(5, "Larder")]
-    [InlineData(6, "Raceway")]
+    [MemberData(nameof(Levels))]
     public void The_autopilot_plays_each_level_from_its_start_to_its_completion(int level, string name)
     {
         var route = Route.Load(name);
@@ -31,15 +34,50 @@ public class PlaythroughTests
         int candySlots = play.World.FindObjectsOfType<Game.World.CandyPlacements>().Sum(p => p.candy_Placeholders.Count);
         Assert.Equal(candySlots, Level.Instance.candiesCollected);
 
-        // The complete panel follows after the UI manager's delay; "next" goes on to the following level.
+        // The complete panel follows after the UI manager's delay and reveals its buttons; "next" pays the
+        // level's coins (checkpoints times the coins per checkpoint) and goes on after an interstitial.
         var ui = Game.UI.UIManager.Instance!;
-        play.Host.RunSeconds(ui.completionScreenDelay + 0.1);
+        play.Host.RunSeconds(ui.completionScreenDelay + 1.5);
         Assert.True(ui.LevelComplete!.SceneObject.ActiveInHierarchy);
-        LevelManager.Instance!.NextBtnClicked();
-        play.Host.RunFrames(3);
-        bool last = level == LevelManager.Instance.Sequence.Count - 1;
-        if (last) Assert.True(Game.UI.UIManager.Instance!.comingSoon!.SceneObject.ActiveInHierarchy);
-        else Assert.Contains(LevelAnalytics.LevelText(level + 1) + ":Start", play.DesignEvents);
+        var prefs = Game.Core.UserPrefs.Instance!;
+        int coinsBefore = prefs.CoinsCollected;
+        int pays = Level.Instance.checkpoints.Count * Game.Core.EconomyManager.Instance!.GetCoinCountAgainstCheckpoint();
+        play.Press(ui.LevelComplete.nextBtn!);
+        Assert.Equal(coinsBefore + pays, prefs.CoinsCollected);
+        bool last = level == LevelManager.Instance!.Sequence.Count - 1;
+        string next = LevelAnalytics.LevelText(level + 1) + ":Start";
+        Assert.True(play.Host.RunUntil(() => last ? ui.comingSoon!.SceneObject.ActiveInHierarchy : play.DesignEvents.Contains(next), 15), play.Where());
+        if (last) Assert.False(ui.LevelComplete.SceneObject.ActiveInHierarchy);
+        Assert.Equal(coinsBefore + pays, Game.Core.UserPrefs.Instance!.CoinsCollected);
+    }
+
+    [Fact]
+    public void Playing_every_level_in_turn_leaves_the_coins_the_levels_pay_and_keeps_them_after_a_restart()
+    {
+        var data = Directory.CreateTempSubdirectory("escapade-all-").FullName;
+        try
+        {
+            int start = -1, paid = 0, count = 0;
+            string[] names = ["Meadow", "Quarry", "Canyon", "Garden", "Workshop"];
+            for (int level = 0; level < names.Length; level++)
+            {
+                using var play = new Playthrough(level, Route.Load(names[level]), dataFolder: data);
+                // The first frame grants the first launch's coins.
+                play.Host.Step();
+                if (start < 0) start = Game.Core.UserPrefs.Instance!.CoinsCollected;
+                Assert.True(play.Host.RunUntil(() => play.Completed, 300), play.Where());
+                var ui = Game.UI.UIManager.Instance!;
+                play.Host.RunSeconds(ui.completionScreenDelay + 1.5);
+                paid += Level.Instance!.coinReward;
+                count += Level.Instance.checkpoints.Count;
+                play.Press(ui.LevelComplete!.nextBtn!);
+                play.Host.RunSeconds(8);
+            }
+            Assert.Equal(count * Game.Core.ConfigAssets.Read<Game.Core.CurrencySO>(Game.Core.ConfigAssets.PathOf(Game.Core.CurrencySO.AssetName)).coinsAgainstCheckpoint, paid);
+            using var later = new Playthrough(0, new Route { Level = "Meadow", Steps = [] }, dataFolder: data);
+            Assert.Equal(start + paid, Game.Core.UserPrefs.Instance!.CoinsCollected);
+        }
+        finally { Directory.Delete(data, recursive: true); }
     }
 
     [Fact]

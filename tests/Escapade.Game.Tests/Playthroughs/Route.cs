@@ -31,6 +31,8 @@ public enum RouteAction
     WaitActive,
     /// <summary>Drive the kart to <see cref="RouteStep.To"/> with the W, S, A and D keys, below <see cref="RouteStep.Speed"/> × its top speed.</summary>
     Drive,
+    /// <summary>Tap the digit keys of <see cref="RouteStep.Keys"/> one after another (a dial pad's code).</summary>
+    Type,
 }
 
 /// <summary>One step of a route; a route is read from JSON with unknown fields rejected.</summary>
@@ -54,6 +56,8 @@ public sealed class RouteStep
     public int Repeat { get; set; } = 1;
     /// <summary>A Press step is done only once the hand holds this kind of item (a pick-up), or is empty with "None".</summary>
     public Escapade.Game.World.PickupItemType? Holds { get; set; }
+    /// <summary>The digits a Type step taps, in order.</summary>
+    public string? Keys { get; set; }
 
     public Vector3 Target => To is { Length: 3 } v ? new Vector3(v[0], v[1], v[2]) : Vector3.Zero;
 

@@ -172,6 +172,49 @@ public class ChaseTests
         Assert.Equal(points[0].Z, ai.Transform.Position.Z, 1);
     }
 
+    [Fact]
+    public void A_chase_zone_starts_the_second_variant_chasing_and_leaving_it_stops_him_while_a_patrol_zone_sets_him_walking()
+    {
+        using var f = new EnemyFixture();
+        var ai = f.Place<enemyAI2>(Post, a =>
+        {
+            a.enemyState = ChasingEnemy.EnemyState.Idle;
+            a.idlePosition = f.Point("Post", Post);
+            a.waypoints.Add(f.Point("Beat A", new Vector3(-3, 0, 26)));
+            a.waypoints.Add(f.Point("Beat B", new Vector3(3, 0, 26)));
+            a.GetComponent<SphereCollider>()!.Radius = 0.5f;
+            a.runSpeed = 0;
+        });
+        EnemyZone(f, new Vector3(0, 1, 6), ai, chase: true);
+        EnemyZone(f, new Vector3(0, 1, 12), ai, chase: false);
+        f.Run(0.3);
+
+        f.Level.Teleport(new Vector3(0, 0.05f, 6));
+        f.Run(0.1);
+        Assert.True(ai.playerInRange);
+        f.Level.Teleport(new Vector3(0, 0.05f, 9));
+        f.Run(0.1);
+        Assert.False(ai.playerInRange);
+        Assert.Equal(ChasingEnemy.EnemyState.Idle, ai.enemyState);
+
+        f.Level.Teleport(new Vector3(0, 0.05f, 12));
+        f.Run(0.1);
+        Assert.Equal(ChasingEnemy.EnemyState.Patrol, ai.enemyState);
+        Assert.False(ai.playerInRange);
+    }
+
+    private static void EnemyZone(EnemyFixture f, Vector3 at, enemyAI2 enemy, bool chase)
+    {
+        var zone = f.World.CreateObject(chase ? "Chase Zone" : "Patrol Zone", at);
+        var box = zone.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(4, 2, 2);
+        var trigger = zone.AddComponent<enemyCollider>();
+        trigger.enemy = enemy;
+        trigger.chasePlayer = chase;
+        trigger.startPatrol = !chase;
+    }
+
     private static bool RunUntil(EnemyFixture f, Func<bool> condition, double seconds)
     {
         for (double t = 0; t < seconds; t += 1 / 60.0)

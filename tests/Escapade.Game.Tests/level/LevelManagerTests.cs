@@ -107,7 +107,8 @@ public sealed class LevelManagerTests : IDisposable
         f.Run(0.1);
 
         Assert.True(soon.SceneObject.ActiveSelf);
-        Assert.Equal(2, f.Prefs.LastUnlockedLevel);
+        // Every level unlocked, none past the sequence, and no checkpoint left to resume inside the last one.
+        Assert.Equal((1, 0, true), (f.Prefs.LastUnlockedLevel, f.Prefs.CurrentCheckpoint, f.Prefs.AllLevelsCompleted));
         Assert.False(f.World.Scenes.IsLoadPending);
         Assert.Equal(loadsBefore, f.Analytics.DesignEvents.Count(e => e.EndsWith(":Start", StringComparison.Ordinal)));
     }

@@ -12,10 +12,12 @@ internal sealed class AdsAnalytics : IGameAnalyticsService
 {
     public List<string> Design { get; } = new();
     public List<string> AdEvents { get; } = new();
+    public List<string> Resources { get; } = new();
     public void Initialize(string gameKey, string secretKey) { }
     public void DesignEvent(string eventId) => Design.Add(eventId);
     public void ProgressionEvent(int status, string progression01, string? progression02 = null, string? progression03 = null) { }
-    public void ResourceEvent(ResourceFlowType flow, string currency, int amount, string itemType, string itemId) { }
+    public void ResourceEvent(ResourceFlowType flow, string currency, int amount, string itemType, string itemId) =>
+        Resources.Add($"{flow} {currency} {amount} {itemType} {itemId}");
     public void AdEvent(AdAction action, AdEventType adType, string network, string placement, AdEventError error = AdEventError.None) =>
         AdEvents.Add($"{action} {adType} {network} {placement}{(error == AdEventError.None ? "" : " " + error)}");
 }
@@ -43,7 +45,16 @@ internal sealed class AdsTest : IDisposable
         AdsManager.adFailedToShow += OnFailed;
         Ads.Init();
         Step();
-        if (loadAll) WaitForAllLoaded();
+        try
+        {
+            if (loadAll) WaitForAllLoaded();
+        }
+        catch
+        {
+            // A run that never came up must not leave its singletons to the next test.
+            Dispose();
+            throw;
+        }
     }
 
     public GameTest Game { get; } = new();

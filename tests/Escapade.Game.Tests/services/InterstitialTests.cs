@@ -95,6 +95,21 @@ public class InterstitialTests
     }
 
     [Fact]
+    public void The_games_sound_is_muted_while_a_full_screen_ad_is_open()
+    {
+        using var t = new AdsTest(c => c.AutoClose = 2);
+        Escapade.Engine.Audio.AudioSystem.Install(t.World, new Escapade.Engine.Audio.CaptureAudioBackend());
+        var sounds = Escapade.Game.Audio.SoundManager.Create(t.World);
+        t.Step();
+        t.Ads.ShowInterstitialAd(RewardsType.None, null, "NextClicked");
+        t.Step(3);
+        Assert.True(sounds.isAdShowing && sounds.backgroundMusic!.Mute);
+        t.RunSeconds(3);
+        Assert.False(sounds.isAdShowing || sounds.backgroundMusic.Mute);
+        Assert.Equal(1, t.World.Time.TimeScale);
+    }
+
+    [Fact]
     public void An_ad_that_closes_over_a_paused_game_leaves_it_paused()
     {
         using var t = new AdsTest(c => c.AutoClose = 1);

@@ -42,7 +42,7 @@ public class PanelAdsTests
         using var t = new AdsTest(c => c.AutoClose = 2);
         var (ui, levels) = Gameplay(t);
         ui.LevelComplete!.SceneObject.SetActive(true);
-        t.Step();
+        t.RunSeconds(1.5);
         Assert.False(t.Screen.Card.Banner.ActiveInHierarchy);
 
         Click(t, ui.LevelComplete.nextBtn!);
@@ -77,7 +77,7 @@ public class PanelAdsTests
         var (ui, levels) = Gameplay(t);
         t.RunSeconds(15);
         ui.LevelComplete!.SceneObject.SetActive(true);
-        t.Step();
+        t.RunSeconds(1.5);
         Click(t, ui.LevelComplete.replayBtn!);
         Assert.Equal(["play 0"], levels.Calls);
     }

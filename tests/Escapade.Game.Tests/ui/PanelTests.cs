@@ -63,6 +63,8 @@ public class PanelTests
         t.Click(t.Ui.LevelFailed.restartBtn!);
         t.Ui.LevelFailed.SceneObject.SetActive(false);
         t.Ui.LevelComplete!.SceneObject.SetActive(true);
+        // The buttons take life once the panel's elements have been revealed.
+        t.RunSeconds(1.5);
         t.Click(t.Ui.LevelComplete.nextBtn!);
 
         Assert.Equal(["play 2", "next"], levels.Calls);

@@ -83,6 +83,82 @@ public class HazardTests
     }
 
     [Fact]
+    public void A_falling_prop_drops_under_gravity_after_its_shake_and_is_back_in_place_ready_again()
+    {
+        using var f = Started();
+        var prop = Box(f, "Lamp", new Vector3(0, 2.2f, 6), new Vector3(0.6f, 0.6f, 0.6f));
+        prop.AddComponent<Rigidbody>();
+        var sensor = prop.AddComponent<BoxCollider>();
+        sensor.IsTrigger = true;
+        sensor.Size = new Vector3(1.5f, 5f, 1.5f);
+        var falling = prop.AddComponent<FallingObject>();
+        f.Run(0.1);
+        Assert.True(falling.body!.IsKinematic);
+
+        f.Teleport(new Vector3(0, 0.05f, 6));
+        f.Run(FallingObject.DropAfter + 0.3);
+        Assert.False(falling.body.IsKinematic);
+        Assert.True(prop.Transform.Position.Y < 2.1f);
+        f.Teleport(new Vector3(3, 0.05f, 0));
+        f.Run(FallingObject.BackAfter);
+        Assert.True(falling.body.IsKinematic);
+        Assert.Equal(new Vector3(0, 2.2f, 6), prop.Transform.Position);
+        Assert.True(falling.isplayed);
+        f.Run(FallingObject.RearmAfter);
+        Assert.False(falling.isplayed);
+    }
+
+    private static PresetTween Door(LevelFixture f, string name)
+    {
+        var door = f.World.CreateObject(name, new Vector3(0, 1, 8));
+        var tween = door.AddComponent<PresetTween>();
+        tween.Kind = PresetTweenKind.MoveLocal;
+        tween.EndValue = new Vector3(0, 4, 8);
+        tween.Duration = 0.5f;
+        return tween;
+    }
+
+    [Fact]
+    public void A_key_door_opens_when_its_key_shows_up_again_after_it_comes_back_and_when_the_race_is_won()
+    {
+        using var f = Started();
+        var tween = Door(f, "Gate");
+        var key = f.World.CreateObject("Key In Lock");
+        key.SetActive(false);
+        var opening = f.World.CreateObject("Lock").AddComponent<DoorOpening>();
+        opening.door = tween.SceneObject;
+        opening.key = key;
+        f.Run(0.6);
+        Assert.Equal(1f, tween.Transform.LocalPosition.Y, 3);
+
+        key.SetActive(true);
+        f.Run(0.6);
+        Assert.Equal(4f, tween.Transform.LocalPosition.Y, 3);
+        key.SetActive(false);
+        tween.Rewind();
+        f.Run(0.1);
+        key.SetActive(true);
+        f.Run(0.6);
+        Assert.Equal(4f, tween.Transform.LocalPosition.Y, 3);
+
+        tween.Rewind();
+        Game.Race.RaceTriggers.RaiseLevelWon();
+        f.Run(0.6);
+        Assert.Equal(4f, tween.Transform.LocalPosition.Y, 3);
+    }
+
+    [Fact]
+    public void A_door_without_an_animation_is_named_in_the_log_and_nothing_else_happens()
+    {
+        using var f = Started();
+        var bare = f.World.CreateObject("Bare Lock").AddComponent<CanMove>();
+        bare.door = f.World.CreateObject("Plain Door");
+        f.Run(0.1);
+        Assert.Contains(f.Game.LogLines.Entries, e => e.Message.Contains("'Plain Door' has no preset tween animation"));
+        Assert.Empty(f.Game.Errors);
+    }
+
+    [Fact]
     public void Four_trampoline_bounces_push_with_800_1000_1300_and_800()
     {
         using var f = Started();

@@ -63,11 +63,11 @@ public class InteractableTests
         pickup.Interact();
         pickup.Interact();
 
-        // The counter shows the new total at once and its chip bounces, once.
+        // The counter shows the new total at once and its chip pulses twice (four 0.2 s swings), once.
         Assert.Equal((before + 1).ToString(), chip.Find("Count")!.SceneObject.GetComponent<Engine.UI.UiText>()!.Text);
-        t.Step(4);
-        Assert.True(chip.LocalScale.X > 1.05f, $"the candy chip did not bounce ({chip.LocalScale.X})");
-        t.Ui.RunSeconds(0.4);
+        t.Step(10);
+        Assert.True(chip.LocalScale.X > 1.05f, $"the candy chip did not pulse ({chip.LocalScale.X})");
+        t.Ui.RunSeconds(0.8);
         Assert.Equal(1f, chip.LocalScale.X, 3);
         Assert.Equal(before + 1, t.Ui.Prefs.CandiesCollected);
         Assert.Equal(1, level.candiesCollected);

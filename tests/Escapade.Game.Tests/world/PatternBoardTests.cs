@@ -99,7 +99,8 @@ public class PatternBoardTests
     [Fact]
     public void A_counting_board_shows_its_hits_and_on_the_last_opens_the_jail_and_its_collider()
     {
-        using var game = new GameTest();
+        using var screen = new Tests.UI.UiTest(character: false);
+        var game = screen.Game;
         var w = game.World;
         var counter = w.CreateObject("Counter").AddComponent<WorldCounter>();
         for (int i = 0; i < 3; i++) counter.lamps.Add(w.CreateObject("Lamp" + i).AddComponent<MeshRenderer>());
@@ -123,6 +124,8 @@ public class PatternBoardTests
         Assert.False(jail.Fired.ContainsKey("Open"));
         targets[2].OnTargetHit();
         Assert.Equal("3", counter.Text);
+        Assert.Equal("3 / 3", counter.Label!.Text);
+        Assert.NotNull(counter.Label.GetComponent<Engine.UI.UiWorldAnchor>());
         Assert.Equal(1, jail.Fired["Open"]);
         Assert.True(manager.colliderToEnable.Enabled);
         // Reported to the counting board only.

@@ -71,3 +71,46 @@ public class ShapeDoorTests
         Assert.NotNull(door.openDoor);
     }
 }
+
+public class CarriedPieceLookTests
+{
+    [Theory]
+    [InlineData(ShapeType.Circle, ItemColors.Red, "Round", "#E05A47")]
+    [InlineData(ShapeType.Square, ItemColors.Blue, "Square", "#3D7BE0")]
+    // Yellow keeps the visual's own material.
+    [InlineData(ShapeType.Triangle, ItemColors.Yellow, "Triangle", "#F2C230")]
+    public void A_carried_shape_shows_its_outline_in_its_colour(ShapeType outline, ItemColors colour, string shown, string hex)
+    {
+        using var t = new Tests.Player.Items.ItemsTest();
+        var piece = t.Item(PickupItemType.Shape);
+        var shape = piece.SceneObject.AddComponent<Shape>();
+        (shape.myShape, shape.myColor) = (outline, colour);
+        t.Hand.SetInHandObj(piece);
+        t.Step(2);
+
+        var visual = t.Hand.collectedItem!.SceneObject;
+        foreach (var name in new[] { "Round", "Square", "Triangle" })
+        {
+            var part = visual.Transform.Find("Model/" + name)!.SceneObject;
+            Assert.Equal(name == shown, part.ActiveSelf);
+        }
+        var renderer = visual.Transform.Find("Model/" + shown)!.SceneObject.GetComponent<Engine.Rendering.MeshRenderer>()!;
+        Assert.Equal(Engine.Rendering.Color.FromHex(hex), renderer.Material.Color);
+    }
+
+    [Theory]
+    [InlineData(ItemColors.Blue, "Blue Block")]
+    [InlineData(ItemColors.Green, "Green Block")]
+    public void A_carried_colour_block_shows_the_block_of_its_colour(ItemColors colour, string shown)
+    {
+        using var t = new Tests.Player.Items.ItemsTest();
+        var block = t.Item(PickupItemType.Block);
+        block.SceneObject.AddComponent<BlockClr>().myColor = colour;
+        t.Hand.SetInHandObj(block);
+        t.Step(2);
+
+        var model = t.Hand.collectedItem!.SceneObject.Transform.Find("Model")!;
+        foreach (var name in new[] { "Red Block", "Blue Block", "Green Block", "Yellow Block" })
+            Assert.Equal(name == shown, model.Find(name)!.SceneObject.ActiveSelf);
+    }
+}

@@ -5,7 +5,7 @@ namespace Escapade.Engine.Audio.Synthesis;
 /// <summary>
 /// Renders sound effects and music loops from data into clips, so every sound of the game can be
 /// made without asset files. Rendering is deterministic (seeded noise) and runs wherever it is
-/// called; render at load time, not per frame.
+/// called; <c>Deferred</c> clips render on first use instead, so a sound never played costs nothing.
 /// </summary>
 public static class Synth
 {
@@ -21,15 +21,30 @@ public static class Synth
         return (int)MathF.Ceiling(seconds * sampleRate);
     }
 
-    public static AudioClip Render(SynthSound sound, int sampleRate = DefaultSampleRate)
+    public static AudioClip Render(SynthSound sound, int sampleRate = DefaultSampleRate) =>
+        new(sound.Name, RenderSamples(sound, sampleRate), sampleRate);
+
+    /// <summary>
+    /// A clip whose samples are made on first use (playing it on a real device, saving it): its
+    /// length is known at once, so silent and headless runs that only time sounds never render.
+    /// </summary>
+    public static AudioClip Deferred(SynthSound sound, int sampleRate = DefaultSampleRate) =>
+        new(sound.Name, FrameCount(sound, sampleRate), sampleRate, () => RenderSamples(sound, sampleRate));
+
+    private static int FrameCount(SynthSound sound, int sampleRate)
     {
         float length = 0;
         foreach (var t in sound.Tones) length = MathF.Max(length, t.Start + t.Duration);
-        var buffer = new float[Math.Max(1, Samples(length, sampleRate, sound.Name))];
+        return Math.Max(1, Samples(length, sampleRate, sound.Name));
+    }
+
+    private static float[] RenderSamples(SynthSound sound, int sampleRate)
+    {
+        var buffer = new float[FrameCount(sound, sampleRate)];
         uint noise = (uint)sound.Seed * 2654435761u | 1u;
         foreach (var tone in sound.Tones) Mix(tone, buffer, sampleRate, ref noise, sound.Volume);
         Clip(buffer);
-        return new AudioClip(sound.Name, buffer, sampleRate);
+        return buffer;
     }
 
     public static AudioClip Render(string name, SynthTone tone, int sampleRate = DefaultSampleRate) =>
@@ -38,42 +53,67 @@ public static class Synth
     /// <summary>Renders a loop; its length is the longest part rounded up to whole bars.</summary>
     public static AudioClip Render(MusicLoop music, int sampleRate = DefaultSampleRate)
     {
-        if (!(music.Tempo > 0)) throw new ArgumentException($"Music '{music.Name}': tempo must be positive, not {music.Tempo}.");
-        float secondsPerBeat = 60f / music.Tempo;
-        var parsed = new List<(MusicPart Part, List<(float Beat, float Beats, float[] Frequencies)> Events)>();
-        float totalBeats = 0;
-        for (int p = 0; p < music.Parts.Count; p++)
+        var score = Score.Of(music, sampleRate);
+        return new AudioClip(music.Name, score.Render(music, sampleRate), sampleRate);
+    }
+
+    /// <summary>
+    /// As <see cref="Render(MusicLoop, int)"/>, samples made on first use; the notes are read (and
+    /// any error in them thrown) now.
+    /// </summary>
+    public static AudioClip Deferred(MusicLoop music, int sampleRate = DefaultSampleRate)
+    {
+        var score = Score.Of(music, sampleRate);
+        return new AudioClip(music.Name, score.Frames, sampleRate, () => score.Render(music, sampleRate));
+    }
+
+    /// <summary>A loop's notes read into timed events, and its length in frames.</summary>
+    private sealed record Score(List<(MusicPart Part, List<(float Beat, float Beats, float[] Frequencies)> Events)> Parts, float SecondsPerBeat, int Frames)
+    {
+        public static Score Of(MusicLoop music, int sampleRate)
         {
-            var events = Parse(music.Parts[p], music.Name, p, out float beats);
-            parsed.Add((music.Parts[p], events));
-            totalBeats = MathF.Max(totalBeats, beats);
-        }
-        int bar = Math.Max(1, music.BeatsPerBar);
-        totalBeats = MathF.Max(bar, MathF.Ceiling(totalBeats / bar) * bar);
-        var buffer = new float[Samples(totalBeats * secondsPerBeat, sampleRate, music.Name)];
-        uint noise = 0x9E3779B9u;
-        foreach (var (part, events) in parsed)
-        {
-            foreach (var (beat, beats, frequencies) in events)
+            if (!(music.Tempo > 0)) throw new ArgumentException($"Music '{music.Name}': tempo must be positive, not {music.Tempo}.");
+            float secondsPerBeat = 60f / music.Tempo;
+            var parsed = new List<(MusicPart Part, List<(float Beat, float Beats, float[] Frequencies)> Events)>();
+            float totalBeats = 0;
+            for (int p = 0; p < music.Parts.Count; p++)
             {
-                foreach (var f in frequencies)
+                var events = Parse(music.Parts[p], music.Name, p, out float beats);
+                parsed.Add((music.Parts[p], events));
+                totalBeats = MathF.Max(totalBeats, beats);
+            }
+            int bar = Math.Max(1, music.BeatsPerBar);
+            totalBeats = MathF.Max(bar, MathF.Ceiling(totalBeats / bar) * bar);
+            return new Score(parsed, secondsPerBeat, Samples(totalBeats * secondsPerBeat, sampleRate, music.Name));
+        }
+
+        public float[] Render(MusicLoop music, int sampleRate)
+        {
+            var buffer = new float[Frames];
+            uint noise = 0x9E3779B9u;
+            foreach (var (part, events) in Parts)
+            {
+                foreach (var (beat, beats, frequencies) in events)
                 {
-                    var tone = new SynthTone
+                    foreach (var f in frequencies)
                     {
-                        Waveform = part.Waveform,
-                        Frequency = f,
-                        Start = beat * secondsPerBeat,
-                        Duration = beats * secondsPerBeat * Math.Clamp(part.Gate, 0.05f, 1f),
-                        Volume = part.Volume / MathF.Sqrt(frequencies.Length),
-                        Envelope = part.Envelope,
-                        DutyCycle = part.DutyCycle,
-                    };
-                    Mix(tone, buffer, sampleRate, ref noise, music.Volume);
+                        var tone = new SynthTone
+                        {
+                            Waveform = part.Waveform,
+                            Frequency = f,
+                            Start = beat * SecondsPerBeat,
+                            Duration = beats * SecondsPerBeat * Math.Clamp(part.Gate, 0.05f, 1f),
+                            Volume = part.Volume / MathF.Sqrt(frequencies.Length),
+                            Envelope = part.Envelope,
+                            DutyCycle = part.DutyCycle,
+                        };
+                        Mix(tone, buffer, sampleRate, ref noise, music.Volume);
+                    }
                 }
             }
+            Clip(buffer);
+            return buffer;
         }
-        Clip(buffer);
-        return new AudioClip(music.Name, buffer, sampleRate);
     }
 
     private static List<(float, float, float[])> Parse(MusicPart part, string music, int index, out float beats)

@@ -159,7 +159,8 @@ public class ThrowControls : Behaviour
             if (isFPView) fpView?.ResetCam();
             World.Destroy(SceneObject);
         }
-        if (other.CompareTag(Tags.Target)) other.GetComponent<TargetHit>()?.OnTargetHit();
+        // The target's face is tagged; its TargetHit sits on it or on the object the reticle selects above it.
+        if (other.CompareTag(Tags.Target)) other.GetComponentInParent<TargetHit>()?.OnTargetHit();
     }
 
     private void SetColliders(bool on)

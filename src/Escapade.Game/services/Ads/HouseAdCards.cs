@@ -14,6 +14,8 @@ internal sealed class HouseAdCard
     public UiImage Sky = null!;
     public UiButton CloseButton = null!;
     public SceneObject RewardRow = null!;
+    /// <summary>The "Play free" badge where a rewarded ad shows its progress.</summary>
+    public SceneObject CallToAction = null!;
     public UiImage RewardFill = null!;
     public UiText RewardText = null!;
     public SceneObject Banner = null!;
@@ -77,6 +79,17 @@ internal static class HouseAdCards
         card.RewardFill.SceneObject.Transform.Parent!.SceneObject.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(900, 44), new Vector2(0.5f, 0));
         card.RewardText = UiBuilder.Text(card.RewardRow, "Countdown", "Reward in 5 s", UiStyle.SmallSize, UiStyle.TextDark, box: new Vector2(900, 50));
         card.RewardText.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 54), new Vector2(900, 50), new Vector2(0.5f, 0));
+
+        var cta = UiBuilder.Image(body.SceneObject, "CallToAction", UiStyle.Success, new Vector2(420, 110), 55);
+        cta.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(420, 110), new Vector2(0.5f, 0));
+        cta.Gloss = true;
+        cta.ShadowOffset = UiStyle.Shadow;
+        cta.OutlineColor = UiStyle.SuccessDark;
+        cta.OutlineWidth = UiStyle.OutlineWidth;
+        cta.RaycastTarget = false;
+        var ctaText = UiBuilder.Text(cta.SceneObject, "Label", "Play free", UiStyle.BodySize + 4);
+        ctaText.Rect.Stretch();
+        card.CallToAction = cta.SceneObject;
 
         card.CloseButton = UiBuilder.IconButton(body.SceneObject, "CloseBtn", UiIcon.Close, UiStyle.Danger, 110);
         card.CloseButton.GetComponent<UiRect>()!.Place(new Vector2(1, 1), new Vector2(30, 30), new Vector2(110, 110), new Vector2(1, 1));

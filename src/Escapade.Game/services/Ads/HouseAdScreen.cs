@@ -73,6 +73,7 @@ public sealed class HouseAdScreen : Behaviour, IHouseAdPresenter
         _openedAt = World.Time.RealTime;
         HouseAdCards.ShowCampaign(Card, ad.Serial);
         Card.RewardRow.SetActive(ad.Format == AdFormat.Rewarded);
+        Card.CallToAction.SetActive(ad.Format != AdFormat.Rewarded);
         Card.RewardFill.FillAmount = 0;
         Card.CloseButton.SceneObject.SetActive(false);
         Card.Tagline.Text = ad.Format switch

@@ -19,7 +19,7 @@ public class CanMove : Behaviour
     private PresetTween? _animation;
     private AudioSource? _sound;
 
-    protected override void OnCreate()
+    protected override void OnStart()
     {
         _animation = DoorAnimation.Of(door, this);
         _animation?.Pause();

@@ -1,9 +1,13 @@
 using Escapade.Engine.Core;
 using Escapade.Engine.Tweening;
+using Escapade.Game.Race;
 
 namespace Escapade.Game.World.Hazards;
 
-/// <summary>A door that opens when its key shows up (the key object becomes active), and again each time the key comes back after going.</summary>
+/// <summary>
+/// A door that opens when its key shows up (the key object becomes active), again each time the
+/// key comes back after going, and when the race is won.
+/// </summary>
 public class DoorOpening : Behaviour
 {
     public SceneObject? key;
@@ -17,6 +21,10 @@ public class DoorOpening : Behaviour
         _animation = DoorAnimation.Of(door, this);
         _animation?.Pause();
     }
+
+    protected override void OnEnable() => RaceTriggers.LevelWon += Open;
+
+    protected override void OnDisable() => RaceTriggers.LevelWon -= Open;
 
     protected override void OnUpdate()
     {

@@ -1,10 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Escapade.Engine.Audio;
-using Escapade.Engine.Core;
 using Escapade.Engine.Physics;
 using Escapade.Engine.Routines;
-using Escapade.Engine.Tweening;
 
 namespace Escapade.Game.World.Hazards;
 
@@ -12,37 +9,20 @@ namespace Escapade.Game.World.Hazards;
 /// A prop held in the air that shakes when the character touches it, drops under gravity, and a
 /// moment later is back in place, ready again.
 /// </summary>
-public class FallingObject : PlayerTouchHazard
+public class FallingObject : ShakeThenFall
 {
     public const float DropAfter = 0.6f, BackAfter = 1.5f, RearmAfter = 1f;
 
-    public SceneObject? objectToFall;
     public Rigidbody? body;
-    public Vector3 originalPosition;
-    public PresetTween? tweenAnimation;
-    public AudioSource? audioSrc;
-    public bool isplayed;
 
-    protected override void OnStart()
+    protected override void Prepare()
     {
-        objectToFall ??= SceneObject;
-        body ??= objectToFall.GetComponent<Rigidbody>();
-        originalPosition = objectToFall.Transform.LocalPosition;
-        tweenAnimation ??= objectToFall.GetComponent<PresetTween>();
-        audioSrc ??= GetComponent<AudioSource>();
+        body ??= objectToFall!.GetComponent<Rigidbody>();
         Hold();
         tweenAnimation?.Pause();
     }
 
-    protected override void PlayerTouched(Collider player)
-    {
-        if (isplayed) return;
-        isplayed = true;
-        tweenAnimation?.Restart();
-        StartRoutine(Drop());
-    }
-
-    private IEnumerator Drop()
+    protected override IEnumerator Fall()
     {
         yield return Wait.Seconds(DropAfter);
         if (body is not null)

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Escapade.Engine.Core;
+using Escapade.Engine.Rendering;
+
+namespace Escapade.Desktop.Rendering;
+
+/// <summary>
+/// Picks the live lamps nearest a point (the camera) each frame, up to
+/// <see cref="PointLight.MaxLit"/>, in arrays the shaders take as they are: positions, and
+/// colour times intensity with the range in w. Keeps its arrays, so picking allocates nothing.
+/// </summary>
+internal sealed class NearestLights
+{
+    public Vector3[] Positions { get; } = new Vector3[PointLight.MaxLit];
+    public Vector4[] Colors { get; } = new Vector4[PointLight.MaxLit];
+    private readonly float[] _distances = new float[PointLight.MaxLit];
+
+    public int Count { get; private set; }
+
+    public void Pick(GameWorld world, Vector3 from)
+    {
+        Count = 0;
+        var lights = ComponentIndex<PointLight>.For(world).Items;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var light = lights[i];
+            if (light.IsDestroyed || !light.SceneObject.ActiveInHierarchy || light.Intensity <= 0 || light.Range <= 0) continue;
+            var position = light.Transform.Position;
+            float distance = Vector3.DistanceSquared(position, from);
+            // Insertion into a short sorted list: the nearest stay, the farthest falls off the end.
+            int at = Count;
+            while (at > 0 && _distances[at - 1] > distance) at--;
+            if (at >= PointLight.MaxLit) continue;
+            int last = Math.Min(Count, PointLight.MaxLit - 1);
+            for (int j = last; j > at; j--)
+            {
+                _distances[j] = _distances[j - 1];
+                Positions[j] = Positions[j - 1];
+                Colors[j] = Colors[j - 1];
+            }
+            var c = light.Color;
+            _distances[at] = distance;
+            Positions[at] = position;
+            Colors[at] = new Vector4(c.R * light.Intensity, c.G * light.Intensity, c.B * light.Intensity, light.Range);
+            if (Count < PointLight.MaxLit) Count++;
+        }
+    }
+}
