@@ -88,6 +88,7 @@ public partial class RaceManager : SingletonBehaviour<RaceManager>
         {
             CharacterUIControl.AddOnPlayerRespawnKartDeath(RespawnAfterLoss);
             CharacterUIControl.AddOnPlayerRespawnKart(ResetPlayerKart);
+            CharacterUIControl.AddOnPlayerRespawn(RespawnedDuringRace);
             RaceTriggers.LevelStart += StartRace;
             RaceTriggers.LevelFail += LoseRace;
             RaceTriggers.LevelWon += WinRace;
@@ -100,6 +101,7 @@ public partial class RaceManager : SingletonBehaviour<RaceManager>
         {
             CharacterUIControl.RemoveOnPlayerRespawnKartDeath(RespawnAfterLoss);
             CharacterUIControl.RemoveOnPlayerRespawnKart(ResetPlayerKart);
+            CharacterUIControl.RemoveOnPlayerRespawn(RespawnedDuringRace);
             RaceTriggers.LevelStart -= StartRace;
             RaceTriggers.LevelFail -= LoseRace;
             RaceTriggers.LevelWon -= WinRace;
