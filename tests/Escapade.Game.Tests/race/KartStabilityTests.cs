@@ -93,6 +93,27 @@ public class KartStabilityTests
         Assert.InRange(bench.Kart.CurrentSpeed, bench.Kart.topSpeed * share * 0.9f, bench.Kart.topSpeed * share * 1.01f);
     }
 
+    [Fact]
+    public void The_chase_camera_swings_round_after_a_turn_instead_of_snapping_and_ends_behind_the_kart()
+    {
+        using var bench = new Bench();
+        bench.Box(new Vector3(0, -0.5f, 0), new Vector3(100, 1, 100));
+        var camera = bench.World.CreateObject("Race Camera").AddComponent<KartCamera>();
+        camera.target = bench.Kart.Transform;
+        bench.Host.RunFrames(5);
+        static float Heading(Vector3 v) => MathF.Atan2(v.X, v.Z) * 180f / MathF.PI;
+        Assert.InRange(Heading(camera.Transform.Forward), -2f, 2f);
+
+        bench.Kart.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        bench.Host.RunFrames(2);
+        Assert.InRange(Heading(camera.Transform.Forward), 1f, 30f);
+        bench.Host.RunSeconds(2);
+        Assert.InRange(Heading(camera.Transform.Forward), 85f, 95f);
+        // Behind the kart and above it.
+        var offset = camera.Transform.Position - bench.Kart.Transform.Position;
+        Assert.True(offset.X < -4f && offset.Y > 1.5f, $"camera at {offset} from the kart");
+    }
+
     private static Quaternion Pitch(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, -degrees * MathF.PI / 180f);
 
     public static TheoryData<string> Grounds => new() { "slope 0", "slope 10", "slope 20", "slope 30", "curb 0.12 square", "curb 0.25 square", "curb 0.25 slanting", "curb 0.4 slanting", "jump ramp", "thin slab boosted" };
