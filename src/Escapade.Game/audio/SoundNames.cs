@@ -38,4 +38,12 @@ public enum SoundNames
     TargetHit = 45,
     /// <summary>Not requested by code: the chime of a reached checkpoint, on the level root's source.</summary>
     Checkpoint = 46,
+
+    // The gun fight's sounds, set on the guns and the boss HUD.
+    /// <summary>A laser shot, the player's or the boss's.</summary>
+    LaserShot = 60,
+    /// <summary>A shot striking its target.</summary>
+    BulletImpact = 61,
+    /// <summary>The boss's final blow.</summary>
+    BossKill = 62,
 }

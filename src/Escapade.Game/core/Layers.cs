@@ -21,6 +21,9 @@ public static class Layers
     /// <summary>Rough ground beside a race track (grass): a kart on it is held to a lower top speed.</summary>
     public const int Rough = 13;
 
+    /// <summary>The boss and the guards that shoot: their own shots pass them by.</summary>
+    public const int Enemy = 14;
+
     /// <summary>Blocks the aiming reticle's ray.</summary>
     public const int BlocksReticle = 18;
 

@@ -64,8 +64,10 @@ public sealed class RewardManager : Engine.Core.SingletonBehaviour<RewardManager
             case RewardsType.SkipCheckpoint: SkipCheckpoint(); break;
             case RewardsType.Pwrup: ClaimPowerup(); break;
             case RewardsType.GetMoreTime:
-                // This build has no level timer: nothing to give more time to.
-                World.Log.Info("QX >> GetMoreTime granted on a level without a timer");
+                // The timer's restart closes the out-of-time panel and brings a player who fell meanwhile back.
+                if (LevelTimer.Current is { } timer) timer.RestartTimer(timerAddition);
+                else World.Log.Info("QX >> GetMoreTime granted on a level without a timer");
+                UIManager.Instance?.timeOutPanel?.SceneObject.SetActive(false);
                 break;
             case RewardsType.NextLvlUnlock: UnlockNextLevel(); break;
             case RewardsType.CandyRAd: GrantCandyAd(); break;

@@ -28,4 +28,29 @@ public static class Wallet
         Progress.Prefs(world).CandiesCollected += amount;
         GAManager.Instance.NewResourceEvent(ResourceFlowType.Source, Candy, amount, itemType, itemId);
     }
+
+    /// <summary>
+    /// Spends <paramref name="price"/> coins; false (nothing spent) when the player has fewer. Exactly
+    /// enough buys; a price of -1 (or 0) is free.
+    /// </summary>
+    public static bool TrySpendCoins(GameWorld world, int price, CurrencyItemType itemType, string itemId)
+    {
+        if (price <= 0) return true;
+        var prefs = Progress.Prefs(world);
+        if (prefs.CoinsCollected < price) return false;
+        prefs.CoinsCollected -= price;
+        GAManager.Instance.NewResourceEvent(ResourceFlowType.Sink, Coins, price, itemType, itemId);
+        return true;
+    }
+
+    /// <summary>Spends <paramref name="price"/> candies, as <see cref="TrySpendCoins"/> does coins.</summary>
+    public static bool TrySpendCandies(GameWorld world, int price, CurrencyItemType itemType, string itemId)
+    {
+        if (price <= 0) return true;
+        var prefs = Progress.Prefs(world);
+        if (prefs.CandiesCollected < price) return false;
+        prefs.CandiesCollected -= price;
+        GAManager.Instance.NewResourceEvent(ResourceFlowType.Sink, Candy, price, itemType, itemId);
+        return true;
+    }
 }

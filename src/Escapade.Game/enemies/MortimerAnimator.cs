@@ -1,5 +1,6 @@
 using Escapade.Engine.Animation;
 using static Escapade.Engine.Animation.AnimatorConditionMode;
+using static Escapade.Engine.Animation.AnimatorShorthand;
 
 namespace Escapade.Game.Enemies;
 
@@ -55,12 +56,4 @@ public static class MortimerAnimator
         };
         return new AnimatorControllerData { Name = "Mortimer", Parameters = parameters, Layers = { layer } };
     }
-
-    private static AnimatorConditionData C(string parameter, AnimatorConditionMode mode = If) => new(parameter, mode, 0f);
-
-    private static AnimatorTransitionData Any(string to, float fade, params AnimatorConditionData[] conditions) =>
-        new() { To = to, FadeDuration = fade, Conditions = conditions.ToList() };
-
-    private static AnimatorTransitionData To(string from, string to, float fade, float? exit = null, params AnimatorConditionData[] conditions) =>
-        new() { From = from, To = to, FadeDuration = fade, ExitTime = exit, Conditions = conditions.ToList() };
 }

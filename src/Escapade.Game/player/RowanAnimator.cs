@@ -1,5 +1,6 @@
 using Escapade.Engine.Animation;
 using static Escapade.Engine.Animation.AnimatorConditionMode;
+using static Escapade.Engine.Animation.AnimatorShorthand;
 
 namespace Escapade.Game.Player;
 
@@ -85,12 +86,4 @@ public static class RowanAnimator
         };
         return new AnimatorControllerData { Name = "Rowan", Parameters = p, Layers = { baseLayer, upper } };
     }
-
-    private static AnimatorConditionData C(string parameter, AnimatorConditionMode mode = If, float threshold = 0f) => new(parameter, mode, threshold);
-
-    private static AnimatorTransitionData Any(string to, float fade, params AnimatorConditionData[] conditions) =>
-        new() { To = to, FadeDuration = fade, Conditions = conditions.ToList() };
-
-    private static AnimatorTransitionData To(string from, string to, float fade, float? exit = null, params AnimatorConditionData[] conditions) =>
-        new() { From = from, To = to, FadeDuration = fade, ExitTime = exit, Conditions = conditions.ToList() };
 }

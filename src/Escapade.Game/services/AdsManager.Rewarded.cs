@@ -96,6 +96,7 @@ public sealed partial class AdsManager
             tracked.Shown = true;
             currentrAdPlacement = _rewardPlacement;
             tracked.Ad.Show(() => _executor.Post(() => OnUserEarnedReward(tracked)));
+            WatchShow(tracked, OnRewardedFailedToShow);
             return;
         }
         if (isIAdLoaded)

@@ -73,6 +73,8 @@ public sealed partial class AdsManager : SingletonBehaviour<AdsManager>, Startup
     public SceneObject? spinner;
 
     private readonly MainThreadQueue _executor = new();
+    // Made once: a method group handed over each frame would allocate a delegate each frame.
+    private Action<Action>? _runGuarded;
     // Rewards earned and not yet announced, one entry per earned ad.
     private readonly Queue<RewardsType> _rewardsDue = new();
     private bool _appStateSubscribed;
@@ -119,7 +121,7 @@ public sealed partial class AdsManager : SingletonBehaviour<AdsManager>, Startup
     protected override void OnUpdate()
     {
         if (!IsInstance) return;
-        _executor.Drain(RunGuarded);
+        _executor.Drain(_runGuarded ??= RunGuarded);
         DeliverRewards();
         HoldClockWhileOpen();
         RunClosedCallbacks();
@@ -270,6 +272,23 @@ public sealed partial class AdsManager : SingletonBehaviour<AdsManager>, Startup
         ad.FailedToShow += error => _executor.Post(() => failed(tracked, error));
         ad.Paid += value => _executor.Post(() => paid(value));
         return tracked;
+    }
+
+    /// <summary>Seconds of real time a shown ad has to open (or fail) before it counts as failed.</summary>
+    public const float ShowAnswerTimeout = 5f;
+
+    /// <summary>
+    /// A network that never answers a show would keep the screen's action waiting for ever: after
+    /// <see cref="ShowAnswerTimeout"/> without an open or a failure, the show is handled as failed.
+    /// </summary>
+    private void WatchShow(TrackedAd tracked, Action<TrackedAd, AdError> failed) => StartRoutine(ShowWatchdog(tracked, failed));
+
+    private System.Collections.IEnumerator ShowWatchdog(TrackedAd tracked, Action<TrackedAd, AdError> failed)
+    {
+        yield return Engine.Routines.Wait.RealSeconds(ShowAnswerTimeout);
+        if (tracked.Opened || tracked.Finished) yield break;
+        Qx("show got no answer from the network: handled as failed");
+        failed(tracked, new AdError(-1, "No answer from the network"));
     }
 
     private void EnsureInit()

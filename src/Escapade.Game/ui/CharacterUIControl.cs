@@ -61,7 +61,8 @@ public partial class CharacterUIControl : Behaviour
 
     protected override void OnEnable()
     {
-        _respawnButton = respawnBtn?.GetComponent<UiButton>();
+        // On the fail panel the panel takes the click (it may cost candies) and respawns through us.
+        _respawnButton = respawnBtn?.GetComponentInParent<FailPanel>() is null ? respawnBtn?.GetComponent<UiButton>() : null;
         _respawnButton?.OnClick.AddListener(OnClickRespawnBtn);
         jumpBtn?.OnDown.AddListener(OnJumpDown);
         jumpBtn?.OnUp.AddListener(OnJumpUp);
@@ -271,6 +272,9 @@ public partial class CharacterUIControl : Behaviour
     public static void RemoveOnPlayerRespawnKartDeath(Action handler) => OnPlayerRespawnKartDeath -= handler;
     public static void AddOnPlayerRespawnKart(Action handler) => OnPlayerRespawnKart += handler;
     public static void RemoveOnPlayerRespawnKart(Action handler) => OnPlayerRespawnKart -= handler;
+    /// <summary>A shoot control other than the action button (the boss HUD's) pulls the same trigger.</summary>
+    public static void RaiseShootBtnClicked() => ShootBtnClickedListeners.Invoke();
+
     public static void AddShootBtnClicked(Action handler) => ShootBtnClicked += handler;
     public static void RemoveShootBtnClicked(Action handler) => ShootBtnClicked -= handler;
 }

@@ -15,6 +15,9 @@ public sealed class GameplayHUD : Behaviour, IBackHandler
 
     public UiText? levelText;
     public UiButton? pauseBtn;
+    /// <summary>The Hard-mode countdown's chip (hidden in Easy mode) and its mm:ss text.</summary>
+    public SceneObject? timerChip;
+    public UiText? timerText;
 
     protected override void OnStart()
     {

@@ -31,15 +31,37 @@ internal static class GameplayPanels
         return Close(panel);
     }
 
+    /// <summary>What a continue from the last checkpoint costs in the shipped game.</summary>
+    public const int ContinueCandies = 3;
+
     public static FailPanel Fail(SceneObject parent, CharacterUIControl control)
     {
-        var card = Frame(parent, "FailPanel", "Oh no!", UiStyle.Danger, UiIcon.Close, new Vector2(900, 620));
-        Message(card, "Continue from the last checkpoint?", 80);
+        var card = Frame(parent, "FailPanel", "Oh no!", UiStyle.Danger, UiIcon.Close, new Vector2(960, 700));
+        var message = Message(card, "Continue from the last checkpoint?", 150);
         var panel = card.Transform.Parent!.SceneObject.AddComponent<FailPanel>();
+        panel.candiesReqToContinue = ContinueCandies;
+
+        var price = UiBuilder.Panel(card, "Price", new Vector2(230, 84), UiStyle.Chip, 42);
+        price.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 55), new Vector2(230, 84));
+        price.RaycastTarget = false;
+        var candy = UiBuilder.Icon(price.SceneObject, "Candy", UiIcon.Candy, UiStyle.Candy, 60);
+        candy.Rect.Place(new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(60, 60), new Vector2(0, 0.5f));
+        panel.candyCountReq = UiBuilder.Text(price.SceneObject, "Count", ContinueCandies.ToString(System.Globalization.CultureInfo.InvariantCulture), UiStyle.BodySize + 4);
+        panel.candyCountReq.Rect.Stretch(90, 0, 16, 0);
+
         var respawn = MainButton(card, "RespawnBtn", "Continue", UiStyle.Success, UiIcon.Play);
+        respawn.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(440, 140), new Vector2(0.5f, 0));
+        panel.respawnBtn = respawn;
         control.respawnBtn = respawn.SceneObject;
+        panel.skipBtn = UiBuilder.Button(card, "SkipBtn", "Skip", UiStyle.Warning, new Vector2(300, 110), UiIcon.AdBadge);
+        panel.skipBtn.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0), new Vector2(-170, 60), new Vector2(300, 110), new Vector2(0.5f, 0));
+        panel.candyRAdBtn = UiBuilder.Button(card, "CandyRAdBtn", "+Candy", UiStyle.Candy, new Vector2(300, 110), UiIcon.AdBadge);
+        panel.candyRAdBtn.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0), new Vector2(170, 60), new Vector2(300, 110), new Vector2(0.5f, 0));
+        panel.candyRAdIcon = panel.candyRAdBtn.GetComponent<UiRect>();
         panel.restartBtn = SideButton(card, "RestartBtn", UiIcon.Restart, UiStyle.Primary, left: true);
         panel.homeBtn = SideButton(card, "HomeBtn", UiIcon.Home, UiStyle.Purple, left: false);
+        panel.speed = 0.12f;
+        panel.Contents = [message.SceneObject, price.SceneObject, respawn.SceneObject, panel.skipBtn.SceneObject, panel.candyRAdBtn.SceneObject];
         return Close(panel);
     }
 
@@ -68,6 +90,46 @@ internal static class GameplayPanels
         panel.DoubleRewardButton.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0), new Vector2(200, 60), new Vector2(360, 130), new Vector2(0.5f, 0));
         panel.CloseButton = UiBuilder.IconButton(card, "CloseBtn", UiIcon.Close, UiStyle.Danger, 100);
         panel.CloseButton.GetComponent<UiRect>()!.Place(new Vector2(1, 1), new Vector2(20, 20), new Vector2(100, 100), new Vector2(1, 1));
+        return Close(panel);
+    }
+
+    public static OutOfCandyPanel OutOfCandy(SceneObject parent)
+    {
+        var card = Frame(parent, "OutOfCandyPanel", "Need more candies?", UiStyle.Candy, UiIcon.Candy, new Vector2(1080, 640));
+        Message(card, "A continue costs " + ContinueCandies + " candies. Grab a pack:", 190);
+        var panel = card.Transform.Parent!.SceneObject.AddComponent<OutOfCandyPanel>();
+        var rows = UiBuilder.Element(card, "Rows");
+        rows.Stretch(40, 60, 40, 200);
+        panel.candyContParent = rows.SceneObject;
+        panel.backBtn = UiBuilder.IconButton(card, "BackBtn", UiIcon.Close, UiStyle.Danger, 100);
+        panel.backBtn.GetComponent<UiRect>()!.Place(new Vector2(1, 1), new Vector2(20, 20), new Vector2(100, 100), new Vector2(1, 1));
+        return Close(panel);
+    }
+
+    public static OutOfTimePanel OutOfTime(SceneObject parent)
+    {
+        var card = Frame(parent, "OutOfTimePanel", "Time's up!", UiStyle.Warning, UiIcon.Clock, new Vector2(960, 760));
+        Message(card, "Keep going with a little more time?", 230);
+        var panel = card.Transform.Parent!.SceneObject.AddComponent<OutOfTimePanel>();
+        var rows = UiBuilder.Element(card, "Offers");
+        rows.Stretch(40, 230, 40, 200);
+        panel.parentForSpawn = rows.SceneObject;
+        panel.restartBtn = SideButton(card, "RestartBtn", UiIcon.Restart, UiStyle.Primary, left: true);
+        panel.homeBtn = SideButton(card, "HomeBtn", UiIcon.Home, UiStyle.Purple, left: false);
+        var block = UiBuilder.Image(card, "StopInteraction", new Color(1, 1, 1, 0.35f), null, UiStyle.RadiusLarge);
+        block.Rect.Stretch();
+        block.SceneObject.SetActive(false);
+        panel.stopInteraction = block.SceneObject;
+        return Close(panel);
+    }
+
+    public static TimeOutPanel TimeOut(SceneObject parent)
+    {
+        var card = Frame(parent, "TimeOutPanel", "Out of time", UiStyle.Warning, UiIcon.Clock, new Vector2(900, 600));
+        var panel = card.Transform.Parent!.SceneObject.AddComponent<TimeOutPanel>();
+        panel.TimeRewardText = Message(card, "Watch an ad for " + panel.TimeReward + " more seconds?", 70);
+        panel.ADBtn = MainButton(card, "AdBtn", "+" + panel.TimeReward + " sec", UiStyle.Success, UiIcon.AdBadge);
+        panel.laterBtn = SideButton(card, "LaterBtn", UiIcon.Close, UiStyle.Danger, left: false);
         return Close(panel);
     }
 

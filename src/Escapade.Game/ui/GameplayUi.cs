@@ -70,6 +70,7 @@ public static class GameplayUi
         CharacterUIControl.BuildActionButtons(control, controls.SceneObject, manager.crosshair);
 
         manager.introSkip = IntroSkip(root);
+        manager.bossUI = Enemies.Boss.BossUI.Build(root, hudRect.SceneObject);
         manager.hintsManager = HintStrip.Build(root);
         MissionBanner.Build(root, world);
 
@@ -81,6 +82,10 @@ public static class GameplayUi
         manager.comingSoon = GameplayPanels.ComingSoon(panels.SceneObject);
         manager.dailyGift = GameplayPanels.DailyGift(panels.SceneObject);
         manager.levelLoadFailed = GameplayPanels.LevelLoadFailed(panels.SceneObject);
+        manager.outOfTimePanel = GameplayPanels.OutOfTime(panels.SceneObject);
+        manager.timeOutPanel = GameplayPanels.TimeOut(panels.SceneObject);
+        // Over the fail panel: built after it, so it draws on top.
+        manager.outOfCandyPanel = GameplayPanels.OutOfCandy(panels.SceneObject);
 
         root.SetActive(true);
         EnsureRunWideScreens(world);
@@ -98,6 +103,18 @@ public static class GameplayUi
         label.Rect.Stretch(96, 0, 20, 0);
         label.ShrinkToFit = true;
         hud.levelText = label;
+
+        var clock = UiBuilder.Panel(hud.SceneObject, "TimerChip", new Vector2(250, 92), UiStyle.Chip, 46);
+        clock.Rect.Place(new Vector2(1, 1), new Vector2(-180, -36), new Vector2(250, 92), new Vector2(1, 1));
+        clock.RaycastTarget = false;
+        var clockIcon = UiBuilder.Icon(clock.SceneObject, "Clock", UiIcon.Clock, UiStyle.Warning, 58);
+        clockIcon.Rect.Place(new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(58, 58), new Vector2(0, 0.5f));
+        var clockText = UiBuilder.Text(clock.SceneObject, "TimerText", "00:00", UiStyle.BodySize + 4);
+        clockText.Rect.Stretch(84, 0, 16, 0);
+        clockText.ShrinkToFit = true;
+        hud.timerChip = clock.SceneObject;
+        hud.timerText = clockText;
+        clock.SceneObject.SetActive(false);
 
         var pause = UiBuilder.IconButton(hud.SceneObject, "PauseBtn", UiIcon.Pause, UiStyle.Primary, 116);
         pause.GetComponent<UiRect>()!.Place(new Vector2(1, 1), new Vector2(-40, -28), new Vector2(116, 116), new Vector2(1, 1));
@@ -126,6 +143,7 @@ public static class GameplayUi
             shared.SceneObject.SetActive(false);
             var sharedCanvas = shared.SceneObject.AddComponent<SharedCanvas>();
             sharedCanvas.currencyPanel = Economy.CurrencyPanel.Build(shared.SceneObject);
+            sharedCanvas.storePanel = Economy.StorePanelUI.Build(shared.SceneObject);
             shared.SceneObject.SetActive(true);
         }
         if (world.GetSystem<Resources>() is not null) _ = Toast.current;

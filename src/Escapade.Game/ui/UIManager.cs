@@ -42,7 +42,8 @@ public partial class UIManager : SingletonBehaviour<UIManager>
     public OutOfCandyPanel? outOfCandyPanel;
     public OutOfTimePanel? outOfTimePanel;
     /// <summary>The boss's health display, found at start on this object when the level has one.</summary>
-    public SceneObject? bossUI;
+    /// <summary>The boss fight's HUD, on this object.</summary>
+    public Enemies.Boss.BossUI? bossUI;
     /// <summary>The on-foot control set (the kart race swaps it for <see cref="RaceControls"/>).</summary>
     public SceneObject? Controls;
     /// <summary>Skips a level's opening sequence; its parent is shown only while one plays.</summary>
@@ -59,7 +60,7 @@ public partial class UIManager : SingletonBehaviour<UIManager>
     protected override void OnStart()
     {
         // The boss's display sits on this object in boss levels only.
-        bossUI ??= SceneObject.Transform.Find("BossUI")?.SceneObject;
+        bossUI ??= GetComponent<Enemies.Boss.BossUI>();
         Services.AdsManager.Instance?.UnHideBanner();
     }
 

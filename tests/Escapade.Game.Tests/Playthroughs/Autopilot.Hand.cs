@@ -88,6 +88,8 @@ public sealed partial class Autopilot
             case RouteAction.Aim:
                 return AimedAt(step);
             case RouteAction.Press:
+                // Shooting at something until it falls: once it is gone there is nothing left to press at.
+                if (released && step.Repeat > 1 && _presses > 0 && Named(step.At!) is not { IsDestroyed: false, ActiveInHierarchy: true }) return true;
                 if (!released || _presses < step.Repeat) return false;
                 if (step.Holds is { } wanted && CharacterLinks.HeldType != wanted) return false;
                 // A couple of frames for what the press set going (a pick-up, a tween) to begin.
@@ -106,11 +108,22 @@ public sealed partial class Autopilot
         }
     }
 
-    /// <summary>The reticle's ray ends on the named object or on something below it.</summary>
+    /// <summary>
+    /// The reticle's ray ends on the named object or on something below it. With the laser gun in
+    /// hand the player aims at what they see under the reticle however far it is, as the gun does.
+    /// </summary>
     private bool AimedAt(RouteStep step)
     {
+        if (Named(step.At!) is not { IsDestroyed: false } obj) return false;
         var hit = UIManager.Instance?.crosshair?.GetComponent<Crosshair>()?.GetHitTarget();
-        return hit is not null && Named(step.At!) is { IsDestroyed: false } obj && hit.IsChildOf(obj.Transform);
+        if (hit is null && CharacterLinks.HeldType == PickupItemType.LaserGun && CharacterManager.Instance?.playerCamera is { } camera)
+        {
+            var eye = camera.Transform;
+            if (PhysicsWorld.For(world).Raycast(eye.Position, eye.Forward, out var far, Game.Enemies.Gun.ShootEnemy.MissDistance,
+                    LayerMask.AllExcept(Game.Core.Layers.Player), includeTriggers: false))
+                hit = far.Transform;
+        }
+        return hit is not null && hit.IsChildOf(obj.Transform);
     }
 
     /// <summary>

@@ -17,6 +17,7 @@ namespace Escapade.Game.Tests.Playthroughs;
 public sealed partial class Autopilot(GameWorld world, Route route) : IInputSource
 {
     private int _index = -1;
+    private const double StrafeSeconds = 1.0;
     private double _stepStart;
     private int _jumpFrames;
     private bool _sprinting;
@@ -43,7 +44,11 @@ public sealed partial class Autopilot(GameWorld world, Route route) : IInputSour
             else if (CharacterManager.Instance?.movement?.cc is { isClimbing: true }) move = new Vector2(0, 1);
             else if (step.Do is RouteAction.Walk or RouteAction.Jump or RouteAction.Climb) move = Steer(step, position);
             else if (step.Do is RouteAction.Drive) Drive(step, state);
-            else UseHand(step, state, clock);
+            else
+            {
+                UseHand(step, state, clock);
+                if (step.Strafe) move = new Vector2((int)((clock.Time - _stepStart) / StrafeSeconds) % 2 == 0 ? 1f : -1f, 0f);
+            }
         }
         if (Current is not { Do: RouteAction.Drive } || Failure is not null) ReleaseDriving(state);
         ReleaseKeys(state);

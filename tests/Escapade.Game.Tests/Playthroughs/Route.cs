@@ -54,6 +54,8 @@ public sealed class RouteStep
     public string? At { get; set; }
     /// <summary>How many presses a Press step makes (digging takes one per stone).</summary>
     public int Repeat { get; set; } = 1;
+    /// <summary>A Press step also steps left and right, a second each way, while it aims and fires (dodging shots).</summary>
+    public bool Strafe { get; set; }
     /// <summary>A Press step is done only once the hand holds this kind of item (a pick-up), or is empty with "None".</summary>
     public Escapade.Game.World.PickupItemType? Holds { get; set; }
     /// <summary>The digits a Type step taps, in order.</summary>

@@ -178,18 +178,14 @@ public class KartResetTests
 
 public class RaceAgainstTheClockTests
 {
-    private sealed class FakeTimer : Behaviour, ILevelTimer
-    {
-        public bool startUpdate { get; set; } = true;
-    }
-
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void In_Hard_mode_the_level_timer_stands_still_through_the_race_and_runs_on_only_after_a_win(bool win)
     {
         using var run = new RaceRun(mode: Game.Core.GameMode.Hard);
-        var timer = Level.Instance!.SceneObject.AddComponent<FakeTimer>();
+        // The race level's own Hard-mode countdown.
+        var timer = Level.Instance!.GetComponent<ILevelTimer>()!;
         Assert.True(run.RunUntil(() => run.Race.index > 0, 10));
         Assert.False(timer.startUpdate);
         Assert.True(run.RunToStart());

@@ -39,6 +39,8 @@ public class PanelTests
         {
             var fail = t.Ui.LevelFailed!.SceneObject;
             fail.SetActive(true);
+            // Its elements come in one by one, the continue button among them.
+            t.RunSeconds(1);
             var respawn = t.Ui.characterUIControl!.respawnBtn!;
             Assert.True(respawn.ActiveInHierarchy);
 

@@ -53,6 +53,8 @@ public sealed class LocalAdConfig
     /// <summary>Chance that a callback arrives <see cref="LateDelay"/> seconds late.</summary>
     [JsonPropertyName("lateCallbacks")] public double LateCallbacks { get; set; }
     [JsonPropertyName("lateDelay")] public double LateDelay { get; set; } = 2;
+    /// <summary>Chance that a show gets no answer at all (no open, no failure), as a stuck network's.</summary>
+    [JsonPropertyName("silentShows")] public double SilentShows { get; set; }
     /// <summary>Seed of the network's own dice (added to the game's seed).</summary>
     [JsonPropertyName("seed")] public int Seed { get; set; }
     [JsonPropertyName("banner")] public LocalAdFormatConfig Banner { get; set; } = new();
@@ -125,6 +127,7 @@ public sealed class LocalAdConfig
         var problems = new List<string>();
         Chance(problems, "duplicateCallbacks", DuplicateCallbacks);
         Chance(problems, "lateCallbacks", LateCallbacks);
+        Chance(problems, "silentShows", SilentShows);
         foreach (var (name, value) in new[] { ("initDelay", InitDelay), ("closeButtonAfter", CloseButtonAfter), ("rewardedLength", RewardedLength), ("autoClose", AutoClose), ("lateDelay", LateDelay) })
             Seconds(problems, name, value);
         foreach (var format in Enum.GetValues<AdFormat>())
