@@ -133,6 +133,9 @@ public partial class RaceManager : SingletonBehaviour<RaceManager>
     protected override void OnUpdate()
     {
         if (!IsInstance) return;
+        // Held every frame, not only at the start: whatever else starts the clock (the store
+        // closing) must not let it run out in the middle of a race.
+        if (_countingDown || startRace && !RaceEnd && !isDead) RaceClock.Pause();
         RubberBand();
         WatchAirborne();
     }
