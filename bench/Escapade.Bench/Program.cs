@@ -15,6 +15,7 @@ public static class Program
         ["template"] = ("cost of creating a 1,000-object template", o => { Templates.TemplateBench.Run(o); return 0; }),
         ["physics"] = ("physics step cost and allocation in a level-sized scene", o => { Physics.PhysicsStepBench.Run(o); return 0; }),
         ["animation"] = ("per-frame cost and allocation of tweens, rigs, particles and audio", o => Animation.AnimationAllocationBench.Run(o)),
+        ["static-patch"] = ("cost of a changed static renderer: patched in place vs the layer's rebuild", StaticPatchBench.Run),
         ["meshes"] = ("bytes allocated by rebuilding meshes made in code every frame (expect 0)", CustomMeshAllocation.Run),
         ["events"] = ("bytes allocated by raising event channels (expect 0)", Core.EventRaiseAllocation.Run),
         ["levels"] = ("headless simulated seconds per real second of each level in the sequence", Levels.LevelSpeedBench.Run),
