@@ -32,7 +32,7 @@ public sealed class WorldEvent
             try { listeners(); } catch (Exception e) when (WorldEvents.Logged(listeners, e)) { }
             return;
         }
-        foreach (Action d in listeners.GetInvocationList())
+        foreach (var d in Delegate.EnumerateInvocationList(listeners))
             try { d(); } catch (Exception e) when (WorldEvents.Logged(d, e)) { }
     }
 }
@@ -57,7 +57,7 @@ public sealed class WorldEvent<T>
             try { listeners(argument); } catch (Exception e) when (WorldEvents.Logged(listeners, e)) { }
             return;
         }
-        foreach (Action<T> d in listeners.GetInvocationList())
+        foreach (var d in Delegate.EnumerateInvocationList(listeners))
             try { d(argument); } catch (Exception e) when (WorldEvents.Logged(d, e)) { }
     }
 }
@@ -82,9 +82,26 @@ public sealed class WorldEvent<T1, T2>
             try { listeners(first, second); } catch (Exception e) when (WorldEvents.Logged(listeners, e)) { }
             return;
         }
-        foreach (Action<T1, T2> d in listeners.GetInvocationList())
+        foreach (var d in Delegate.EnumerateInvocationList(listeners))
             try { d(first, second); } catch (Exception e) when (WorldEvents.Logged(d, e)) { }
     }
+}
+
+/// <summary>
+/// The listeners of a static event of a delegate type of its own, kept per world like
+/// <see cref="WorldEvent"/>; the owner raises <see cref="Value"/> (<c>listeners.Value?.Invoke(…)</c>).
+/// </summary>
+public sealed class WorldDelegate<TDelegate> where TDelegate : Delegate
+{
+    private readonly WorldLocal<TDelegate> _listeners = new();
+
+    /// <summary>The current world's listeners combined, or null.</summary>
+    public TDelegate? Value => _listeners.Value;
+
+    public void Add(TDelegate? listener) { if (listener is not null) _listeners.Value = (TDelegate?)Delegate.Combine(_listeners.Value, listener); }
+    public void Remove(TDelegate? listener) { if (listener is not null) _listeners.Value = (TDelegate?)Delegate.Remove(_listeners.Value, listener); }
+
+    public void Clear() => _listeners.Value = null;
 }
 
 internal static class WorldEvents

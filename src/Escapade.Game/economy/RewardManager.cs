@@ -1,3 +1,4 @@
+using Escapade.Engine.Core;
 using Escapade.Game.Core;
 using Escapade.Game.Levels;
 using Escapade.Game.Powerups;
@@ -15,8 +16,10 @@ namespace Escapade.Game.Economy;
 /// </summary>
 public sealed class RewardManager : Engine.Core.SingletonBehaviour<RewardManager>
 {
+    private static readonly WorldEvent LvlBtnStateUpdateListeners = new();
+
     /// <summary>The level buttons refresh their lock state on this.</summary>
-    public static event Action? LvlBtnStateUpdate;
+    public static event Action? LvlBtnStateUpdate { add => LvlBtnStateUpdateListeners.Add(value); remove => LvlBtnStateUpdateListeners.Remove(value); }
 
     public PwrupType pwrupToActivate = PwrupType.None;
     /// <summary>Seconds that <see cref="RewardsType.GetMoreTime"/> gives the level timer.</summary>
@@ -104,7 +107,7 @@ public sealed class RewardManager : Engine.Core.SingletonBehaviour<RewardManager
         prefs.LastUnlockedLevel = Math.Min(prefs.LastUnlockedLevel + 1, Math.Max(last, prefs.LastUnlockedLevel));
         prefs.CurrentLevel = prefs.LastUnlockedLevel;
         prefs.IsCustomLevelSelected = false;
-        LvlBtnStateUpdate?.Invoke();
+        LvlBtnStateUpdateListeners.Invoke();
         SharedCanvas.Instance?.OffAllPanels();
     }
 

@@ -15,6 +15,12 @@ namespace Escapade.Game.Services;
 /// </summary>
 public sealed partial class AdsManager : SingletonBehaviour<AdsManager>, Startup.IAdsInitializer
 {
+    private static readonly WorldDelegate<RewardUser> RewardUserListeners = new();
+    private static readonly WorldDelegate<AdFailedToShow> AdFailedToShowListeners = new();
+    private static readonly WorldDelegate<RewardedNotAvailable> RewardNotAvailableListeners = new();
+    private static readonly WorldDelegate<OnBannerAdShow> OnBannerShowListeners = new();
+    private static readonly WorldDelegate<OnBannerHidden> OnBannerHiddenListeners = new();
+
     private static readonly WorldEvent iAdClosedListeners = new();
     private static readonly WorldEvent rewardedAdEndedWithoutRewardListeners = new();
 
@@ -35,9 +41,9 @@ public sealed partial class AdsManager : SingletonBehaviour<AdsManager>, Startup
     /// </summary>
     private static readonly WorldLocal<CustomAdClosedCallback> CustomAdClosedCallbackPerWorld = new();
     public static CustomAdClosedCallback? customAdClosedCallback { get => CustomAdClosedCallbackPerWorld.Value; set => CustomAdClosedCallbackPerWorld.Value = value; }
-    public static event RewardUser? rewardUser;
-    public static event AdFailedToShow? adFailedToShow;
-    public static event RewardedNotAvailable? rewardNotAvailable;
+    public static event RewardUser? rewardUser { add => RewardUserListeners.Add(value); remove => RewardUserListeners.Remove(value); }
+    public static event AdFailedToShow? adFailedToShow { add => AdFailedToShowListeners.Add(value); remove => AdFailedToShowListeners.Remove(value); }
+    public static event RewardedNotAvailable? rewardNotAvailable { add => RewardNotAvailableListeners.Add(value); remove => RewardNotAvailableListeners.Remove(value); }
     public static event Action? iAdClosed { add => iAdClosedListeners.Add(value); remove => iAdClosedListeners.Remove(value); }
     /// <summary>
     /// A rewarded request ended without its reward (it could not be shown, or was closed before the
@@ -45,8 +51,8 @@ public sealed partial class AdsManager : SingletonBehaviour<AdsManager>, Startup
     /// manager can clear the callbacks that request left pending.
     /// </summary>
     public static event Action? rewardedAdEndedWithoutReward { add => rewardedAdEndedWithoutRewardListeners.Add(value); remove => rewardedAdEndedWithoutRewardListeners.Remove(value); }
-    public static event OnBannerAdShow? onBannerShow;
-    public static event OnBannerHidden? onBannerHidden;
+    public static event OnBannerAdShow? onBannerShow { add => OnBannerShowListeners.Add(value); remove => OnBannerShowListeners.Remove(value); }
+    public static event OnBannerHidden? onBannerHidden { add => OnBannerHiddenListeners.Add(value); remove => OnBannerHiddenListeners.Remove(value); }
     /// <summary>Offered for screens that want it; the network gives no such signal here.</summary>
     private static readonly WorldLocal<OnBannerAdNotLoaded> OnBannerNotLoadedPerWorld = new();
     public static OnBannerAdNotLoaded? onBannerNotLoaded { get => OnBannerNotLoadedPerWorld.Value; set => OnBannerNotLoadedPerWorld.Value = value; }
@@ -136,7 +142,7 @@ public sealed partial class AdsManager : SingletonBehaviour<AdsManager>, Startup
         while (_rewardsDue.TryDequeue(out var reward))
         {
             Qx("Reward User via update: rewardType:" + reward);
-            if (reward != RewardsType.None && rewardUser is { } receivers) receivers(reward);
+            if (reward != RewardsType.None && RewardUserListeners.Value is { } receivers) receivers(reward);
         }
         rewardType = RewardsType.None;
         isRAdRequested = false;
@@ -334,13 +340,13 @@ public sealed partial class AdsManager : SingletonBehaviour<AdsManager>, Startup
     internal static void ResetStatics()
     {
         customAdClosedCallback = null;
-        rewardUser = null;
-        adFailedToShow = null;
-        rewardNotAvailable = null;
+        RewardUserListeners.Clear();
+        AdFailedToShowListeners.Clear();
+        RewardNotAvailableListeners.Clear();
         iAdClosedListeners.Clear();
         rewardedAdEndedWithoutRewardListeners.Clear();
-        onBannerShow = null;
-        onBannerHidden = null;
+        OnBannerShowListeners.Clear();
+        OnBannerHiddenListeners.Clear();
         onBannerNotLoaded = null;
         canShowBanner = true;
         isAdOpen = isAdClosed = isTimeScaleChanged = callbackCalled = false;

@@ -117,6 +117,7 @@ public sealed class LocalAdConfig
             throw new LocalAdConfigException($"{path}: cannot read: {e.Message}");
         }
         if (config is null) throw new LocalAdConfigException($"{path}: expected an object.");
+        if (Escapade.Engine.Storage.NullEntries.Find(config) is { } at) throw new LocalAdConfigException($"{path}: {at}: null where an entry is expected.");
         var problems = config.Problems();
         if (problems.Count > 0) throw new LocalAdConfigException($"{path}: {string.Join("; ", problems)}.");
         return config;
@@ -173,6 +174,8 @@ public sealed class LocalAdConfig
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        // A null section or row is an error here, not a crash when the ads start.
+        RespectNullableAnnotations = true,
     };
 }
 
