@@ -66,7 +66,8 @@ public abstract class PowerupBase : Behaviour
     {
         if (ADIcon is null && filler is null && UIManager.Instance is { } ui)
         {
-            var parts = ClaimBadge.Build(ui.SceneObject, Transform, badgeHeight, SceneObject.Name);
+            // Under the HUD, so the panels draw over it.
+            var parts = ClaimBadge.Build(ui.hud?.SceneObject ?? ui.SceneObject, Transform, badgeHeight, SceneObject.Name);
             _builtBadge = parts.Root;
             ADIcon = parts.AdIcon;
             filler = parts.Filler;
