@@ -5,7 +5,28 @@ namespace Escapade.Game.Tests.Playthroughs;
 /// <summary>Powerups placed in the earlier levels, claimed through the local ads as a player claims them.</summary>
 public class PowerupPlaythroughTests
 {
-    private const int Foundry = 8, Stronghold = 11;
+    private const int Foundry = 8, Stronghold = 11, Gadgetworks = 12;
+
+    [Fact]
+    public void In_the_Gadgetworks_the_frog_carries_Rowan_over_the_lava_pit_by_its_stepping_stone()
+    {
+        var route = new Route
+        {
+            Level = "Gadgetworks",
+            Steps =
+            [
+                new RouteStep { Do = RouteAction.Walk, To = [4.5f, 0, 6.6f], Tolerance = 0.4f },
+                new RouteStep { Do = RouteAction.WaitGone, At = "Frog Pickup Icon", Timeout = 20 },
+                new RouteStep { Do = RouteAction.Wait, Seconds = 6 },
+            ],
+        };
+        using var play = new Playthrough(Gadgetworks, route);
+        Assert.True(play.Host.RunUntil(() => play.Pilot.Finished || play.Pilot.Failure is not null, 60), play.Where());
+        Assert.Null(play.Pilot.Failure);
+        var at = Game.Player.CharacterManager.Instance!.player.Position;
+        Assert.True(at.Z > 16.5f && MathF.Abs(at.X - 4.5f) < 1.5f, play.Where());
+        Assert.DoesNotContain(play.DesignEvents, e => e.EndsWith(":Death", StringComparison.Ordinal));
+    }
 
     [Fact]
     public void In_the_Foundry_the_premium_boxes_land_on_both_colour_buttons_and_open_the_gate()
