@@ -22,7 +22,7 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
-    public void A_plain_start_goes_through_the_splash_to_play_and_a_level_start_skips_its_waits()
+    public void A_plain_start_goes_through_the_splash_to_the_menu_and_a_level_start_skips_its_waits()
     {
         var dump = Path.Combine(_dir, "state.json");
         int code = Program.Run(["--headless", "--seconds", "7", "--data-dir", _dir, "--dump-state", dump], TextWriter.Null, new StringWriter());
@@ -30,9 +30,9 @@ public sealed class HeadlessRunTests : IDisposable
         var log = File.ReadAllText(Path.Combine(_dir, GameSession.LogFileName));
         int startup = log.IndexOf("Scene 0 'Startup' loading", StringComparison.Ordinal);
         int menu = log.IndexOf("Scene 1 'Menu' loading", StringComparison.Ordinal);
-        int gameplay = log.IndexOf("Scene 2 'Gameplay' loading", StringComparison.Ordinal);
-        Assert.True(startup >= 0 && startup < menu && menu < gameplay, log);
-        Assert.Contains("\"scene\": 2", File.ReadAllText(dump).Replace("\"scene\":2", "\"scene\": 2"));
+        Assert.True(startup >= 0 && startup < menu, log);
+        Assert.DoesNotContain("Scene 2 'Gameplay' loading", log);
+        Assert.Contains("\"scene\": 1", File.ReadAllText(dump).Replace("\"scene\":1", "\"scene\": 1"));
 
         var direct = Path.Combine(_dir, "direct");
         code = Program.Run(["--headless", "--frames", "3", "--data-dir", direct, "--level", "0"], TextWriter.Null, new StringWriter());

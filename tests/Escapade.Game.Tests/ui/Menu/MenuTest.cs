@@ -1,0 +1,58 @@
+using Escapade.Engine.Core;
+using Escapade.Engine.UI;
+using Escapade.Game.Core;
+using Escapade.Game.Levels;
+using Escapade.Game.Levels.Chapters;
+using Escapade.Game.Services;
+using Escapade.Game.Tests.Core;
+using Escapade.Game.UI;
+using Escapade.Game.UI.Menu;
+
+namespace Escapade.Game.Tests.UI.Menu;
+
+/// <summary>The level manager of the menu, counting the levels it is asked to play.</summary>
+internal sealed class MenuLevels : LevelManager
+{
+    public MenuLevels() => isMainMenuScene = true;
+    public List<int> Played { get; } = new();
+    public override void PlayLevelIndex(int index) => Played.Add(index);
+}
+
+/// <summary>A headless menu screen over the shipped chapters, with recorded analytics, after its first frame.</summary>
+internal sealed class MenuTest : IDisposable
+{
+    public MenuTest(Action<GameTest>? before = null)
+    {
+        before?.Invoke(Game);
+        Game.StartUserPrefs();
+        World.CreateObject("GAManager").AddComponent<GAManager>().Service = Analytics;
+        Chapters = ChapterHandler.For(World);
+        Levels = World.CreateObject("LevelManager").AddComponent<MenuLevels>();
+        Menu = MenuUi.Build(World, Chapters);
+        Step();
+    }
+
+    public GameTest Game { get; } = new();
+    public GameWorld World => Game.World;
+    public RecordingAnalytics Analytics { get; } = new();
+    public ChapterHandler Chapters { get; }
+    public MenuLevels Levels { get; }
+    public MainMenuManager Menu { get; }
+    public UserPrefs Prefs => UserPrefs.Instance!;
+    public MainMenu Main => Menu.MainMenuPanel!.GetComponent<MainMenu>()!;
+    public ChapterSelection ChapterPanel => Menu.ChapterPanel!.GetComponent<ChapterSelection>()!;
+    public LevelSelection LevelPanel => Menu.levelSelectionPanel!;
+
+    public void Step(int frames = 1) => Game.Host.RunFrames(frames);
+
+    public void Click(UiButton button)
+    {
+        var centre = button.GetComponent<UiRect>()!.ScreenRect.Center;
+        World.Input.SetPointer(0, centre, true);
+        Step();
+        World.Input.SetPointer(0, centre, false);
+        Step();
+    }
+
+    public void Dispose() => Game.Dispose();
+}
