@@ -64,11 +64,12 @@ killed=0 mid_save=0 finished=0 unreadable=0 wentback=0 setaside=0 stale=0
 read -r level checkpoint < <(read_progress)
 for ((trial = 1; trial <= trials; trial++)); do
   args=(--headless --seconds 20 --input "$work/walk.json" --data-dir "$data")
-  # Every eighth trial starts the next level from its beginning; the others go on where the last left off.
-  next_level=-1
+  # Every eighth trial plays the first level again from its beginning (--level resets the stored
+  # checkpoint, and only that); the others go on from the stored checkpoint.
+  restart=0
   if ((trial % 8 == 1)); then
-    next_level=$(((trial / 8) % 5))
-    args+=(--level "$next_level")
+    restart=1
+    args+=(--level 0)
   fi
   "${game[@]}" "${args[@]}" >/dev/null 2>>"$work/stderr.log" &
   pid=$!
@@ -82,12 +83,8 @@ for ((trial = 1; trial <= trials; trial++)); do
   if ! read -r now_level now_checkpoint < <(read_progress); then
     unreadable=$((unreadable + 1)); echo "trial $trial: prefs.json unreadable" >&2; continue
   fi
-  if ((next_level >= 0)); then
-    # Killed before the new level was stored, the old progress stands; after, the new level counts.
-    if ! { ((now_level == level && now_checkpoint >= checkpoint)) || ((now_level == next_level)); }; then
-      wentback=$((wentback + 1)); echo "trial $trial: $level/$checkpoint -> $now_level/$now_checkpoint" >&2
-    fi
-  elif ((now_level != level || now_checkpoint < checkpoint)); then
+  # The level reached never changes here; the checkpoint only grows, except on a restart.
+  if ((now_level < level)) || { ((restart == 0)) && ((now_checkpoint < checkpoint)); }; then
     wentback=$((wentback + 1)); echo "trial $trial: $level/$checkpoint -> $now_level/$now_checkpoint" >&2
   fi
   level=$now_level checkpoint=$now_checkpoint

@@ -15,12 +15,14 @@ public static class Program
         ["template"] = ("cost of creating a 1,000-object template", o => { Templates.TemplateBench.Run(o); return 0; }),
         ["physics"] = ("physics step cost and allocation in a level-sized scene", o => { Physics.PhysicsStepBench.Run(o); return 0; }),
         ["animation"] = ("per-frame cost and allocation of tweens, rigs, particles and audio", o => Animation.AnimationAllocationBench.Run(o)),
+        ["static-patch"] = ("cost of a changed static renderer: patched in place vs the layer's rebuild", StaticPatchBench.Run),
         ["meshes"] = ("bytes allocated by rebuilding meshes made in code every frame (expect 0)", CustomMeshAllocation.Run),
         ["events"] = ("bytes allocated by raising event channels (expect 0)", Core.EventRaiseAllocation.Run),
         ["levels"] = ("headless simulated seconds per real second of each level in the sequence", Levels.LevelSpeedBench.Run),
         ["soak"] = ("random input on every level for ESCAPADE_SOAK_SECONDS (600) of game time: errors, NaN positions, heap each minute", Soak.SoakBench.Run),
         ["chase"] = ("frame cost of 4 chasing agents and 40 moving hazards in the escape level", Enemies.ChaseBench.Run),
         ["levels-window"] = ("frames per second of each level drawn at 1280x720 (needs a display)", Levels.LevelWindowBench.Run),
+        ["levels-window-1080"] = ("the same at 1920x1080 (needs a display of that size)", o => Levels.LevelWindowBench.Run(o, 1920, 1080)),
     };
 
     public static int Main(string[] args)

@@ -24,6 +24,7 @@ public static class GameSetup
         // A new world is a new run: no ad callbacks or flags carry over from an earlier one.
         Services.AdsManager.ResetStatics();
         var library = new TemplateLibrary(contentRoot ?? TemplateLibrary.ShippedContentRoot);
+        SharedAssetFiles.Install(world, contentRoot ?? TemplateLibrary.ShippedContentRoot);
         library.Components.Register(typeof(GameSetup).Assembly);
         Resources.Install(world, library);
         // Every frame system is installed here, before any frame runs (each runs at its fixed rank).

@@ -10,8 +10,9 @@ namespace Escapade.Bench.Levels;
 /// <summary>
 /// Frames per second of the window drawing each level as the game does (3D scene, particles,
 /// edge smoothing, the gameplay UI with its particles), uncapped, while the character walks
-/// into the level; the same frames without edge smoothing, without level of detail, and as the
-/// game looked before (flat colours, full detail, no smoothing) alternate with it in one
+/// into the level; the same frames without edge smoothing, without scenery shadows, without level
+/// of detail, and as the game looked before (flat colours, full detail, no smoothing, blob
+/// shadows only) alternate with it in one
 /// process, so what each costs or saves is a fair ratio. Also reports bytes allocated per
 /// window frame, loudly when a level allocates.
 /// </summary>
@@ -20,7 +21,7 @@ public static class LevelWindowBench
     private const int FramesPerBlock = 30;
     private const int Blocks = 10;
 
-    private static readonly string[] Variants = ["as shipped", "no smoothing", "full detail", "old look (flat, full detail, no smoothing)"];
+    private static readonly string[] Variants = ["as shipped", "no smoothing", "no scenery shadows", "full detail", "old look (flat, full detail, no smoothing, blob shadows only)"];
 
     public static int Run(TextWriter output) => Run(output, 1280, 720);
 
@@ -68,9 +69,10 @@ public static class LevelWindowBench
         {
             world.Input.ScreenSize = new(width, height);
             host.Step();
-            renderer.SurfaceDetail = variant != 3;
-            renderer.LevelOfDetail = variant is 0 or 1;
-            bool smooth = variant is 0 or 2;
+            renderer.SurfaceDetail = variant != 4;
+            renderer.LevelOfDetail = variant is not (3 or 4);
+            renderer.Shadows = variant is not (2 or 4);
+            bool smooth = variant is not (1 or 4);
             Raylib.BeginDrawing();
             if (smooth) smoothing.Begin(width, height);
             var view = renderer.Draw(width, height);

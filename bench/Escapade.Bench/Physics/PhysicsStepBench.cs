@@ -2,12 +2,14 @@ using System.Diagnostics;
 using System.Numerics;
 using Escapade.Engine.Core;
 using Escapade.Engine.Physics;
+using Escapade.Bench.Core;
 
 namespace Escapade.Bench.Physics;
 
 /// <summary>
 /// Step cost of a level-sized scene: 400 static boxes (floor tiles, walls, steps), 40 dynamic
-/// bodies, 12 triggers and a velocity-driven character capsule. Reports mean and worst step time,
+/// bodies, 12 triggers and a velocity-driven character capsule. After a warm-up by time it reports
+/// the median step time with its quartiles, mean and worst,
 /// bytes allocated per step once settled, and the cost of ray casts against the level.
 /// </summary>
 public static class PhysicsStepBench
@@ -19,8 +21,9 @@ public static class PhysicsStepBench
         var player = BuildLevel(world);
         var playerBody = player.GetComponent<Rigidbody>()!;
 
-        // Warm up: compile the code paths and let the pile settle.
-        for (int i = 0; i < 300; i++) Step(physics, playerBody, i);
+        // Warm up by time: the JIT's tiers settle after a few seconds, not after a few hundred steps.
+        int warm = 0;
+        Sampling.WarmUp(() => Step(physics, playerBody, warm++));
 
         var times = new double[steps];
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -28,7 +31,7 @@ public static class PhysicsStepBench
         for (int i = 0; i < steps; i++)
         {
             watch.Restart();
-            Step(physics, playerBody, i);
+            Step(physics, playerBody, warm + i);
             times[i] = watch.Elapsed.TotalMicroseconds;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
@@ -48,7 +51,7 @@ public static class PhysicsStepBench
         long rayAlloc = GC.GetAllocatedBytesForCurrentThread() - rayAllocBefore;
 
         output.WriteLine($"physics step: {physics.StaticColliderCount} static, {physics.BodyCount} bodies, {steps} steps");
-        output.WriteLine($"  mean {times.Average():0.0} µs, median {times[steps / 2]:0.0} µs, p99 {times[(int)(steps * 0.99)]:0.0} µs, worst {times[^1]:0.0} µs");
+        output.WriteLine($"  median {Sampling.Summary.Of(times).Format()} µs (quartiles), mean {times.Average():0.0} µs, p99 {times[(int)(steps * 0.99)]:0.0} µs, worst {times[^1]:0.0} µs, after {Sampling.DefaultWarmupSeconds:0} s warm-up");
         output.WriteLine($"  allocated {allocated / (double)steps:0.0} B per step");
         output.WriteLine($"  ray casts: {rays} in {rayMicros / 1000:0.00} ms ({rayMicros / rays:0.00} µs each, {hitCount} hits, {rayAlloc} B allocated)");
     }

@@ -32,7 +32,7 @@ public static class SoakBench
                 bool ok = result.Errors == 0 && result.FirstNonFinite is null;
                 if (!ok) failures++;
                 string samples = heap.Count == 0 ? "no samples" :
-                    string.Create(CultureInfo.InvariantCulture, $"heap MiB first {heap[0]:0.0}, last {heap[^1]:0.0}, max {heap.Max():0.0} over {heap.Count} samples");
+                    string.Create(CultureInfo.InvariantCulture, $"heap MiB first {heap[0]:0.0}, halfway {heap[heap.Count / 2]:0.0}, last {heap[^1]:0.0}, max {heap.Max():0.0} over {heap.Count} samples");
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"  level {level}: {result.Frames} frames ({100.0 * result.PausedFrames / result.Frames:0}% paused) in {clock.Elapsed.TotalSeconds:0.0} s, {result.Errors} errors, non-finite: {result.FirstNonFinite ?? "none"}; {samples}"));
                 if (result.FirstError is { } e) output.WriteLine($"    first error: {e}");

@@ -26,6 +26,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly CustomMeshes _custom = new();
     private readonly BlobShadows _shadows = new();
     private readonly NearestLights _lamps = new();
+    private readonly SceneryShadows _scenery = new();
     private RenderStats _stats;
 
     public SceneRenderer(GameWorld world)
@@ -39,6 +40,9 @@ public sealed class SceneRenderer : IDisposable
     public List<ISceneDrawer> SceneDrawers { get; } = new();
 
     public RenderStats Stats => _stats;
+
+    /// <summary>Scenery casts real shadows from the sun (a map baked when the level changes).</summary>
+    public bool Shadows { get; set; } = true;
 
     /// <summary>Round shapes drawn coarser the smaller they are on screen (off: always full detail).</summary>
     public bool LevelOfDetail { get; set; } = true;
@@ -76,8 +80,11 @@ public sealed class SceneRenderer : IDisposable
         _stats.StaticRebuilds = _static.Rebuilds;
 
         _lamps.Pick(_world, eye);
+        var sunDirection = Vector3.Normalize(lighting?.SunDirection ?? new Vector3(-0.4f, -1f, -0.3f));
+        if (Shadows) _scenery.Refresh(_static, ComponentIndex<MeshRenderer>.For(_world).Items, sunDirection);
+        _shaders.SetShadows(Shadows ? _scenery : null);
         _shaders.SetLighting(new LightingValues(
-            Vector3.Normalize(lighting?.SunDirection ?? new Vector3(-0.4f, -1f, -0.3f)),
+            sunDirection,
             ToVector(lighting?.SunColor ?? new EngineColor(1f, 0.96f, 0.88f)),
             // The whole sky lights a surface, not its zenith: a blend keeps the shade from turning blue.
             ToVector(EngineColor.Lerp(sky, horizon, 0.5f)),
@@ -90,6 +97,7 @@ public sealed class SceneRenderer : IDisposable
             SurfaceDetail), _lamps);
 
         Begin3D(view, projection);
+        if (Shadows) _scenery.Bind();
         _static.DrawOpaque(_shaders.MergedMaterial, ref _stats);
         DrawBatches(_static.Instanced, transparent: false);
         DrawBatches(_batches, transparent: false);
@@ -175,15 +183,7 @@ public sealed class SceneRenderer : IDisposable
 
     private static void Begin3D(in Matrix4x4 view, in Matrix4x4 projection)
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(projection));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
-        Rlgl.EnableDepthTest();
+        Pass3D.Begin(view, projection);
         // The engine's left-handed view mirrors the image, so outward faces arrive clockwise.
         Rlgl.SetCullFace(CullFront);
     }
@@ -206,6 +206,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _static.Dispose();
+        _scenery.Dispose();
         _custom.Dispose();
         foreach (var m in _meshes) Raylib.UnloadMesh(m);
         _shaders.Dispose();

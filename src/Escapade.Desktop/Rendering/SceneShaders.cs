@@ -20,6 +20,8 @@ internal sealed unsafe class SceneShaders : IDisposable
         _instancedLocations = LightingLocations.Find(Instanced);
         _shadowLocations = LightingLocations.Find(Shadow);
         _mergedLamps = LampLocations.Find(Merged);
+        _mergedShadow = ShadowLocations.Find(Merged);
+        _instancedShadow = ShadowLocations.Find(Instanced);
         _instancedLamps = LampLocations.Find(Instanced);
         MergedMaterial = MaterialFor(Merged);
         InstancedMaterial = MaterialFor(Instanced);
@@ -45,6 +47,34 @@ internal sealed unsafe class SceneShaders : IDisposable
         _shadowLocations.Apply(Shadow, l);
         _mergedLamps.Apply(Merged, lamps);
         _instancedLamps.Apply(Instanced, lamps);
+    }
+
+    public void SetShadows(SceneryShadows? shadows)
+    {
+        _mergedShadow.Apply(Merged, shadows);
+        _instancedShadow.Apply(Instanced, shadows);
+    }
+
+    private readonly ShadowLocations _mergedShadow;
+    private readonly ShadowLocations _instancedShadow;
+
+    private readonly record struct ShadowLocations(int On, int Matrix, int Map, int DepthPerMetre, int Texel)
+    {
+        public static ShadowLocations Find(Shader s) => new(
+            Raylib.GetShaderLocation(s, "shadowOn"), Raylib.GetShaderLocation(s, "lightViewProj"), Raylib.GetShaderLocation(s, "shadowMap"),
+            Raylib.GetShaderLocation(s, "shadowDepthPerMetre"), Raylib.GetShaderLocation(s, "shadowTexel"));
+
+        public void Apply(Shader s, SceneryShadows? shadows)
+        {
+            if (On < 0) return;
+            bool on = shadows is { HasMap: true };
+            Raylib.SetShaderValue(s, On, on ? 1f : 0f, ShaderUniformDataType.Float);
+            if (!on) return;
+            Raylib.SetShaderValueMatrix(s, Matrix, Matrix4x4.Transpose(shadows!.LightViewProjection));
+            Raylib.SetShaderValue(s, Map, SceneryShadows.Slot, ShaderUniformDataType.Sampler2D);
+            Raylib.SetShaderValue(s, DepthPerMetre, shadows.InverseDepthRange, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(s, Texel, 1f / SceneryShadows.Size, ShaderUniformDataType.Float);
+        }
     }
 
     private readonly LampLocations _mergedLamps;

@@ -80,7 +80,35 @@ internal static class ShaderSources
         uniform int pointCount;
         uniform vec3 pointPosition[6];
         uniform vec4 pointColor[6];
+        uniform float shadowOn;
+        uniform mat4 lightViewProj;
+        uniform sampler2D shadowMap;
+        uniform float shadowDepthPerMetre;
+        uniform float shadowTexel;
         out vec4 finalColor;
+
+        // How much of the sun reaches a point past the scenery, from the baked map.
+        float sunVisibility(vec3 p, float ndl)
+        {
+            if (shadowOn < 0.5 || ndl <= 0.0) return 1.0;
+            vec4 lp = lightViewProj * vec4(p, 1.0);
+            vec3 uvz = lp.xyz / lp.w * 0.5 + 0.5;
+            if (uvz.x <= 0.0 || uvz.x >= 1.0 || uvz.y <= 0.0 || uvz.y >= 1.0 || uvz.z >= 1.0) return 1.0;
+            // Grazing surfaces need a larger bias to keep their own shadow off them.
+            float bias = (0.06 + 0.25 * (1.0 - ndl)) * shadowDepthPerMetre;
+            // Four neighbouring texels compared and blended by where the point falls between them:
+            // shadow edges come out smooth instead of stepped.
+            vec2 texels = uvz.xy / shadowTexel - 0.5;
+            vec2 f = fract(texels);
+            vec2 corner = (floor(texels) + 0.5) * shadowTexel;
+            float z = uvz.z - bias;
+            vec3 unpack = vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0);
+            float s00 = step(z, dot(texture(shadowMap, corner).rgb, unpack));
+            float s10 = step(z, dot(texture(shadowMap, corner + vec2(shadowTexel, 0.0)).rgb, unpack));
+            float s01 = step(z, dot(texture(shadowMap, corner + vec2(0.0, shadowTexel)).rgb, unpack));
+            float s11 = step(z, dot(texture(shadowMap, corner + vec2(shadowTexel)).rgb, unpack));
+            return mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
+        }
         """ + SurfaceDetail.Functions + """
         void main()
         {
@@ -94,10 +122,11 @@ internal static class ShaderSources
             vec3 toLight = -sunDirection;
             // Half-wrapped diffuse keeps the unlit side from going flat.
             float ndl = dot(n, toLight);
-            float diffuse = max(ndl, 0.0) * 0.85 + max(ndl * 0.5 + 0.5, 0.0) * 0.15;
+            float sun = sunVisibility(fragPosition, ndl);
+            float diffuse = max(ndl, 0.0) * 0.85 * sun + max(ndl * 0.5 + 0.5, 0.0) * 0.15 * (0.6 + 0.4 * sun);
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
             vec3 toEye = (viewPosition - fragPosition) / max(dist, 1e-4);
-            float highlight = pow(max(dot(n, normalize(toLight + toEye)), 0.0), detail.sharpness) * 0.12 * detail.shine * step(0.0, ndl);
+            float highlight = pow(max(dot(n, normalize(toLight + toEye)), 0.0), detail.sharpness) * 0.12 * detail.shine * step(0.0, ndl) * sun;
             // Lamps: wrapped diffuse with a smooth fall-off to nothing at their range.
             vec3 lamps = vec3(0.0);
             for (int i = 0; i < pointCount; i++)

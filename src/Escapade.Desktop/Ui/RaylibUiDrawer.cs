@@ -151,8 +151,11 @@ public sealed class RaylibUiDrawer : IOverlayDrawer, IDisposable
         var font = Fonts.For(text.Bold);
         var color = Shade(text.DrawColor, text.Desaturation);
         float shadow = text.ShadowOffset * s;
-        foreach (var (line, width) in layout.Lines)
+        // An index loop: a foreach over the read-only list would box an enumerator per text per frame.
+        var lines = layout.Lines;
+        for (int i = 0; i < lines.Count; i++)
         {
+            var (line, width) = lines[i];
             float w = width * s;
             float x = col switch { 0 => r.X, 1 => r.X + (r.Width - w) / 2, _ => r.Right - w };
             var pos = new Vector2(MathF.Round(x), MathF.Round(y + (lineH - fontPx) / 2));

@@ -37,6 +37,15 @@ public abstract class Behaviour : Component
 
     /// <summary>Position in the world's enabled list, or -1; kept by the lifecycle.</summary>
     internal int EnabledIndex = -1;
+
+    /// <summary>Whether this type overrides <see cref="OnEarlyUpdate"/> (most do not, and the pass skips them).</summary>
+    internal readonly bool HasEarlyUpdate;
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> EarlyUpdaters = new();
+
+    protected Behaviour() => HasEarlyUpdate = EarlyUpdaters.GetOrAdd(GetType(), static t =>
+        t.GetMethod(nameof(OnEarlyUpdate), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.DeclaringType != typeof(Behaviour));
+
     internal bool StartQueued;
 
     /// <summary>Ran once, when the object is first live. Fields from templates are already set.</summary>

@@ -117,7 +117,7 @@ internal sealed class Lifecycle
             if (b is null || !b.IsEnabledNow || b.Stage != LifecycleStage.Started) continue;
             switch (pass)
             {
-                case Pass.EarlyUpdate: _world.Invoke(b, static x => x.OnEarlyUpdate(), "OnEarlyUpdate"); break;
+                case Pass.EarlyUpdate: if (b.HasEarlyUpdate) _world.Invoke(b, static x => x.OnEarlyUpdate(), "OnEarlyUpdate"); break;
                 case Pass.PhysicsStep: _world.Invoke(b, static x => x.OnPhysicsStep(), "OnPhysicsStep"); break;
                 case Pass.Update: _world.Invoke(b, static x => x.OnUpdate(), "OnUpdate"); break;
                 default: _world.Invoke(b, static x => x.OnLateUpdate(), "OnLateUpdate"); break;

@@ -87,6 +87,23 @@ public sealed class WorldEvent<T1, T2>
     }
 }
 
+/// <summary>
+/// The listeners of a static event of a delegate type of its own, kept per world like
+/// <see cref="WorldEvent"/>; the owner raises <see cref="Value"/> (<c>listeners.Value?.Invoke(…)</c>).
+/// </summary>
+public sealed class WorldDelegate<TDelegate> where TDelegate : Delegate
+{
+    private readonly WorldLocal<TDelegate> _listeners = new();
+
+    /// <summary>The current world's listeners combined, or null.</summary>
+    public TDelegate? Value => _listeners.Value;
+
+    public void Add(TDelegate? listener) { if (listener is not null) _listeners.Value = (TDelegate?)Delegate.Combine(_listeners.Value, listener); }
+    public void Remove(TDelegate? listener) { if (listener is not null) _listeners.Value = (TDelegate?)Delegate.Remove(_listeners.Value, listener); }
+
+    public void Clear() => _listeners.Value = null;
+}
+
 internal static class WorldEvents
 {
     /// <summary>Logs what a listener threw, as callbacks are, and says so; without a world it is not caught.</summary>

@@ -31,12 +31,19 @@ public sealed class WorldLocal<T>
     public T? Get(GameWorld? world)
     {
         if (world is null) return _withoutWorld;
-        return world.TryGetLocal(this, out var value) ? (T?)value : _initial;
+        return world.TryGetLocal(this, out var slot) ? ((Slot)slot!).Value : _initial;
     }
 
     public void Set(GameWorld? world, T? value)
     {
         if (world is null) _withoutWorld = value;
-        else world.SetLocal(this, value);
+        else if (world.TryGetLocal(this, out var slot)) ((Slot)slot!).Value = value;
+        else world.SetLocal(this, new Slot { Value = value });
+    }
+
+    // One slot per world, written in place: a value set every frame is not boxed again each time.
+    private sealed class Slot
+    {
+        public T? Value;
     }
 }

@@ -4,7 +4,8 @@ namespace Escapade.Engine.Input;
 
 /// <summary>
 /// Updates input-action assets once per frame in the early update, so their callbacks run before
-/// UI events and behaviours' updates. Add it before the UI system: <c>world.AddSystem(new InputActionSystem(world))</c>.
+/// UI events and behaviours' updates (its rank, <see cref="FrameOrder.InputActions"/>, puts it
+/// before the UI system whenever it is added).
 /// </summary>
 public sealed class InputActionSystem : IFrameSystem
 {

@@ -65,7 +65,12 @@ public sealed partial class PhysicsWorld
         int layerMask = LayerMask.All, bool includeTriggers = true)
         => RaycastCore(origin, direction, out hit, maxDistance, layerMask, includeTriggers, staticOnly: false);
 
-    /// <summary>Like <see cref="Raycast"/> without hit details.</summary>
+    /// <summary>The first collider along <paramref name="ray"/> (a tap on the screen: <c>camera.ScreenPointToRay</c>).</summary>
+    public bool Raycast(Rendering.Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.All, bool includeTriggers = true)
+        => RaycastCore(ray.Origin, ray.Direction, out hit, maxDistance, layerMask, includeTriggers, staticOnly: false);
+
+    /// <summary>Like <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, bool)"/> without hit details.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = LayerMask.All, bool includeTriggers = true)
         => RaycastCore(origin, direction, out _, maxDistance, layerMask, includeTriggers, staticOnly: false);

@@ -172,8 +172,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             c.OwnBody = body;
             PlaceOwnBody(c);
             c.BuiltScale = c.Transform.LossyScale;
-            _shapeBuffer.Clear();
-            c.BuildShapes(Vector3.Zero, Quaternion.Identity, c.BuiltScale, _shapeBuffer);
+            BuildShapes(c, Vector3.Zero, Quaternion.Identity, c.BuiltScale);
             AddShapes(c, body, _shapeBuffer);
             c.SyncedVersion = c.Transform.Version;
             _ownBodyColliders.Add(c);
@@ -183,6 +182,25 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         {
             owner.AttachedColliders.Add(c);
             MarkDirty(owner);
+        }
+    }
+
+    /// <summary>
+    /// Fills the shape buffer with a collider's shapes. Sizes no shape can take (a capsule
+    /// scaled past the range of a float, a negative radius) leave the collider without shapes and
+    /// are logged with its object, instead of failing the whole creation.
+    /// </summary>
+    private void BuildShapes(Collider c, Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        _shapeBuffer.Clear();
+        try
+        {
+            c.BuildShapes(position, rotation, scale, _shapeBuffer);
+        }
+        catch (ArgumentException e)
+        {
+            _shapeBuffer.Clear();
+            _world.Log.Error($"{c.GetType().Name} on '{c.SceneObject.Path}' has a size no shape can take (scale {scale}): {e.Message}; it collides with nothing.");
         }
     }
 
@@ -276,8 +294,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         foreach (var c in rb.AttachedColliders)
         {
             RelativePose(c, bodyPos, inverse, out var p, out var q);
-            _shapeBuffer.Clear();
-            c.BuildShapes(p, q, c.Transform.LossyScale, _shapeBuffer);
+            BuildShapes(c, p, q, c.Transform.LossyScale);
             foreach (var s in _shapeBuffer)
             {
                 s.CalculateMassInertia(out _, out var com, out float mass);
@@ -293,8 +310,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             c.BuiltRotation = q;
             c.BuiltScale = c.Transform.LossyScale;
             c.SyncedVersion = c.Transform.Version;
-            _shapeBuffer.Clear();
-            c.BuildShapes(p - centre, q, c.BuiltScale, _shapeBuffer);
+            BuildShapes(c, p - centre, q, c.BuiltScale);
             c.Shapes.AddRange(_shapeBuffer);
             if (_shapeBuffer.Count > 0) body.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
             foreach (var s in _shapeBuffer) _shapeOwners[s.ShapeId] = c;

@@ -11,7 +11,10 @@ namespace Escapade.Engine.Storage;
 /// </summary>
 public static class NullEntries
 {
-    private static readonly NullabilityInfoContext Nullability = new();
+    // The context caches what it read and is not safe to share between threads: one per thread.
+    [ThreadStatic] private static NullabilityInfoContext? _nullability;
+
+    private static NullabilityInfoContext Nullability => _nullability ??= new();
 
     /// <summary>The JSON path of the first such null, or null when there is none.</summary>
     public static string? Find(object? record) => Find(record, "$", 0);
@@ -24,7 +27,7 @@ public static class NullEntries
             (object? child, NullabilityInfo? info) = member switch
             {
                 FieldInfo f => (f.GetValue(value), Nullability.Create(f)),
-                PropertyInfo p when p.CanRead && p.GetIndexParameters().Length == 0 => (p.GetValue(value), Nullability.Create(p)),
+                PropertyInfo p when p.CanRead && p.GetIndexParameters().Length == 0 => (ValueOf(p, value), Nullability.Create(p)),
                 _ => (null, null),
             };
             if (child is null || info is null) continue;
@@ -41,6 +44,13 @@ public static class NullEntries
             else if (Find(child, at, depth + 1) is { } inner) return inner;
         }
         return null;
+    }
+
+    // A computed property that fails on odd data is the record's own check to make, not this walk's.
+    private static object? ValueOf(PropertyInfo p, object owner)
+    {
+        try { return p.GetValue(owner); }
+        catch (TargetInvocationException) { return null; }
     }
 
     // Only the game's own record types are walked (not strings, numbers or framework types).

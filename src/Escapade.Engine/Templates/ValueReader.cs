@@ -156,8 +156,13 @@ internal sealed class ValueReader(string file, TemplateLibrary library, IReadOnl
         return new ObjectSpec(type, arguments!, members.ToArray());
     }
 
-    private double Number(JsonElement e, Type type, string path) =>
-        e.ValueKind == JsonValueKind.Number ? e.GetDouble() : throw Wrong(type, "a number", e, path);
+    // A number past the range of its type (1e400, or 1e39 for a float) would arrive as infinity.
+    private double Number(JsonElement e, Type type, string path)
+    {
+        if (e.ValueKind != JsonValueKind.Number) throw Wrong(type, "a number", e, path);
+        double d = e.GetDouble();
+        return double.IsFinite(type == typeof(float) ? (float)d : d) ? d : throw Wrong(type, "a finite number", e, path);
+    }
 
     private object ReadEnum(JsonElement e, Type type, string path)
     {
@@ -176,7 +181,7 @@ internal sealed class ValueReader(string file, TemplateLibrary library, IReadOnl
         int i = 0;
         foreach (var item in e.EnumerateArray())
         {
-            if (item.ValueKind != JsonValueKind.Number) throw Wrong(type, $"an array {expected} of numbers", e, path);
+            if (item.ValueKind != JsonValueKind.Number || !float.IsFinite((float)item.GetDouble())) throw Wrong(type, $"an array {expected} of finite numbers", e, path);
             values[i++] = (float)item.GetDouble();
         }
         return values;

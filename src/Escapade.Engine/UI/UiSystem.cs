@@ -194,8 +194,11 @@ public sealed class UiSystem : IFrameSystem
         return null;
     }
 
-    /// <summary>Whether any graphic takes the pointer at this position (the game uses it to ignore UI touches).</summary>
-    public bool IsPointerOverUi(Vector2 screen) => Raycast(screen) is not null;
+    /// <summary>
+    /// Whether the UI takes the pointer at this position (the game uses it to ignore UI touches):
+    /// a graphic is there, or a modal is open, which takes every touch.
+    /// </summary>
+    public bool IsPointerOverUi(Vector2 screen) => Modals.PointerOwner is not null || Raycast(screen) is not null;
 
     internal static bool GroupsAllowInteraction(SceneObject obj)
     {

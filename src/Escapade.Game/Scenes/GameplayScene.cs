@@ -31,10 +31,14 @@ public static class GameplayScene
             camera.AddComponent<Camera>();
             if (CharacterManager.Instance is { } character) character.playerCamera = camera.GetComponent<Camera>();
         }
-        GameplayUi.Build(world);
+        var chapters = Levels.Chapters.ChapterHandler.For(world);
+        var ui = GameplayUi.Build(world);
+        if (ui.LevelComplete is { } complete) complete.ChapterHandler = chapters;
         var levels = world.CreateObject("LevelManager");
         levels.SetActive(false);
-        levels.AddComponent<LevelManager>().loadScreen = Services.Startup.SplashScreen.Instance;
+        var manager = levels.AddComponent<LevelManager>();
+        manager.loadScreen = Services.Startup.SplashScreen.Instance;
+        manager.ChapterHandler = chapters;
         levels.SetActive(true);
     }
 

@@ -3,6 +3,7 @@ using Escapade.Engine;
 using Escapade.Engine.Core;
 using Escapade.Engine.Rendering;
 using Escapade.Engine.Templates;
+using Escapade.Engine.UI;
 
 namespace Escapade.Game.Scenes;
 
@@ -40,7 +41,7 @@ public sealed class SandboxMotion : Behaviour
 
 /// <summary>
 /// Shows the meshes built in code: a claim ring filling up, a vision cone sweeping and a rope
-/// swaying, each rebuilt every frame.
+/// swaying, each rebuilt every frame; a label pinned above the ring shows world-space UI.
 /// </summary>
 public sealed class SandboxCodeMeshes : Behaviour
 {
@@ -53,6 +54,18 @@ public sealed class SandboxCodeMeshes : Behaviour
         Part("Ring", new Vector3(0, 0, 0), _ring, new Color(1f, 0.78f, 0.2f));
         _coneObject = Part("Cone", new Vector3(-3, 0, 0), _cone, new Color(1f, 0.3f, 0.25f, 0.55f));
         Part("Rope", new Vector3(3, 0, -1), _rope, new Color(0.55f, 0.4f, 0.25f));
+        PinLabel(Transform.Find("Ring") ?? Transform);
+    }
+
+    private void PinLabel(Transform target)
+    {
+        var canvas = UiBuilder.Canvas(World, "World Labels");
+        var pill = UiBuilder.Image(canvas.SceneObject, "Claim Label", UiStyle.Primary, new Vector2(220, 64), 32);
+        UiBuilder.Text(pill.SceneObject, "Text", "Claim!", UiStyle.BodySize).Rect.Stretch();
+        var anchor = pill.SceneObject.AddComponent<UiWorldAnchor>();
+        anchor.Target = target;
+        anchor.Offset = new Vector3(0, 1.2f, 0);
+        anchor.ReferenceDistance = 12f;
     }
 
     private SceneObject Part(string name, Vector3 at, CustomMesh mesh, Color color)

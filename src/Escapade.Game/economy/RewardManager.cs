@@ -1,3 +1,4 @@
+using Escapade.Engine.Core;
 using Escapade.Game.Core;
 using Escapade.Game.Levels;
 using Escapade.Game.Powerups;
@@ -15,7 +16,7 @@ namespace Escapade.Game.Economy;
 /// </summary>
 public sealed class RewardManager : Engine.Core.SingletonBehaviour<RewardManager>
 {
-    private static readonly Engine.Core.WorldEvent LvlBtnStateUpdateListeners = new();
+    private static readonly WorldEvent LvlBtnStateUpdateListeners = new();
 
     /// <summary>The level buttons refresh their lock state on this.</summary>
     public static event Action? LvlBtnStateUpdate { add => LvlBtnStateUpdateListeners.Add(value); remove => LvlBtnStateUpdateListeners.Remove(value); }

@@ -4,7 +4,9 @@ using Escapade.Engine.Core;
 using Escapade.Engine;
 using Escapade.Engine.Navigation;
 using Escapade.Engine.Physics;
+using Escapade.Engine.UI;
 using Escapade.Game.Core;
+using Escapade.Game.Economy;
 using Escapade.Game.Levels;
 using Escapade.Game.Player;
 using Escapade.Game.UI;
@@ -24,6 +26,8 @@ public abstract partial class ChasingEnemy : Behaviour
 
     /// <summary>Closer than this to a patrol point counts as there.</summary>
     public const float WaypointReach = 0.5f;
+    /// <summary>The chase plans a new path once the character is this far from the last one's end.</summary>
+    public const float ReplanDistance = 0.3f;
     /// <summary>An agent this much past its stopping distance has still arrived.</summary>
     public const float ArrivalSlack = 0.02f;
     public const string IdleNotSetWarning = "Idle position is not set for the enemy.";
@@ -91,9 +95,19 @@ public abstract partial class ChasingEnemy : Behaviour
         if (agent is { HasPath: true }) SetBool(MortimerAnimator.IsWalking, true);
     }
 
-    protected override void OnEnable() => CharacterUIControl.AddOnPlayerRespawn(HandlePlayerRespawn);
+    protected override void OnEnable()
+    {
+        CharacterUIControl.AddOnPlayerRespawn(HandlePlayerRespawn);
+        StorePanelUI.StorePanelOn += PauseAI;
+        StorePanelUI.StorePanelOff += ResumeAI;
+    }
 
-    protected override void OnDisable() => CharacterUIControl.RemoveOnPlayerRespawn(HandlePlayerRespawn);
+    protected override void OnDisable()
+    {
+        CharacterUIControl.RemoveOnPlayerRespawn(HandlePlayerRespawn);
+        StorePanelUI.StorePanelOn -= PauseAI;
+        StorePanelUI.StorePanelOff -= ResumeAI;
+    }
 
     /// <summary>Raises the chase speed by <see cref="percentIncreaseRun"/> percent.</summary>
     protected abstract void ApplyHardMode();
@@ -136,6 +150,9 @@ public abstract partial class ChasingEnemy : Behaviour
         else Patrol();
     }
 
+    /// <summary>An open panel blocks the gameplay controls; the capture scene plays on regardless.</summary>
+    private bool HeldByPanel => !Caught && UiSystem.For(World).Modals.BlocksGameplay;
+
     /// <summary>The store opened: the enemy freezes.</summary>
     public void PauseAI() => isPaused = true;
 
@@ -144,6 +161,12 @@ public abstract partial class ChasingEnemy : Behaviour
     protected override void OnUpdate()
     {
         FindPlayer();
+        // A panel that takes the controls from the player (a gift, an ad, the store) holds the enemy too.
+        if (HeldByPanel)
+        {
+            Halt();
+            return;
+        }
         bool gated = !Responsive;
         // A character already inside the volume when the enemy wakes up again is seen at once.
         if (_wasGated && !gated && _playerInside && !playerInRange) Spotted();
@@ -178,14 +201,16 @@ public abstract partial class ChasingEnemy : Behaviour
     {
         if (player is null || agent is null) return;
         agent.Speed = ChaseSpeed;
-        agent.SetDestination(player.Position);
+        // A new plan only once the character has moved on; the path to where it stood still leads there.
+        var target = player.Position;
+        if (!agent.HasPath || Vector3.DistanceSquared(target, agent.Destination) > ReplanDistance * ReplanDistance) agent.SetDestination(target);
         if (Vector3.Distance(Transform.Position, player.Position) <= deathDistance && CanBeCaught) Catch();
     }
 
     protected override void OnLateUpdate()
     {
         // Facing runs after the agent turned the enemy along its path.
-        if (playerInRange && !Caught && !isPaused && player is not null) Face(player.Position);
+        if (playerInRange && !Caught && !isPaused && !HeldByPanel && player is not null) Face(player.Position);
     }
 
     private void Face(Vector3 target)

@@ -94,8 +94,10 @@ public class IntroHandler : Behaviour
             model.Transform.LocalPosition = Vector3.Zero;
             model.Transform.LocalRotation = Quaternion.Identity;
         }
+        // Once the level is past him (a sequence removed him), there is nobody to cage.
+        if (Grimsby is not { IsDestroyed: false }) return;
         timer?.restartUpdate();
-        if (Grimsby is not null && grimsbyCagePos is not null)
+        if (grimsbyCagePos is not null)
         {
             var agent = Grimsby.GetComponent<Engine.Navigation.NavAgent>();
             agent?.ResetPath();

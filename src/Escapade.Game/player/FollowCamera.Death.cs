@@ -8,7 +8,7 @@ public partial class FollowCamera
     /// <summary>Metres above where the character last stood that the camera rises to after a death.</summary>
     public float deathViewRise = 2.5f;
     /// <summary>Least downward pitch of the death view, degrees.</summary>
-    public float deathViewPitch = 58f;
+    public float deathViewPitch = 70f;
     /// <summary>Follow rate of the camera's move to the death view.</summary>
     public float deathViewSmooth = 3f;
 

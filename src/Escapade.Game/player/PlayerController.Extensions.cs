@@ -28,6 +28,21 @@ public partial class PlayerController
     public bool activeGrapple;
     /// <summary>The kinematic switch may change the body.</summary>
     public bool canChangeKinematic = true;
+
+    private Vector3 _push;
+
+    /// <summary>
+    /// A push from the world (a fan's wind) added to the motion of the next physics step: the motor
+    /// sets the body's velocity each step, so a velocity change made on the body itself would be lost.
+    /// </summary>
+    public void Push(Vector3 velocityChange) => _push += velocityChange;
+
+    private Vector3 TakePush()
+    {
+        var push = _push;
+        _push = Vector3.Zero;
+        return push;
+    }
     public float originalJumpHeight, originalJumpTimer, originalExtraGravity;
     public Powerups pwrup = new();
     public Vector3 velocityToSet;

@@ -137,7 +137,7 @@ public partial class PlayerController
         if (mag > 0.001f && StepAhead(rb.Position, Vector3.Normalize(dir))) velocity.Y = MathF.Max(velocity.Y, 2.5f);
 
         // A moving platform carries the character: its motion is added to what the stick asks.
-        velocity += carried;
+        velocity += carried + TakePush();
 
         rb.UseGravity = false;
         rb.ContactFriction = mag > 0.001f ? 0f : 1f;
@@ -167,7 +167,8 @@ public partial class PlayerController
             vy = MathF.Max(v.Y + extraGravity * dt, limitFallVelocity - gravityY * dt);
         }
         rb.ContactFriction = 0f;
-        rb.Velocity = new Vector3(horizontal.X, vy, horizontal.Z);
+        var push = TakePush();
+        rb.Velocity = new Vector3(horizontal.X + push.X, vy + push.Y, horizontal.Z + push.Z);
     }
 
     /// <summary>

@@ -20,18 +20,8 @@ public partial class RaceManager
         if (PlayerKartAudio is not null) PlayerKartAudio.Mute = true;
         RaceEnd = true;
         controller?.Halt();
+        HandBackToFoot();
         var character = CharacterManager.Instance;
-        if (character?.movement is { } movement) movement.CanGetInput = true;
-        if (UsercontrollerInput is not null) UsercontrollerInput.Enabled = false;
-        Controls?.SetActive(true);
-        UIManager.Instance?.crosshair?.SetActive(true);
-        RaceControls?.SetActive(false);
-        PositionContainer?.SetActive(false);
-        character?.movement?.SceneObject.SetActive(true);
-        followCamera?.SetActive(false);
-        character?.followCamera?.SceneObject.SetActive(true);
-        rowan?.SetActive(false);
-        isDead = false;
 
         var place = Kart?.Transform is { } kart ? (kart.Position, kart.Rotation) : ((Vector3, Quaternion)?)null;
         Kart?.SetActive(false);
@@ -46,6 +36,68 @@ public partial class RaceManager
         }
         foreach (var blocker in Colliders) blocker?.SetActive(true);
         RaceClock.Resume(World);
+    }
+
+    /// <summary>The character walks again: on-foot controls and camera back, race controls and camera away.</summary>
+    private void HandBackToFoot()
+    {
+        var character = CharacterManager.Instance;
+        if (character?.movement is { } movement) movement.CanGetInput = true;
+        if (UsercontrollerInput is not null) UsercontrollerInput.Enabled = false;
+        Controls?.SetActive(true);
+        UIManager.Instance?.crosshair?.SetActive(true);
+        RaceControls?.SetActive(false);
+        PositionContainer?.SetActive(false);
+        character?.movement?.SceneObject.SetActive(true);
+        followCamera?.SetActive(false);
+        character?.followCamera?.SceneObject.SetActive(true);
+        rowan?.SetActive(false);
+        isDead = false;
+    }
+
+    /// <summary>
+    /// The normal respawn ran during a race or after losing one (a revive, a granted skip). Put
+    /// back before the finish, the race starts again from the parked kart; put past it (a skip),
+    /// the race is over and the player goes on on foot. Without this the character would stand
+    /// there with the race camera and no controls.
+    /// </summary>
+    private void RespawnedDuringRace()
+    {
+        if (RaceEnd || !(startRace || isDead || _countingDown)) return;
+        if (!PastTheFinish())
+        {
+            isDead = false;
+            LevelManager.Instance?.ReloadCartLevel();
+            return;
+        }
+        RaceEnd = true;
+        StopAllRoutines();
+        HandBackToFoot();
+        Kart?.SetActive(false);
+        EnemyKart?.SetActive(false);
+        foreach (var blocker in Colliders) blocker?.SetActive(true);
+    }
+
+    /// <summary>The level's progress has passed the checkpoint the finish opens.</summary>
+    private bool PastTheFinish()
+    {
+        if (Level.Instance is not { } level) return false;
+        for (int i = 0; i < level.checkpoints.Count; i++)
+        {
+            var marker = level.checkpoints[i];
+            if (marker is not null && FinishCheckpoint is { } finish && marker.SceneObject == finish) return level.currentCheckpoint > i;
+        }
+        return false;
+    }
+
+    private SceneObject? FinishCheckpoint
+    {
+        get
+        {
+            foreach (var trigger in World.FindObjectsOfType<RaceTriggers>(includeInactive: true))
+                if (trigger.EndTrigger) return trigger.Checkpoint;
+            return null;
+        }
     }
 
     /// <summary>The race is lost (the computer kart finished first, or a death volume).</summary>

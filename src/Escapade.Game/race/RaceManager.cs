@@ -88,6 +88,7 @@ public partial class RaceManager : SingletonBehaviour<RaceManager>
         {
             CharacterUIControl.AddOnPlayerRespawnKartDeath(RespawnAfterLoss);
             CharacterUIControl.AddOnPlayerRespawnKart(ResetPlayerKart);
+            CharacterUIControl.AddOnPlayerRespawn(RespawnedDuringRace);
             RaceTriggers.LevelStart += StartRace;
             RaceTriggers.LevelFail += LoseRace;
             RaceTriggers.LevelWon += WinRace;
@@ -100,6 +101,7 @@ public partial class RaceManager : SingletonBehaviour<RaceManager>
         {
             CharacterUIControl.RemoveOnPlayerRespawnKartDeath(RespawnAfterLoss);
             CharacterUIControl.RemoveOnPlayerRespawnKart(ResetPlayerKart);
+            CharacterUIControl.RemoveOnPlayerRespawn(RespawnedDuringRace);
             RaceTriggers.LevelStart -= StartRace;
             RaceTriggers.LevelFail -= LoseRace;
             RaceTriggers.LevelWon -= WinRace;
@@ -131,6 +133,9 @@ public partial class RaceManager : SingletonBehaviour<RaceManager>
     protected override void OnUpdate()
     {
         if (!IsInstance) return;
+        // Held every frame, not only at the start: whatever else starts the clock (the store
+        // closing) must not let it run out in the middle of a race.
+        if (_countingDown || startRace && !RaceEnd && !isDead) RaceClock.Pause();
         RubberBand();
         WatchAirborne();
     }

@@ -133,6 +133,7 @@ public sealed partial class AdsManager
         Design("AdMob:AppOpenAd:Shown");
         tracked.Shown = true;
         tracked.Ad.Show();
+        WatchShow(tracked, OnAppOpenFailedToShow);
     }
 
     private void OnAppOpenOpened(TrackedAd tracked)

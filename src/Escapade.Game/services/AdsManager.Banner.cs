@@ -62,7 +62,7 @@ public sealed partial class AdsManager
         isBannerLoaded = false;
         if (view.IsDestroyed)
         {
-            onBannerHidden?.Invoke();
+            OnBannerHiddenListeners.Value?.Invoke();
             isBannerAdShown = false;
         }
         else if (!Service.IsNetworkReachable) DestroyBanner();
@@ -73,7 +73,7 @@ public sealed partial class AdsManager
         _bannerView?.Destroy();
         isBannerLoaded = false;
         isBannerAdShown = false;
-        onBannerHidden?.Invoke();
+        OnBannerHiddenListeners.Value?.Invoke();
     }
 
     public void ShowBanner()
@@ -98,7 +98,7 @@ public sealed partial class AdsManager
             HideBanner();
             return;
         }
-        onBannerShow?.Invoke();
+        OnBannerShowListeners.Value?.Invoke();
         isBannerAdShown = true;
         Design("AdMob:Banner:Shown");
         _bannerView.Show();
@@ -112,7 +112,7 @@ public sealed partial class AdsManager
         isBannerLoaded = false;
         isBannerAdShown = false;
         Qx("HideBanner isBannerAdShown >> false");
-        onBannerHidden?.Invoke();
+        OnBannerHiddenListeners.Value?.Invoke();
     }
 
     public void UnHideBanner()
@@ -125,7 +125,7 @@ public sealed partial class AdsManager
     {
         if (!IsCurrent(view)) return;
         Design("AdMob:Banner:Opening");
-        if (onBannerShow is { } listeners)
+        if (OnBannerShowListeners.Value is { } listeners)
         {
             listeners();
             isBannerAdShown = true;
@@ -135,14 +135,14 @@ public sealed partial class AdsManager
     private void OnBannerContentClosed(IBannerView view)
     {
         if (!IsCurrent(view)) return;
-        onBannerHidden?.Invoke();
+        OnBannerHiddenListeners.Value?.Invoke();
         isBannerAdShown = false;
     }
 
     private void OnBannerPaid(IBannerView view, AdValue value)
     {
         QueuePaidImpression(PaidTypeBanner, value, view.AdapterClassName);
-        if (onBannerShow is { } listeners)
+        if (OnBannerShowListeners.Value is { } listeners)
         {
             listeners();
             isBannerAdShown = true;

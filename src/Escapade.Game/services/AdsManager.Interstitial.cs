@@ -121,6 +121,7 @@ public sealed partial class AdsManager
             isAdOpen = true;
             currentiAdPlacement = placement;
             tracked.Ad.Show();
+            WatchShow(tracked, OnInterstitialFailedToShow);
             isIAdRequested = false;
             return;
         }

@@ -96,6 +96,7 @@ public sealed partial class AdsManager
             tracked.Shown = true;
             currentrAdPlacement = _rewardPlacement;
             tracked.Ad.Show(() => _executor.Post(() => OnUserEarnedReward(tracked)));
+            WatchShow(tracked, OnRewardedFailedToShow);
             return;
         }
         if (isIAdLoaded)
@@ -141,7 +142,7 @@ public sealed partial class AdsManager
         }
         HideSpinner();
         Toast.instance?.Show("Video not available", 1.5f);
-        rewardNotAvailable?.Invoke();
+        RewardNotAvailableListeners.Value?.Invoke();
         RaiseAdFailedToShow();
     }
 
@@ -217,7 +218,7 @@ public sealed partial class AdsManager
     private void RaiseAdFailedToShow()
     {
         rewardedAdEndedWithoutRewardListeners.Invoke();
-        if (adFailedToShow is { } listeners) listeners();
+        if (AdFailedToShowListeners.Value is { } listeners) listeners();
     }
 
     /// <summary>Seconds a closed rewarded ad's reward may still arrive (networks report it late at times).</summary>
@@ -230,5 +231,5 @@ public sealed partial class AdsManager
     }
 
     /// <summary>Drops every <see cref="adFailedToShow"/> subscriber (offers call it before adding their own).</summary>
-    public static void UnsubAdFailedToShow() => adFailedToShow = null;
+    public static void UnsubAdFailedToShow() => AdFailedToShowListeners.Clear();
 }

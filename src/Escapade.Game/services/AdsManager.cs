@@ -15,6 +15,12 @@ namespace Escapade.Game.Services;
 /// </summary>
 public sealed partial class AdsManager : SingletonBehaviour<AdsManager>, Startup.IAdsInitializer
 {
+    private static readonly WorldDelegate<RewardUser> RewardUserListeners = new();
+    private static readonly WorldDelegate<AdFailedToShow> AdFailedToShowListeners = new();
+    private static readonly WorldDelegate<RewardedNotAvailable> RewardNotAvailableListeners = new();
+    private static readonly WorldDelegate<OnBannerAdShow> OnBannerShowListeners = new();
+    private static readonly WorldDelegate<OnBannerHidden> OnBannerHiddenListeners = new();
+
     private static readonly WorldEvent iAdClosedListeners = new();
     private static readonly WorldEvent rewardedAdEndedWithoutRewardListeners = new();
 
@@ -35,9 +41,9 @@ public sealed partial class AdsManager : SingletonBehaviour<AdsManager>, Startup
     /// </summary>
     private static readonly WorldLocal<CustomAdClosedCallback> CustomAdClosedCallbackPerWorld = new();
     public static CustomAdClosedCallback? customAdClosedCallback { get => CustomAdClosedCallbackPerWorld.Value; set => CustomAdClosedCallbackPerWorld.Value = value; }
-    public static event RewardUser? rewardUser;
-    public static event AdFailedToShow? adFailedToShow;
-    public static event RewardedNotAvailable? rewardNotAvailable;
+    public static event RewardUser? rewardUser { add => RewardUserListeners.Add(value); remove => RewardUserListeners.Remove(value); }
+    public static event AdFailedToShow? adFailedToShow { add => AdFailedToShowListeners.Add(value); remove => AdFailedToShowListeners.Remove(value); }
+    public static event RewardedNotAvailable? rewardNotAvailable { add => RewardNotAvailableListeners.Add(value); remove => RewardNotAvailableListeners.Remove(value); }
     public static event Action? iAdClosed { add => iAdClosedListeners.Add(value); remove => iAdClosedListeners.Remove(value); }
     /// <summary>
     /// A rewarded request ended without its reward (it could not be shown, or was closed before the
@@ -45,8 +51,8 @@ public sealed partial class AdsManager : SingletonBehaviour<AdsManager>, Startup
     /// manager can clear the callbacks that request left pending.
     /// </summary>
     public static event Action? rewardedAdEndedWithoutReward { add => rewardedAdEndedWithoutRewardListeners.Add(value); remove => rewardedAdEndedWithoutRewardListeners.Remove(value); }
-    public static event OnBannerAdShow? onBannerShow;
-    public static event OnBannerHidden? onBannerHidden;
+    public static event OnBannerAdShow? onBannerShow { add => OnBannerShowListeners.Add(value); remove => OnBannerShowListeners.Remove(value); }
+    public static event OnBannerHidden? onBannerHidden { add => OnBannerHiddenListeners.Add(value); remove => OnBannerHiddenListeners.Remove(value); }
     /// <summary>Offered for screens that want it; the network gives no such signal here.</summary>
     private static readonly WorldLocal<OnBannerAdNotLoaded> OnBannerNotLoadedPerWorld = new();
     public static OnBannerAdNotLoaded? onBannerNotLoaded { get => OnBannerNotLoadedPerWorld.Value; set => OnBannerNotLoadedPerWorld.Value = value; }
@@ -73,6 +79,8 @@ public sealed partial class AdsManager : SingletonBehaviour<AdsManager>, Startup
     public SceneObject? spinner;
 
     private readonly MainThreadQueue _executor = new();
+    // Made once: a method group handed over each frame would allocate a delegate each frame.
+    private Action<Action>? _runGuarded;
     // Rewards earned and not yet announced, one entry per earned ad.
     private readonly Queue<RewardsType> _rewardsDue = new();
     private bool _appStateSubscribed;
@@ -119,7 +127,7 @@ public sealed partial class AdsManager : SingletonBehaviour<AdsManager>, Startup
     protected override void OnUpdate()
     {
         if (!IsInstance) return;
-        _executor.Drain(RunGuarded);
+        _executor.Drain(_runGuarded ??= RunGuarded);
         DeliverRewards();
         HoldClockWhileOpen();
         RunClosedCallbacks();
@@ -134,7 +142,7 @@ public sealed partial class AdsManager : SingletonBehaviour<AdsManager>, Startup
         while (_rewardsDue.TryDequeue(out var reward))
         {
             Qx("Reward User via update: rewardType:" + reward);
-            if (reward != RewardsType.None && rewardUser is { } receivers) receivers(reward);
+            if (reward != RewardsType.None && RewardUserListeners.Value is { } receivers) receivers(reward);
         }
         rewardType = RewardsType.None;
         isRAdRequested = false;
@@ -272,6 +280,23 @@ public sealed partial class AdsManager : SingletonBehaviour<AdsManager>, Startup
         return tracked;
     }
 
+    /// <summary>Seconds of real time a shown ad has to open (or fail) before it counts as failed.</summary>
+    public const float ShowAnswerTimeout = 5f;
+
+    /// <summary>
+    /// A network that never answers a show would keep the screen's action waiting for ever: after
+    /// <see cref="ShowAnswerTimeout"/> without an open or a failure, the show is handled as failed.
+    /// </summary>
+    private void WatchShow(TrackedAd tracked, Action<TrackedAd, AdError> failed) => StartRoutine(ShowWatchdog(tracked, failed));
+
+    private System.Collections.IEnumerator ShowWatchdog(TrackedAd tracked, Action<TrackedAd, AdError> failed)
+    {
+        yield return Engine.Routines.Wait.RealSeconds(ShowAnswerTimeout);
+        if (tracked.Opened || tracked.Finished) yield break;
+        Qx("show got no answer from the network: handled as failed");
+        failed(tracked, new AdError(-1, "No answer from the network"));
+    }
+
     private void EnsureInit()
     {
         if (!isInitComplete) Init();
@@ -315,13 +340,13 @@ public sealed partial class AdsManager : SingletonBehaviour<AdsManager>, Startup
     internal static void ResetStatics()
     {
         customAdClosedCallback = null;
-        rewardUser = null;
-        adFailedToShow = null;
-        rewardNotAvailable = null;
+        RewardUserListeners.Clear();
+        AdFailedToShowListeners.Clear();
+        RewardNotAvailableListeners.Clear();
         iAdClosedListeners.Clear();
         rewardedAdEndedWithoutRewardListeners.Clear();
-        onBannerShow = null;
-        onBannerHidden = null;
+        OnBannerShowListeners.Clear();
+        OnBannerHiddenListeners.Clear();
         onBannerNotLoaded = null;
         canShowBanner = true;
         isAdOpen = isAdClosed = isTimeScaleChanged = callbackCalled = false;

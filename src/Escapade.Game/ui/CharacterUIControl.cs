@@ -48,6 +48,7 @@ public partial class CharacterUIControl : Behaviour
     /// <summary>The character stands in an item-placement zone, which handles the action itself.</summary>
     public bool isInsideItemPlaceTrigger;
     public Tween? interactionBtnTweener;
+    private float _interactionBtnTarget = 1f;
 
     private PlayerInputHandler? _input;
     private UiButton? _respawnButton;
@@ -170,9 +171,13 @@ public partial class CharacterUIControl : Behaviour
 
     private void ScaleInteractionBtn(float scale)
     {
-        // The reticle asks every frame; a button already at rest at that scale needs no new tween.
-        if (interactionBtnTweener is null && MathF.Abs(interactBtn!.Transform.LocalScale.X - scale) < 1e-4f) return;
+        // The reticle asks every frame: a button at rest at that scale, or already on its way there,
+        // needs no new tween (restarting it each frame would never let it arrive).
+        if (interactionBtnTweener is { IsKilled: false, IsComplete: false }
+            ? MathF.Abs(_interactionBtnTarget - scale) < 1e-4f
+            : MathF.Abs(interactBtn!.Transform.LocalScale.X - scale) < 1e-4f) return;
         interactionBtnTweener?.Kill();
+        _interactionBtnTarget = scale;
         interactionBtnTweener = StartScaleTween(scale);
     }
 

@@ -74,13 +74,16 @@ internal static class GameplayPanels
         respawn.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(440, 140), new Vector2(0.5f, 0));
         panel.respawnBtn = respawn;
         control.respawnBtn = respawn.SceneObject;
-        panel.skipBtn = UiBuilder.Button(card, "SkipBtn", "Skip", UiStyle.Warning, new Vector2(300, 110), UiIcon.AdBadge);
-        panel.skipBtn.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0), new Vector2(-170, 60), new Vector2(300, 110), new Vector2(0.5f, 0));
-        panel.candyRAdBtn = UiBuilder.Button(card, "CandyRAdBtn", "+Candy", UiStyle.Candy, new Vector2(300, 110), UiIcon.AdBadge);
-        panel.candyRAdBtn.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0), new Vector2(170, 60), new Vector2(300, 110), new Vector2(0.5f, 0));
+        panel.skipBtn = UiBuilder.Button(card, "SkipBtn", "Skip", UiStyle.Warning, new Vector2(260, 110), UiIcon.AdBadge);
+        panel.skipBtn.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0), new Vector2(-140, 60), new Vector2(260, 110), new Vector2(0.5f, 0));
+        panel.candyRAdBtn = UiBuilder.Button(card, "CandyRAdBtn", "Candy", UiStyle.Candy, new Vector2(260, 110), UiIcon.AdBadge);
+        panel.candyRAdBtn.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0), new Vector2(140, 60), new Vector2(260, 110), new Vector2(0.5f, 0));
         panel.candyRAdIcon = panel.candyRAdBtn.GetComponent<UiRect>();
         panel.restartBtn = SideButton(card, "RestartBtn", UiIcon.Restart, UiStyle.Primary, left: true);
         panel.homeBtn = SideButton(card, "HomeBtn", UiIcon.Home, UiStyle.Purple, left: false);
+        // Clear of the two ad buttons between them.
+        panel.restartBtn.GetComponent<UiRect>()!.AnchoredX = -385;
+        panel.homeBtn.GetComponent<UiRect>()!.AnchoredX = 385;
         panel.speed = 0.12f;
         panel.Contents = [message.SceneObject, price.SceneObject, respawn.SceneObject, panel.skipBtn.SceneObject, panel.candyRAdBtn.SceneObject];
         return Close(panel);

@@ -26,6 +26,16 @@ public static class CharacterLinks
 
     public static void Hint(string text) => UIManager.Instance?.hintsManager?.DisplayHint(text);
 
+    /// <summary>A puzzle answer was wrong: the hint and the wrong-answer sound.</summary>
+    public static void WrongHint(string text)
+    {
+        Hint(text);
+        Audio.SoundManager.Instance?.PlaySoundEffect(Audio.SoundNames.PuzzleWrong);
+    }
+
+    /// <summary>A puzzle was solved: the success sound, for mechanisms without a sound of their own.</summary>
+    public static void Solved() => Audio.SoundManager.Instance?.PlaySoundEffect(Audio.SoundNames.PuzzleSolved);
+
     /// <summary>Starts the character's dig animation; its stone-removing beats come back through <see cref="CharacterAnimEventsHandler.Dig_RemoveStone"/>.</summary>
     public static void PlayDigAnim() => CharacterManager.Instance?.animControl?.PlayDigAnim();
 

@@ -38,7 +38,7 @@ public class CheckGenPattern : Behaviour
         if (levers.Count != CorrectPos.Count) return false;
         for (int i = 0; i < levers.Count; i++)
         {
-            if (levers[i]?.GetComponent<LeverMovement>() is not { } lever) return false;
+            if (levers[i]?.GetComponent<LeverMovement>() is not { pattern.Count: > 0 } lever) return false;
             if (lever.PositionIndex != lever.NearestIndex(CorrectPos[i])) return false;
         }
         return true;

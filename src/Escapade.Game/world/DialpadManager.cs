@@ -40,6 +40,7 @@ public class DialpadManager : Behaviour
     {
         if (Panel is null && backBtn is null) Bind(DialpadPanel.Build(World));
         enableObj = GetComponent<Interactable_EnableObj>();
+        if (!IsValidCode(correctPass)) Log.Warning($"Dial pad '{SceneObject.Path}' has the code '{correctPass}'; a code is one or more digits, so this pad opens for nothing.");
         Entry = "";
         _accepted = false;
         ShowEntry();
@@ -113,7 +114,7 @@ public class DialpadManager : Behaviour
     {
         Play(enterclick);
         if (_accepted) return;
-        if (Entry != correctPass)
+        if (Entry != correctPass || !IsValidCode(correctPass))
         {
             Play(incorrect);
             Blink(redDot, Color.Red, WrongBlinkSeconds);
@@ -162,6 +163,8 @@ public class DialpadManager : Behaviour
         }
         password.Text = shown.ToString();
     }
+
+    private static bool IsValidCode(string code) => code.Length > 0 && code.All(char.IsAsciiDigit);
 
     private static void Play(SoundNames sound)
     {

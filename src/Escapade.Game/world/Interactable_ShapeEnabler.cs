@@ -65,7 +65,7 @@ public class Interactable_ShapeEnabler : Behaviour, IInteractable
         if (carried?.GetComponent<Shape>() is not { } shape) return;
         if (!FitsSlot(shape))
         {
-            CharacterLinks.Hint(WrongHint);
+            CharacterLinks.WrongHint(WrongHint);
             return;
         }
         Place(hand, carried, shape);

@@ -64,7 +64,7 @@ public class PlatformEnableBtn : Behaviour, IInteractable
             else
             {
                 CurrentState = InactiveBtnState;
-                CharacterLinks.Hint(hint);
+                CharacterLinks.WrongHint(hint);
             }
         }
         else if (!isPlayer)
@@ -149,7 +149,7 @@ public class PlatformEnableBtn : Behaviour, IInteractable
         if (carried.GetComponent<BlockClr>() is not { } block) return;
         if (block.myColor != ActiveBtn)
         {
-            CharacterLinks.Hint(SameColourHint);
+            CharacterLinks.WrongHint(SameColourHint);
             return;
         }
         carried.Transform.SetParent(carried.myParent is { IsDestroyed: false } home ? home.Transform : null);

@@ -49,6 +49,7 @@ public class TTT_PatternComplete : Behaviour
             if (marked) patternCount++;
         if (patternCount != totalCount) return;
         IsComplete = true;
+        CharacterLinks.Solved();
         InvokeAfter(CompletionDelay, MoveBoard);
     }
 

@@ -34,6 +34,23 @@ public class TargetHit : Behaviour, IInteractable
 
     public void Interact() { }
 
+    /// <summary>
+    /// The total a board can reach: <paramref name="total"/>, or fewer when fewer targets report to
+    /// it (a board asking for more hits than it has targets could never complete).
+    /// </summary>
+    public static int ReachableTotal(Behaviour board, int total)
+    {
+        int reporting = 0;
+        foreach (var target in board.World.FindObjectsOfType<TargetHit>(includeInactive: true))
+        {
+            Behaviour? reportsTo = target.hitManager is not null ? target.hitManager : target.hitsManager;
+            if (reportsTo == board) reporting++;
+        }
+        if (reporting == 0 || reporting >= total) return total;
+        board.Log.Warning($"Target board '{board.SceneObject.Path}' wants {total} hits but only {reporting} targets report to it; it completes at {reporting}.");
+        return reporting;
+    }
+
     /// <summary>A thrown item hit this target.</summary>
     public void OnTargetHit()
     {

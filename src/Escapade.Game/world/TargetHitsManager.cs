@@ -21,6 +21,7 @@ public class TargetHitsManager : Behaviour
     {
         if (colliderToEnable is not null) colliderToEnable.Enabled = false;
         targetsHitCount = 0;
+        totalTargets = TargetHit.ReachableTotal(this, totalTargets);
         targetsHitText?.Show(0, totalTargets);
     }
 

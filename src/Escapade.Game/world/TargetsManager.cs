@@ -21,6 +21,7 @@ public class TargetsManager : Behaviour
     protected override void OnStart()
     {
         targetsHitCount = 0;
+        totalTargets = TargetHit.ReachableTotal(this, totalTargets);
         ObjectSwitch.Swap(objsToDisable, objsToEnable);
     }
 

@@ -20,27 +20,10 @@ public class TriggerMotion : Behaviour
 
     /// <summary>How many times each trigger fired, for tools and tests.</summary>
     public Dictionary<string, int> Fired { get; } = new(StringComparer.Ordinal);
-    public string? LastTrigger { get; private set; }
-    private Vector3 _restPosition;
-    private Quaternion _restRotation;
-    private bool _captured;
-
-    protected override void OnStart() => Capture();
-
-    private void Capture()
-    {
-        if (_captured) return;
-        _captured = true;
-        var t = target ?? Transform;
-        _restPosition = t.LocalPosition;
-        _restRotation = t.LocalRotation;
-    }
 
     public void SetTrigger(string name)
     {
-        Capture();
         Fired[name] = Fired.GetValueOrDefault(name) + 1;
-        LastTrigger = name;
         foreach (var move in moves)
         {
             if (move.trigger != name) continue;
@@ -59,14 +42,4 @@ public class TriggerMotion : Behaviour
 
     /// <summary>Nothing is queued between frames, so there is nothing to reset.</summary>
     public void ResetTrigger(string name) { }
-
-    /// <summary>Back to the pose it had at start.</summary>
-    public void Rest()
-    {
-        Capture();
-        var t = target ?? Transform;
-        TweenSystem.For(World).Kill(t);
-        t.LocalPosition = _restPosition;
-        t.LocalRotation = _restRotation;
-    }
 }

@@ -31,6 +31,24 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void ACapsuleScaledPastTheRangeOfAFloatIsLoggedAndCollidesWithNothing()
+    {
+        using var s = new PhysicsScene();
+        var capture = new Escapade.Engine.Logging.CaptureLogSink();
+        s.World.Log.AddSink(capture);
+        s.Floor();
+        var giant = s.World.CreateObject("Giant", new Vector3(0, 2, 0));
+        giant.Transform.LocalScale = new Vector3(1, 3e38f, 1);
+        giant.AddComponent<CapsuleCollider>().Height = 10;
+        var body = giant.AddComponent<Rigidbody>();
+
+        s.Frames(5);
+
+        Assert.True(capture.Contains("has a size no shape can take", Escapade.Engine.Logging.LogLevel.Error));
+        Assert.True(float.IsFinite(body.Position.Y));
+    }
+
+    [Fact]
     public void GravityStartsAndStopsAtOnce()
     {
         using var s = new PhysicsScene();

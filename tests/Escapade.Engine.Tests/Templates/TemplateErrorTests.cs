@@ -19,6 +19,8 @@ public class TemplateErrorTests
         { "get-only member", One("""{"type": "TplKinds", "GetOnly": 1}"""), "A", "$.root.components[0].GetOnly", ["unknown field 'GetOnly'"] },
         { "wrong type", One("""{"type": "TplLinks", "speed": "fast"}"""), "A", "$.root.components[0].speed", ["wrong type: expected a number (float)", "found a string \"fast\""] },
         { "whole number", One("""{"type": "TplKinds", "count": 1.5}"""), "A", "$.root.components[0].count", ["expected a whole number (int)", "found a number 1.5"] },
+        { "number past a float", One("""{"type": "TplLinks", "speed": 1e39}"""), "A", "$.root.components[0].speed", ["expected a finite number"] },
+        { "vector past a float", One("""{"type": "TplKinds", "offset": [1, 1e400, 2]}"""), "A", "$.root.components[0].offset", ["of finite numbers"] },
         { "enum name", One("""{"type": "TplKinds", "mood": "angry"}"""), "A", "$.root.components[0].mood", ["one of the names Calm, Angry"] },
         { "vector size", One("""{"type": "TplKinds", "offset": [1, 2]}"""), "A", "$.root.components[0].offset", ["[x, y, z]"] },
         { "colour", One("""{"type": "TplKinds", "tint": "red"}"""), "A", "$.root.components[0].tint", ["#RRGGBB"] },

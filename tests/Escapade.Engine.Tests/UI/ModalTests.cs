@@ -43,6 +43,7 @@ public class ModalTests
 
         store.SceneObject.SetActive(true);
         Assert.True(f.Ui.Modals.BlocksGameplay);
+        Assert.True(f.Ui.IsPointerOverUi(new Vector2(5, 1075)), "a touch beside the store is the store's, not the world's");
         f.TapKey(Key.Escape);
         f.Click(new Vector2(100, 100));
         f.Click(new Vector2(960, 540));

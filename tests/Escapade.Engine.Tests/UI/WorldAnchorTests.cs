@@ -35,6 +35,13 @@ public class WorldAnchorTests
         var back = camera.WorldToScreen(ray.GetPoint(25), size);
         Assert.Equal(pixel.X, back.X, 2);
         Assert.Equal(pixel.Y, back.Y, 2);
+
+        // A tap picks what it shows: the ray through the box's pixel hits the box.
+        var box = f.World.CreateObject("Box", camera.Transform.Position + camera.Transform.Forward * 8 + camera.Transform.Right * 1.5f);
+        box.AddComponent<Engine.Physics.BoxCollider>().Size = Vector3.One;
+        var onScreen = camera.WorldToScreen(box.Transform.Position, size);
+        Assert.True(Engine.Physics.PhysicsWorld.For(f.World).Raycast(camera.ScreenPointToRay(new Vector2(onScreen.X, onScreen.Y), size), out var hit));
+        Assert.Same(box, hit.Collider.SceneObject);
     }
 
     [Fact]

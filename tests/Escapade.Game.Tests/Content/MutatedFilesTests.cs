@@ -4,9 +4,11 @@ using Escapade.Engine.Input;
 using Escapade.Engine.Logging;
 using Escapade.Engine.Storage;
 using Escapade.Engine.Templates;
+using Escapade.Engine.Timeline;
 using Escapade.Game.Audio;
 using Escapade.Game.Core;
 using Escapade.Game.Levels;
+using Escapade.Game.Services.Ads;
 
 namespace Escapade.Game.Tests.Content;
 
@@ -99,8 +101,21 @@ public sealed class MutatedFilesTests : IDisposable
             {
                 var library = new TemplateLibrary(content);
                 library.Components.Register(typeof(GameSetup).Assembly);
-                try { library.Load(paths[c.Seed]); }
-                catch (TemplateException e) { Assert.False(string.IsNullOrEmpty(e.File)); Assert.False(string.IsNullOrEmpty(e.JsonPath)); }
+                Template template;
+                try { template = library.Load(paths[c.Seed]); }
+                catch (TemplateException e)
+                {
+                    Assert.False(string.IsNullOrEmpty(e.File));
+                    Assert.False(string.IsNullOrEmpty(e.JsonPath));
+                    return;
+                }
+                // What loads is also created and run: odd values may only show then (a behaviour
+                // that throws is logged, which is a clear error; nothing may escape the frame).
+                using var world = new GameWorld(seed: 1, new Log());
+                Resources.Install(world, library);
+                try { Resources.Of(world).Instantiate(template); }
+                catch (TemplateException) { return; }
+                new HeadlessHost(world).RunFrames(3);
             }
             finally
             {
@@ -118,6 +133,8 @@ public sealed class MutatedFilesTests : IDisposable
             ("Config/CurrencySO.json", (json, file) => ConfigAssets.Parse<CurrencySO>(json, file)),
             ("Config/GameKeys.json", (json, file) => ConfigAssets.Parse<GameKeySettings>(json, file).Problems()),
             ("Config/SoundTable.json", (json, file) => SoundTableFile.Parse(json, file)),
+            .. Directory.GetFiles(Shipped("Timelines"), "*.json").Order().Select(f =>
+                (Path.GetRelativePath(TemplateLibrary.ShippedContentRoot, f), (Action<string, string>)((json, file) => TimelineLoader.Parse(json, file)))),
         ];
         var texts = seeds.Select(s => File.ReadAllText(Shipped(s.File))).ToArray();
 
@@ -125,7 +142,28 @@ public sealed class MutatedFilesTests : IDisposable
         {
             var (file, parse) = seeds[c.Seed];
             try { parse(JsonMutator.Apply(texts[c.Seed], c.Steps), file); }
-            catch (ConfigException e) { Assert.Contains(file, e.Message); }
+            catch (Exception e) when (e is ConfigException or InvalidDataException) { Assert.Contains(file, e.Message); }
+        });
+    }
+
+    [Fact]
+    public void A_damaged_ad_network_table_loads_or_fails_with_its_own_error()
+    {
+        string[] seeds =
+        [
+            """{"network": true, "initDelay": 0.3, "closeButtonAfter": 3, "rewardedLength": 5, "autoClose": 6, "earlyClose": false,"""
+            + """ "duplicateCallbacks": 0, "lateCallbacks": 0, "lateDelay": 2, "seed": 0,"""
+            + """ "adapters": [{"className": "GoogleMobileAds.Mediation.UnityAdsAdapter", "ready": true, "description": "Ready"}],"""
+            + """ "interstitial": {"fill": 1, "loadDelay": 0.5, "loadFails": 0, "showFails": 0, "cannotShow": 0, "paidMicros": 1500},"""
+            + """ "rewarded": {"fill": 0.5, "loadDelay": 1, "loadFails": 0.1}}""",
+        ];
+        var path = Path.Combine(_dir, LocalAdConfig.FileName);
+
+        JsonMutator.Run(JsonMutator.Cases(seeds.Length), 1500, c =>
+        {
+            File.WriteAllText(path, JsonMutator.Apply(seeds[c.Seed], c.Steps));
+            try { LocalAdConfig.Load(path); }
+            catch (LocalAdConfigException e) { Assert.Contains(path, e.Message); }
         });
     }
 }

@@ -58,8 +58,8 @@ public class PlaythroughTests
         try
         {
             int start = -1, paid = 0, count = 0;
-            string[] names = ["Meadow", "Quarry", "Canyon", "Garden", "Workshop"];
-            for (int level = 0; level < names.Length; level++)
+            var names = Game.Core.ConfigAssets.Read<LevelSeq_SO>(Game.Core.ConfigAssets.PathOf(LevelSeq_SO.AssetName)).Levels;
+            for (int level = 0; level < names.Count; level++)
             {
                 using var play = new Playthrough(level, Route.Load(names[level]), dataFolder: data);
                 // The first frame grants the first launch's coins.
@@ -74,7 +74,7 @@ public class PlaythroughTests
                 play.Host.RunSeconds(8);
             }
             Assert.Equal(count * Game.Core.ConfigAssets.Read<Game.Core.CurrencySO>(Game.Core.ConfigAssets.PathOf(Game.Core.CurrencySO.AssetName)).coinsAgainstCheckpoint, paid);
-            using var later = new Playthrough(0, new Route { Level = "Meadow", Steps = [] }, dataFolder: data);
+            using var later = new Playthrough(0, new Route { Level = names[0], Steps = [] }, dataFolder: data);
             Assert.Equal(start + paid, Game.Core.UserPrefs.Instance!.CoinsCollected);
         }
         finally { Directory.Delete(data, recursive: true); }

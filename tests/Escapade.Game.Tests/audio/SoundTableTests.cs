@@ -3,6 +3,7 @@ using Escapade.Game.Core;
 
 namespace Escapade.Game.Tests.Audio;
 
+[Collection(Core.ProcessWideSettings.Name)]
 public class SoundTableTests
 {
     [Fact]

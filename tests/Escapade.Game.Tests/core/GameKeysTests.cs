@@ -2,6 +2,7 @@ using Escapade.Game.Core;
 
 namespace Escapade.Game.Tests.Core;
 
+[Collection(Core.ProcessWideSettings.Name)]
 public class GameKeysTests
 {
     [Fact]

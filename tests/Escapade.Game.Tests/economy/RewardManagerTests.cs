@@ -123,6 +123,21 @@ public class RewardManagerTests
         Assert.Equal(PwrupType.None, t.Rewards.pwrupToActivate);
     }
 
+    [Theory]
+    [InlineData(RewardsType.GetMoreTime)]
+    [InlineData(RewardsType.NextChapterUnlock)]
+    [InlineData(RewardsType.ClaimAllMissions)]
+    public void Rewards_that_belong_to_a_timer_or_another_screen_change_nothing_here(RewardsType reward)
+    {
+        using var t = new EconomyTest();
+        t.Rewards.candyRAdParticle = () => { };
+        t.Rewards.coinRAdParticle = () => { };
+        var before = (t.Prefs.CoinsCollected, t.Prefs.CandiesCollected, t.Prefs.LastUnlockedLevel, t.Prefs.CurrentLevel);
+        Watch(t, reward);
+        Assert.Equal(before, (t.Prefs.CoinsCollected, t.Prefs.CandiesCollected, t.Prefs.LastUnlockedLevel, t.Prefs.CurrentLevel));
+        Assert.Empty(t.Levels.Calls);
+    }
+
     [Fact]
     public void Candy_doubling_with_no_panel_waiting_does_nothing()
     {

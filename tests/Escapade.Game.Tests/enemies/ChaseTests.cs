@@ -113,6 +113,51 @@ public class ChaseTests
     }
 
     [Fact]
+    public void A_panel_that_takes_the_controls_freezes_him_mid_chase_and_closing_it_lets_him_go_on()
+    {
+        using var f = new EnemyFixture();
+        var ai = Guard(f, a => a.runSpeed = 2f);
+        var panel = f.World.CreateObject("Gift Panel");
+        panel.SetActive(false);
+        panel.AddComponent<Engine.UI.UiModal>();
+        f.Run(0.3);
+        f.Level.Teleport(Post + new Vector3(0, 0.05f, -4.2f));
+        f.Run(0.3);
+        Assert.True(ai.playerInRange);
+
+        panel.SetActive(true);
+        f.Run(0.1);
+        var held = ai.Transform.Position;
+        f.Run(1);
+        Assert.Equal(held, ai.Transform.Position);
+        Assert.False(ai.Caught);
+
+        panel.SetActive(false);
+        Assert.True(RunUntil(f, () => ai.Caught, 4));
+    }
+
+    [Fact]
+    public void Opening_the_store_during_a_chase_freezes_him_in_place_and_closing_it_resumes_the_chase()
+    {
+        using var f = new EnemyFixture();
+        var ai = Guard(f, a => a.runSpeed = 2f);
+        f.Run(0.3);
+        f.Level.Teleport(Post + new Vector3(0, 0.05f, -4.2f));
+        f.Run(0.3);
+        Assert.True(ai.playerInRange);
+
+        Game.Economy.StorePanelUI.RaiseStorePanelOn();
+        f.Run(0.1);
+        var held = ai.Transform.Position;
+        f.Run(1);
+        Assert.True(ai.isPaused);
+        Assert.Equal(held, ai.Transform.Position);
+
+        Game.Economy.StorePanelUI.RaiseStorePanelOff();
+        Assert.True(RunUntil(f, () => ai.Caught, 4));
+    }
+
+    [Fact]
     public void Rowan_standing_in_his_volume_when_the_hold_ends_is_chased_at_once()
     {
         using var f = new EnemyFixture();

@@ -111,3 +111,20 @@ public class LevelTimerTests
         Assert.False(timer.timeOutScreenOn);
     }
 }
+
+public class HardPlaythroughTests
+{
+    [Theory]
+    [InlineData(0, "Meadow")]
+    [InlineData(3, "Garden")]
+    [InlineData(4, "Workshop")]
+    public void Hard_mode_levels_are_played_to_their_end_within_their_time(int level, string name)
+    {
+        using var play = new Playthrough(level, Route.Load(name), GameMode.Hard);
+        bool done = play.Host.RunUntil(() => play.Completed || play.Pilot.Failure is not null, 300);
+        Assert.True(done && play.Completed, play.Pilot.Failure + " " + play.Where());
+        Assert.DoesNotContain(play.DesignEvents, e => e.EndsWith(":TimeOut", StringComparison.Ordinal));
+        Assert.Contains($"Mode:Hard:Levels:Level{level}:Completed", play.DesignEvents);
+        Assert.True(LevelTimer.Current is null || LevelTimer.Current.timer > TimeSpan.Zero);
+    }
+}

@@ -158,4 +158,34 @@ public class SequenceTests
         Assert.True(character.movement.Enabled);
         Assert.True(character.movement.cc.Enabled);
     }
+
+    [Fact]
+    public void Standing_still_on_the_windy_walkway_Rowan_is_blown_off_into_the_pit()
+    {
+        using var play = Skipped();
+        CharacterManager.Instance!.player.Position = new Vector3(0, 0.05f, 80);
+        Assert.True(play.Host.RunUntil(() => CharacterCollisionDetection.Instance!.isDead, 5), play.Where());
+        Assert.True(CharacterManager.Instance.player.Position.X > 1.2f);
+    }
+
+    [Fact]
+    public void Past_the_rockfall_Mortimer_is_gone_and_a_respawn_there_cages_nobody()
+    {
+        using var play = Skipped();
+        var character = CharacterManager.Instance!;
+        var timer = Find<GrimsbyTimer>(play);
+        var mortimer = Find<EnemyAi>(play).SceneObject;
+        character.player.Position = new Vector3(0, 0.05f, 67.5f);
+        play.Host.RunSeconds(4);
+        character.player.Position = new Vector3(0, 0.05f, 76);
+        Assert.True(play.Host.RunUntil(() => mortimer.IsDestroyed, 2), play.Where());
+        Assert.True(play.Host.RunUntil(() => !timer.StartUpdate, timer.Duration + 1));
+
+        CharacterCollisionDetection.Instance!.HandleDeathCollision();
+        play.Host.RunSeconds(CharacterCollisionDetection.DeathScreenDelay + 0.1);
+        UIManager.Instance!.characterUIControl!.RespawnCallback();
+        play.Host.RunFrames(2);
+        Assert.False(timer.StartUpdate);
+        Assert.True(character.movement.SceneObject.ActiveInHierarchy);
+    }
 }

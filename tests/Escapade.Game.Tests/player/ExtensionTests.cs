@@ -16,19 +16,24 @@ internal sealed class RecordingHints : HintsManager
 public class ExtensionTests
 {
     [Fact]
-    public void With_hopping_shoes_and_the_joystick_released_a_hop_does_not_lift_the_character()
+    public void With_hopping_shoes_the_character_hops_while_the_stick_is_held_and_not_when_it_is_released()
     {
         using var w = new PlayerWorld();
         w.Cc.pwrup.SetHopPwrup();
-        w.Cc.Hop();
-        Assert.False(w.Cc.isJumping);
-        w.Seconds(1.2); // the hop locomotion's own hops come and go too
-        Assert.InRange(w.Position.Y, -0.03f, 0.03f);
+        float floor = w.Position.Y;
+        float Highest(double seconds)
+        {
+            float top = float.MinValue;
+            double end = w.World.Time.Time + seconds;
+            w.Host.RunUntil(() => { top = MathF.Max(top, w.Position.Y); return w.World.Time.Time >= end; }, seconds + 1);
+            return top - floor;
+        }
+
+        // The hop locomotion's own hop events, with the stick released: no lift.
+        Assert.InRange(Highest(1.2), -0.03f, 0.03f);
 
         w.Axes(0, 1);
-        w.Host.Step();
-        w.Cc.Hop();
-        Assert.True(w.Cc.isJumping);
+        Assert.True(Highest(1.2) > 0.3f, "holding the stick with hopping shoes does not hop");
     }
 
     [Theory]

@@ -64,6 +64,8 @@ public class KartStabilityTests
         bench.Drive(3);
         Assert.True(bench.Kart.CurrentSpeed > 50f);
         float widest = 0;
+        bool smoked = false;
+        var smoke = bench.Kart.Transform.Find("DriftSmoke")!.SceneObject.GetComponent<Engine.Particles.ParticleEmitter>()!;
         for (int frame = 0; frame < 40; frame++)
         {
             bench.Kart.throttle = brake ? 0 : 1;
@@ -71,8 +73,11 @@ public class KartStabilityTests
             bench.Kart.steer = -1;
             bench.Host.Step();
             widest = MathF.Max(widest, MathF.Abs(bench.Kart.SlipAngle));
+            smoked |= smoke.IsEmitting;
         }
         Assert.Equal(brake, bench.Kart.isDrifting || widest > 8f);
+        // The rear tyres smoke in the drift only.
+        Assert.Equal(brake, smoked);
         if (!brake) Assert.True(widest < 5f, $"the kart slid {widest:0.0}° in a plain turn");
         Assert.True(bench.Kart.Transform.Up.Y > 0.95f);
     }
@@ -86,6 +91,27 @@ public class KartStabilityTests
         bench.Box(new Vector3(0, -0.5f, 100), new Vector3(20, 1, 300), layer: layer);
         bench.Drive(8);
         Assert.InRange(bench.Kart.CurrentSpeed, bench.Kart.topSpeed * share * 0.9f, bench.Kart.topSpeed * share * 1.01f);
+    }
+
+    [Fact]
+    public void The_chase_camera_swings_round_after_a_turn_instead_of_snapping_and_ends_behind_the_kart()
+    {
+        using var bench = new Bench();
+        bench.Box(new Vector3(0, -0.5f, 0), new Vector3(100, 1, 100));
+        var camera = bench.World.CreateObject("Race Camera").AddComponent<KartCamera>();
+        camera.target = bench.Kart.Transform;
+        bench.Host.RunFrames(5);
+        static float Heading(Vector3 v) => MathF.Atan2(v.X, v.Z) * 180f / MathF.PI;
+        Assert.InRange(Heading(camera.Transform.Forward), -2f, 2f);
+
+        bench.Kart.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        bench.Host.RunFrames(2);
+        Assert.InRange(Heading(camera.Transform.Forward), 1f, 30f);
+        bench.Host.RunSeconds(2);
+        Assert.InRange(Heading(camera.Transform.Forward), 85f, 95f);
+        // Behind the kart and above it.
+        var offset = camera.Transform.Position - bench.Kart.Transform.Position;
+        Assert.True(offset.X < -4f && offset.Y > 1.5f, $"camera at {offset} from the kart");
     }
 
     private static Quaternion Pitch(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, -degrees * MathF.PI / 180f);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Escapade.Engine.Core;
 using Escapade.Game.Levels;
 using Escapade.Game.Race;
 using Escapade.Game.Tests.Playthroughs;
@@ -184,12 +183,18 @@ public class RaceAgainstTheClockTests
     public void In_Hard_mode_the_level_timer_stands_still_through_the_race_and_runs_on_only_after_a_win(bool win)
     {
         using var run = new RaceRun(mode: Game.Core.GameMode.Hard);
-        // The race level's own Hard-mode countdown.
-        var timer = Level.Instance!.GetComponent<ILevelTimer>()!;
+        var timer = Level.Instance!.GetComponent<LevelTimer>()!;
+        Assert.True(timer.startUpdate);
         Assert.True(run.RunUntil(() => run.Race.index > 0, 10));
         Assert.False(timer.startUpdate);
         Assert.True(run.RunToStart());
+        // Something else starting the clock mid-race (the store closing) does not let it run.
+        timer.StartUpdate();
+        run.RunFrames(2);
         Assert.False(timer.startUpdate);
+        var left = timer.timer;
+        run.RunSeconds(1);
+        Assert.Equal(left, timer.timer);
 
         var finish = run.Find("Finish Trigger").Transform.Position + new Vector3(0, 0, 3);
         RaceRun.Place(win ? run.Player : run.Rival, finish, 180, 15);

@@ -144,6 +144,54 @@ public class RaceEndTests
     }
 }
 
+public class RespawnAfterALostRaceTests
+{
+    [Theory]
+    [InlineData("revive")]
+    [InlineData("skip")]
+    public void A_revive_races_again_from_the_parked_kart_and_a_granted_skip_goes_on_on_foot_past_the_finish(string how)
+    {
+        using var run = new RaceRun(new Route
+        {
+            Level = "Raceway",
+            Steps =
+            [
+                new RouteStep { Do = RouteAction.Walk, To = [-2.5f, 0, -1.5f], Tolerance = 1.3f, Timeout = 10 },
+                new RouteStep { Do = RouteAction.Wait, Seconds = 60 },
+            ],
+        });
+        Assert.True(run.RunToStart());
+        RaceRun.Place(run.Rival, run.Find("Finish Trigger").Transform.Position + new Vector3(0, 0, 3), 180, 15);
+        var fail = UIManager.Instance!.LevelFailed!.SceneObject;
+        Assert.True(run.RunUntil(() => fail.ActiveSelf, 6));
+
+        if (how == "revive") UIManager.Instance.characterUIControl!.RespawnCallback();
+        else LevelManager.Instance!.SkipBtnClicked();
+        run.RunFrames(3);
+
+        var character = CharacterManager.Instance!;
+        Assert.True(character.movement.SceneObject.ActiveInHierarchy);
+        Assert.True(character.followCamera.SceneObject.ActiveSelf);
+        Assert.True(UIManager.Instance!.Controls!.ActiveSelf);
+        Assert.False(UIManager.Instance.LevelFailed!.SceneObject.ActiveSelf);
+        if (how == "revive")
+        {
+            // A fresh level: the karts parked, the race not started.
+            Assert.False(run.Race.startRace || run.Race.isDead);
+            Assert.True(run.Race.Kart!.ActiveSelf && run.Race.EnemyKart!.ActiveSelf);
+            Assert.InRange(character.movement.Transform.Position.Z, -17f, -15f);
+        }
+        else
+        {
+            // Past the finish on foot, with the race camera and race controls gone.
+            Assert.False(run.Race.followCamera!.ActiveSelf);
+            Assert.False(UIManager.Instance.RaceControls!.ActiveSelf);
+            Assert.InRange(Vector3.Distance(character.movement.Transform.Position, run.Find("Checkpoint 2").Transform.Position), 0, 1f);
+            Assert.True(character.movement.CanGetInput);
+        }
+    }
+}
+
 public class RaceHintTests
 {
     [Fact]

@@ -33,6 +33,7 @@ public class AdsFaultInjectionTests(ITestOutputHelper output)
             c.DuplicateCallbacks = 0.3;
             c.LateCallbacks = 0.2;
             c.LateDelay = 1.5;
+            c.SilentShows = 0.05;
             c.Seed = 42;
         }, autoClose: false, loadAll: false);
         t.RunSeconds(16);
@@ -83,14 +84,14 @@ public class AdsFaultInjectionTests(ITestOutputHelper output)
         int duplicates = DuplicateCallbacks(t);
         output.WriteLine($"closed-callbacks asked {asked}, run once {ran.Values.Count(n => n == 1)}, run twice or more {ran.Values.Count(n => n > 1)}, never {ran.Values.Count(n => n == 0)}");
         output.WriteLine($"rewarded asked {rewardedAsked}, earned {earnedExpected}, granted {t.Rewards.Count}, closed early {earlyCloses}, failure notices {t.Failures}");
-        output.WriteLine($"interstitials shown {t.Calls("Show", AdFormat.Interstitial)}, rewarded shown {t.Calls("Show", AdFormat.Rewarded)}, app-open shown {appOpens}, duplicate callbacks {duplicates}");
+        output.WriteLine($"interstitials shown {t.Calls("Show", AdFormat.Interstitial)}, rewarded shown {t.Calls("Show", AdFormat.Rewarded)}, app-open shown {appOpens}, duplicate callbacks {duplicates}, shows never answered {SilentShows(t)}");
 
         Assert.All(ran.Values, n => Assert.Equal(1, n));
         Assert.Equal(earnedExpected, t.Rewards.Count);
         Assert.False(AdsManager.isAdOpen);
         Assert.Equal(1, t.World.Time.TimeScale);
         // The run really went through the faults it claims to test.
-        Assert.True(duplicates > 0 && earlyCloses > 0 && t.Failures > 0 && earnedExpected > 0 && appOpens > 0);
+        Assert.True(duplicates > 0 && earlyCloses > 0 && t.Failures > 0 && earnedExpected > 0 && appOpens > 0 && SilentShows(t) > 0);
     }
 
     // Plays one request's window: any ad that appears is closed with its button after 3-8 s of watching.
@@ -122,6 +123,15 @@ public class AdsFaultInjectionTests(ITestOutputHelper output)
             t.Step();
         }
         return early;
+    }
+
+    // Shown ads of which the network reported neither an opening nor a failure.
+    private static int SilentShows(AdsTest t)
+    {
+        var answered = t.Service.Journal.Lines
+            .Where(l => (string?)l["kind"] == "callback" && (string?)l["name"] is "Opened" or "FailedToShow")
+            .Select(l => (int?)l["ad"]).ToHashSet();
+        return t.Service.Journal.Lines.Count(l => (string?)l["kind"] == "call" && (string?)l["name"] == "Show" && !answered.Contains((int?)l["ad"]));
     }
 
     // Callbacks of one shown ad that the network delivered more than once.

@@ -27,6 +27,19 @@ public class InterstitialTests
         Assert.True(t.RunUntil(() => t.Ads.isIAdLoaded, 6));
     }
 
+    [Fact]
+    public void A_show_the_network_never_answers_still_runs_the_callback_and_restarts_the_clock()
+    {
+        using var t = new AdsTest(c => c.SilentShows = 1);
+        t.Ads.ShowInterstitialAd(RewardsType.None, t.Counted("restart"), "RestartClicked");
+        t.RunSeconds(AdsManager.ShowAnswerTimeout - 0.5);
+        Assert.Empty(t.Ran);
+        t.RunSeconds(1);
+        Assert.Equal(["restart"], t.Ran);
+        Assert.False(AdsManager.isAdOpen);
+        Assert.Equal(1, t.World.Time.TimeScale);
+    }
+
     public static TheoryData<string> NoAdCases => new() { "no fill", "network off", "cannot show now", "app in background" };
 
     [Theory]

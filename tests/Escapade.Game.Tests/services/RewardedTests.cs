@@ -54,7 +54,7 @@ public class RewardedTests
     public static TheoryData<string> CannotShowCases => new()
     {
         "network off", "nothing loads, waiting", "nothing loads, not waiting", "ready but app in background",
-        "show fails and no interstitial", "stand-in refuses to show", "another ad is open",
+        "show fails and no interstitial", "stand-in refuses to show", "another ad is open", "network never answers the show",
     };
 
     [Theory]
@@ -69,6 +69,7 @@ public class RewardedTests
                 case "nothing loads, waiting" or "nothing loads, not waiting": c.ApplyMode("none"); break;
                 case "show fails and no interstitial": c.Rewarded.ShowFails = 1; c.Interstitial.Fill = 0; break;
                 case "stand-in refuses to show": c.Rewarded.Fill = 0; c.Interstitial.CannotShow = 1; break;
+                case "network never answers the show": c.SilentShows = 1; c.Interstitial.Fill = 0; break;
             }
         }, loadAll: false);
         var spinner = t.World.CreateObject("Spinner");

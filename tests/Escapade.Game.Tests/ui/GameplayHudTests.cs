@@ -86,11 +86,11 @@ public class GameplayHudTests
     }
 
     [Fact]
-    public void The_back_key_pauses_when_the_optional_panels_and_the_shared_canvas_are_absent()
+    public void The_back_key_pauses_when_the_side_panels_are_closed_and_the_shared_canvas_is_absent()
     {
         using var t = new UiTest();
         t.World.DestroyNow(SharedCanvas.Instance!.SceneObject);
-        Assert.Null(t.Ui.outOfCandyPanel);
+        Assert.False(t.Ui.outOfCandyPanel!.SceneObject.ActiveSelf);
         t.TapKey(Key.Escape);
         Assert.True(t.Ui.pausePanel!.SceneObject.ActiveSelf);
         Assert.Empty(t.Game.Errors);

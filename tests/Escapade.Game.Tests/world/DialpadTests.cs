@@ -32,6 +32,9 @@ public class DialpadTests
     [InlineData("0427", "0428bb27", true, "0427")]
     [InlineData("0427", "04e27", true, "0427")]
     [InlineData("007", "b007", true, "007")]
+    // A pad without a proper code opens for nothing.
+    [InlineData("", "e1e", false, "")]
+    [InlineData("4x", "4e", false, "4")]
     public void A_code_opens_the_door_only_when_keyed_exactly(string code, string keys, bool opens, string entry)
     {
         foreach (bool clicked in new[] { false, true })

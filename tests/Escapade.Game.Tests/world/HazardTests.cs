@@ -88,6 +88,11 @@ public class HazardTests
         using var f = Started();
         var prop = Box(f, "Lamp", new Vector3(0, 2.2f, 6), new Vector3(0.6f, 0.6f, 0.6f));
         prop.AddComponent<Rigidbody>();
+        var shake = prop.AddComponent<PresetTween>();
+        shake.Kind = PresetTweenKind.Shake;
+        shake.EndValue = new Vector3(0.05f, 0, 0.05f);
+        shake.Loops = -1;
+        shake.AutoPlay = false;
         var sensor = prop.AddComponent<BoxCollider>();
         sensor.IsTrigger = true;
         sensor.Size = new Vector3(1.5f, 5f, 1.5f);
@@ -271,6 +276,25 @@ public class HazardTests
         f.Game.Host.Step();
         Assert.True(f.Body.UseGravity);
         Assert.Equal(Vector3.Zero, f.Body.Velocity);
+    }
+
+    [Fact]
+    public void The_fan_blows_Rowan_as_far_at_30_frames_a_second_as_at_120()
+    {
+        float Drift(float frameTime)
+        {
+            using var f = Started();
+            var fan = Box(f, "Fan", new Vector3(0, 1.5f, 6), new Vector3(12, 3, 4), trigger: true).AddComponent<FanController>();
+            fan.pushForce = 40;
+            f.Teleport(new Vector3(0, 0.05f, 6));
+            f.Run(0.2);
+            float start = f.Character.player.Position.X;
+            new Engine.Hosting.HeadlessHost(f.World, null, frameTime).RunSeconds(1);
+            return f.Character.player.Position.X - start;
+        }
+        float slow = Drift(1f / 30), fast = Drift(1f / 120);
+        Assert.True(slow > 0.3f, $"no push: {slow}");
+        Assert.Equal(slow, fast, 1);
     }
 
     [Fact]

@@ -96,6 +96,31 @@ public class LevelObjectTests
     }
 
     [Fact]
+    public void The_chain_door_slides_open_when_unlocked_and_shut_when_locked_again_and_a_second_one_goes()
+    {
+        using var t = new ItemsTest();
+        var door = t.World.CreateObject("ChainDoor").AddComponent<DoorTrigger>();
+        door.openHeight = 3f;
+        door.closedHeight = 0f;
+        var spare = t.World.CreateObject("SpareDoor").AddComponent<DoorTrigger>();
+        t.Step();
+        Assert.True(spare.SceneObject.IsDestroyed || spare.SceneObject.IsDestroyRequested);
+        Assert.Same(door, DoorTrigger.instance);
+
+        door.isLocked = false;
+        t.Ui.RunSeconds(DoorTrigger.MoveSeconds / 2);
+        Assert.False(door.isOpen);
+        t.Ui.RunSeconds(DoorTrigger.MoveSeconds / 2 + 0.1);
+        Assert.True(door.isOpen);
+        Assert.Equal(3f, door.Transform.Position.Y, 3);
+
+        door.isLocked = true;
+        t.Ui.RunSeconds(DoorTrigger.MoveSeconds + 0.1);
+        Assert.False(door.isOpen);
+        Assert.Equal(0f, door.Transform.Position.Y, 3);
+    }
+
+    [Fact]
     public void A_rock_pile_waits_for_its_third_rock_to_go_then_breaks_open_on_the_third_blow()
     {
         using var t = new ItemsTest();

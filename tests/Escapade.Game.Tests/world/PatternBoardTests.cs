@@ -271,4 +271,19 @@ public class PatternBoardTests
         game.Host.RunSeconds(1.2);
         Assert.Equal(-2f, floor.Transform.Position.Y, 2);
     }
+
+    [Fact]
+    public void A_board_that_wants_more_hits_than_it_has_targets_completes_when_all_are_down()
+    {
+        using var game = new GameTest();
+        var gate = game.World.CreateObject("Gate");
+        var board = game.World.CreateObject("Board").AddComponent<TargetsManager>();
+        board.objsToDisable.Add(gate);
+        var targets = Enumerable.Range(0, 2).Select(_ => Target(game.World, board, null)).ToList();
+        game.Host.Step();
+        Assert.Equal(2, board.totalTargets);
+        targets.ForEach(t => t.OnTargetHit());
+        Assert.False(gate.ActiveSelf);
+        Assert.Contains(game.LogLines.Entries, e => e.Message.Contains("only 2 targets"));
+    }
 }

@@ -54,8 +54,8 @@ internal static class HouseAdCards
         body.OutlineColor = UiStyle.PanelInset;
         body.OutlineWidth = 6;
 
-        card.Sky = UiBuilder.Image(body.SceneObject, "Picture", Campaigns[0].Sky, new Vector2(1180, 500), UiStyle.RadiusMedium);
-        card.Sky.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(1180, 500), new Vector2(0.5f, 1));
+        card.Sky = UiBuilder.Image(body.SceneObject, "Picture", Campaigns[0].Sky, new Vector2(1180, 460), UiStyle.RadiusMedium);
+        card.Sky.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -45), new Vector2(1180, 460), new Vector2(0.5f, 1));
         card.Sky.Rect.ClipsChildren = true;
         card.Sky.RaycastTarget = false;
         Meadow(card.Sky.SceneObject);

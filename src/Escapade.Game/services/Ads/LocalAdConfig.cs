@@ -53,6 +53,8 @@ public sealed class LocalAdConfig
     /// <summary>Chance that a callback arrives <see cref="LateDelay"/> seconds late.</summary>
     [JsonPropertyName("lateCallbacks")] public double LateCallbacks { get; set; }
     [JsonPropertyName("lateDelay")] public double LateDelay { get; set; } = 2;
+    /// <summary>Chance that a show gets no answer at all (no open, no failure), as a stuck network's.</summary>
+    [JsonPropertyName("silentShows")] public double SilentShows { get; set; }
     /// <summary>Seed of the network's own dice (added to the game's seed).</summary>
     [JsonPropertyName("seed")] public int Seed { get; set; }
     [JsonPropertyName("banner")] public LocalAdFormatConfig Banner { get; set; } = new();
@@ -115,6 +117,7 @@ public sealed class LocalAdConfig
             throw new LocalAdConfigException($"{path}: cannot read: {e.Message}");
         }
         if (config is null) throw new LocalAdConfigException($"{path}: expected an object.");
+        if (Escapade.Engine.Storage.NullEntries.Find(config) is { } at) throw new LocalAdConfigException($"{path}: {at}: null where an entry is expected.");
         var problems = config.Problems();
         if (problems.Count > 0) throw new LocalAdConfigException($"{path}: {string.Join("; ", problems)}.");
         return config;
@@ -125,6 +128,7 @@ public sealed class LocalAdConfig
         var problems = new List<string>();
         Chance(problems, "duplicateCallbacks", DuplicateCallbacks);
         Chance(problems, "lateCallbacks", LateCallbacks);
+        Chance(problems, "silentShows", SilentShows);
         foreach (var (name, value) in new[] { ("initDelay", InitDelay), ("closeButtonAfter", CloseButtonAfter), ("rewardedLength", RewardedLength), ("autoClose", AutoClose), ("lateDelay", LateDelay) })
             Seconds(problems, name, value);
         foreach (var format in Enum.GetValues<AdFormat>())
@@ -170,6 +174,8 @@ public sealed class LocalAdConfig
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        // A null section or row is an error here, not a crash when the ads start.
+        RespectNullableAnnotations = true,
     };
 }
 

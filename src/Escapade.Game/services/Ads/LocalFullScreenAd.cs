@@ -48,6 +48,7 @@ public sealed class LocalFullScreenAd : IFullScreenAd
             return;
         }
         _shown = true;
+        if (_service.Roll(_service.Config.SilentShows)) return;
         if (_service.Roll(_service.Config.Of(Format).ShowFails) || !_service.IsNetworkReachable)
         {
             _service.Deliver("FailedToShow", () => FailedToShow?.Invoke(new AdError(1, "Show failed")), 0, Format, Serial);

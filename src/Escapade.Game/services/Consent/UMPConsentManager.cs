@@ -12,8 +12,10 @@ public delegate void ConsentCallback(int consentStatus);
 /// </summary>
 public sealed class UMPConsentManager : SingletonBehaviour<UMPConsentManager>
 {
+    private static readonly WorldDelegate<ConsentCallback> ConsentCallbackListeners = new();
+
     /// <summary>The start-up result (subscribed by the start-up manager).</summary>
-    public static event ConsentCallback? consentCallback;
+    public static event ConsentCallback? consentCallback { add => ConsentCallbackListeners.Add(value); remove => ConsentCallbackListeners.Remove(value); }
 
     /// <summary>The one receiver of a withdrawal's result; dropped once called.</summary>
     private static readonly WorldLocal<ConsentCallback> ConsentUpdatedCallbackPerWorld = new();
@@ -159,7 +161,7 @@ public sealed class UMPConsentManager : SingletonBehaviour<UMPConsentManager>
         if (canInvokeCallback)
         {
             canInvokeCallback = false;
-            if (_consentValue != -1) consentCallback?.Invoke(_consentValue);
+            if (_consentValue != -1) ConsentCallbackListeners.Value?.Invoke(_consentValue);
             _consentValue = -1;
         }
         if (canInvokeWithdrawCallback)
@@ -177,6 +179,6 @@ public sealed class UMPConsentManager : SingletonBehaviour<UMPConsentManager>
     {
         bool wasInstance = IsInstance;
         base.OnDestroy();
-        if (wasInstance) { consentCallback = null; consentUpdatedCallback = null; }
+        if (wasInstance) { ConsentCallbackListeners.Clear(); consentUpdatedCallback = null; }
     }
 }

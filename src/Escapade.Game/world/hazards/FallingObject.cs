@@ -25,6 +25,8 @@ public class FallingObject : ShakeThenFall
     protected override IEnumerator Fall()
     {
         yield return Wait.Seconds(DropAfter);
+        // The shaking moves the prop itself: it would hold a falling body where it hung.
+        tweenAnimation?.Pause();
         if (body is not null)
         {
             body.UseGravity = true;
@@ -34,7 +36,6 @@ public class FallingObject : ShakeThenFall
         yield return Wait.Seconds(BackAfter);
         Hold();
         objectToFall!.Transform.LocalPosition = originalPosition;
-        tweenAnimation?.Pause();
         yield return Wait.Seconds(RearmAfter);
         isplayed = false;
     }

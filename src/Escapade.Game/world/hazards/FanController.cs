@@ -36,12 +36,24 @@ public class FanController : Behaviour
 
     protected override void OnCreate() => fan?.GetComponent<PresetTween>()?.Restart();
 
+    private bool _reportedNoCharacter;
+
     protected override void OnStart()
     {
         originalHeight = Transform.LocalPosition.Y;
-        var character = CharacterManager.Instance;
-        if (character is null) Log.Error(NoCharacterError);
-        playerController = character?.movement?.cc;
+        playerController ??= CharacterManager.Instance?.movement?.cc;
+    }
+
+    /// <summary>The character's controller, found when first needed; a stream with no character to push is reported once.</summary>
+    private PlayerController? Controller()
+    {
+        playerController ??= CharacterManager.Instance?.movement?.cc;
+        if (playerController is null && !_reportedNoCharacter)
+        {
+            _reportedNoCharacter = true;
+            Log.Error(NoCharacterError);
+        }
+        return playerController;
     }
 
     protected override void OnCollisionEnter(Collision collision)
@@ -86,7 +98,7 @@ public class FanController : Behaviour
 
     protected override void OnPhysicsStep()
     {
-        if (_inStream is null || playerController is not { } cc) return;
+        if (_inStream is null || Controller() is not { } cc) return;
         if (!cc.isGrounded && !applyForceInAir) return;
         var ui = UIManager.Instance;
         if (InvertJoystickX) ui?.InvertXMovement();
@@ -97,14 +109,14 @@ public class FanController : Behaviour
             return;
         }
         float push = pushForce * Time.StepDeltaTime;
-        if (applyForceXAxis) body.AddForce(new Vector3(push, 0, 0), ForceMode.VelocityChange);
+        if (applyForceXAxis) cc.Push(new Vector3(push, 0, 0));
         else if (applyForceYAxis)
         {
             if (cc.isGrounded) cc.Jump();
             body.UseGravity = false;
             body.AddForce(new Vector3(0, push, 0), ForceMode.VelocityChange);
         }
-        else if (applyForceZAxis) body.AddForce(new Vector3(0, 0, push), ForceMode.VelocityChange);
+        else if (applyForceZAxis) cc.Push(new Vector3(0, 0, push));
     }
 
     private Rigidbody? CharacterBody => playerController?._rigidbody;

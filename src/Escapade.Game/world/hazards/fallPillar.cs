@@ -26,6 +26,8 @@ public class fallPillar : ShakeThenFall
     protected override IEnumerator Fall()
     {
         yield return Wait.Seconds(VibTimer);
+        // A shake on the pillar itself would hold it up against its fall.
+        tweenAnimation?.Pause();
         audioSrc?.Play();
         if (objectCollider is not null) objectCollider.Enabled = false;
         var drop = objectToFall!.Transform.TweenMoveLocal(Axis.Y, position, FallTimer);
@@ -37,7 +39,6 @@ public class fallPillar : ShakeThenFall
     {
         objectToFall!.Transform.LocalPosition = originalPosition;
         if (objectCollider is not null) objectCollider.Enabled = true;
-        tweenAnimation?.Pause();
         isplayed = false;
     }
 }

@@ -36,6 +36,10 @@ public class ActionButtonTests
         var collider = t.Target(lever, 5f);
         t.Step(2);
         Assert.True(t.Buttons.interactBtn!.Interactable);
+        // Aimed at every frame, the button still grows to full size and its tween ends.
+        t.Ui.RunSeconds(CharacterUIControl.InteractionTweenSeconds + 0.1);
+        Assert.Equal(1f, t.Buttons.interactBtn.Transform.LocalScale.X, 4);
+        Assert.Null(t.Buttons.interactionBtnTweener);
         // The reticle grows on what the button can use...
         Assert.Equal((t.Reticle.dotInteract, t.Reticle.outlineInteract), (t.Reticle.dotRect.SizeDelta.X, t.Reticle.outlineRect.SizeDelta.X));
         Assert.True(t.Reticle.dotInteract > idleDot && t.Reticle.outlineInteract > idleOutline);
@@ -159,21 +163,30 @@ public class ActionButtonTests
     }
 
     [Fact]
-    public void Enabling_the_button_twice_runs_only_the_second_scale_tween()
+    public void Enabling_the_button_again_keeps_its_tween_on_the_way_and_dimming_it_replaces_the_tween()
     {
         using var t = new ItemsTest();
         // Nothing aimed at would dim the button again; this is about the button alone.
         t.Reticle.Enabled = false;
+        t.Buttons.DisableInteractionBtn();
+        t.Step(30);
         t.Buttons.EnableInteractionBtn();
         var first = t.Buttons.interactionBtnTweener!;
+        // The reticle asks every frame: a restart each frame would never let the tween arrive.
         t.Buttons.EnableInteractionBtn();
-        var second = t.Buttons.interactionBtnTweener!;
-
-        Assert.True(first.IsKilled);
-        Assert.NotSame(first, second);
+        Assert.Same(first, t.Buttons.interactionBtnTweener);
         t.Step(30);
         Assert.Null(t.Buttons.interactionBtnTweener);
         Assert.Equal(1f, t.Buttons.interactBtn!.Transform.LocalScale.X, 3);
+
+        t.Buttons.EnableInteractionBtn();
+        Assert.Null(t.Buttons.interactionBtnTweener);
+        t.Buttons.DisableInteractionBtn();
+        var dimming = t.Buttons.interactionBtnTweener!;
+        t.Buttons.EnableInteractionBtn();
+        Assert.True(dimming.IsKilled);
+        t.Step(30);
+        Assert.Equal(1f, t.Buttons.interactBtn.Transform.LocalScale.X, 3);
     }
 
     [Theory]

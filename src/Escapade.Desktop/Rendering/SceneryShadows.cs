@@ -1,0 +1,139 @@
+using System.Numerics;
+using Escapade.Engine.Rendering;
+using Raylib_cs;
+
+namespace Escapade.Desktop.Rendering;
+
+/// <summary>
+/// Real shadows from the scenery: the static geometry that casts shadows is drawn once from the
+/// sun into a depth map covering the whole level, and the lit shaders look the sun up in it. The
+/// level and the sun do not move, so the map is baked when the static layer changes (placing a
+/// level, a gate opening) instead of every frame; a frame pays only the lookups. Moving objects
+/// keep their soft blob shadows. Window thread only.
+/// </summary>
+internal sealed class SceneryShadows : IDisposable
+{
+    public const int Size = 2048;
+
+    /// <summary>Texture slot of the map: instanced draws unbind slots 0-11.</summary>
+    public const int Slot = 12;
+
+    private const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        // Depth packed into 24 bits of colour: the colour target is all a plain render texture offers.
+        void main()
+        {
+            vec3 enc = fract(gl_FragCoord.z * vec3(1.0, 255.0, 65025.0));
+            enc -= enc.yzz * vec3(1.0 / 255.0, 1.0 / 255.0, 0.0);
+            finalColor = vec4(enc, 1.0);
+        }
+        """;
+
+    private const string MergedDepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    private readonly RenderTexture2D _map;
+    private readonly Raylib_cs.Material _mergedDepth;
+    private readonly MergedGeometry _casters = new();
+    private int _bakedRebuilds = -1, _bakedPatches = -1;
+    private Vector3 _bakedSun;
+
+    public SceneryShadows()
+    {
+        _map = Raylib.LoadRenderTexture(Size, Size);
+        Raylib.SetTextureFilter(_map.Texture, TextureFilter.Point);
+        _mergedDepth = DepthMaterial(MergedDepthVertex);
+    }
+
+    /// <summary>Light space: world position to the map's clip space (System.Numerics convention).</summary>
+    public Matrix4x4 LightViewProjection { get; private set; }
+
+    /// <summary>One over the map's depth range in metres, to turn a bias in metres into depth.</summary>
+    public float InverseDepthRange { get; private set; }
+
+    /// <summary>False until something that casts has been baked (an empty scene has no map).</summary>
+    public bool HasMap { get; private set; }
+
+    public Texture2D Texture => _map.Texture;
+
+    /// <summary>Bakes the map again if the static layer changed or the sun turned since the last bake.</summary>
+    public void Refresh(StaticLayer layer, IReadOnlyList<MeshRenderer> renderers, Vector3 sunDirection)
+    {
+        if (layer.Rebuilds == _bakedRebuilds && layer.Patches == _bakedPatches && sunDirection == _bakedSun) return;
+        _bakedRebuilds = layer.Rebuilds;
+        _bakedPatches = layer.Patches;
+        _bakedSun = sunDirection;
+        Bake(renderers, sunDirection);
+    }
+
+    private void Bake(IReadOnlyList<MeshRenderer> renderers, Vector3 sun)
+    {
+        _casters.Clear();
+        var lo = new Vector3(float.MaxValue);
+        var hi = new Vector3(float.MinValue);
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.Static || !r.CastsShadow || !r.IsDrawn || r.Material.IsTransparent || r.Material.Unlit || r.CustomMesh is not null) continue;
+            var model = r.ModelMatrix;
+            var box = StaticLayer.Box.Of(PrimitiveGeometry.Get(r.Mesh), model);
+            lo = Vector3.Min(lo, box.Min);
+            hi = Vector3.Max(hi, box.Max);
+            // Round shapes are merged too (coarser: a shadow needs no fine silhouette), so the bake is
+            // a few plain draws and never touches the instanced meshes' vertex state.
+            _casters.Add(PrimitiveGeometry.Get(r.Mesh, MeshDetail.Medium), model, r.Material);
+        }
+        HasMap = lo.X <= hi.X;
+        if (!HasMap) return;
+
+        var centre = (lo + hi) * 0.5f;
+        float radius = MathF.Max(1f, Vector3.Distance(lo, hi) * 0.5f);
+        sun = Vector3.Normalize(sun);
+        var up = MathF.Abs(sun.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
+        var view = Matrix4x4.CreateLookAt(centre - sun * (radius * 1.5f), centre, up);
+        var projection = Matrix4x4.CreateOrthographicOffCenter(-radius, radius, -radius, radius, 0.1f, radius * 3f);
+        LightViewProjection = view * projection;
+        InverseDepthRange = 1f / (radius * 3f - 0.1f);
+
+        var chunks = new List<Mesh>();
+        foreach (var chunk in _casters.Chunks) chunks.Add(GpuMesh.Upload(chunk));
+        Raylib.BeginTextureMode(_map);
+        Raylib.ClearBackground(Raylib_cs.Color.White);
+        Pass3D.Begin(view, projection);
+        // Both faces: the light's view is not mirrored like the camera's, and thin walls need both.
+        Rlgl.DisableBackfaceCulling();
+        foreach (var mesh in chunks) Raylib.DrawMesh(mesh, _mergedDepth, Matrix4x4.Identity);
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        foreach (var mesh in chunks) Raylib.UnloadMesh(mesh);
+    }
+
+    /// <summary>Binds the map to its slot for the lit shaders' next draws.</summary>
+    public void Bind()
+    {
+        Rlgl.ActiveTextureSlot(Slot);
+        Rlgl.EnableTexture(_map.Texture.Id);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    private static Raylib_cs.Material DepthMaterial(string vertex)
+    {
+        var shader = Raylib.LoadShaderFromMemory(vertex, DepthFragment);
+        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("A shadow shader failed to compile; see the Raylib log above.");
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        return material;
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadRenderTexture(_map);
+        Raylib.UnloadShader(_mergedDepth.Shader);
+    }
+}
