@@ -1,4 +1,5 @@
 using Escapade.Engine.Core;
+using Escapade.Engine.Templates;
 using Escapade.Engine.UI;
 using Escapade.Game.Core;
 using Escapade.Game.Levels;
@@ -24,6 +25,10 @@ internal sealed class MenuTest : IDisposable
     public MenuTest(Action<GameTest>? before = null)
     {
         before?.Invoke(Game);
+        // The shipped templates (the toast among them), as the game's setup installs them.
+        var library = new TemplateLibrary(TemplateLibrary.ShippedContentRoot);
+        library.Components.Register(typeof(GameSetup).Assembly);
+        Resources.Install(World, library);
         Game.StartUserPrefs();
         World.CreateObject("GAManager").AddComponent<GAManager>().Service = Analytics;
         Chapters = ChapterHandler.For(World);
