@@ -39,6 +39,10 @@ public static class GameplayScene
         var manager = levels.AddComponent<LevelManager>();
         manager.loadScreen = Services.Startup.SplashScreen.Instance;
         manager.ChapterHandler = chapters;
+        // The mission being played counts the character's hurdles and hears of a failed level.
+        var missions = Economy.Missions.MissionsHandler.For(world);
+        levels.AddComponent<Economy.Missions.MissionFailRelay>().Missions = missions;
+        if (CharacterCollisionDetection.Instance is { } collisions) collisions.MissionsHandler = missions;
         levels.SetActive(true);
     }
 

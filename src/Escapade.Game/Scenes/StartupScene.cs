@@ -72,6 +72,7 @@ public static class StartupScene
         var tickHost = tick.AddComponent<TimeMachineHandler>();
         tickHost.TimeMachine = world.Assets.Get<TimeMachine>("TimeMachine");
         tickHost.ChapterHandler = Levels.Chapters.ChapterHandler.For(world);
+        tickHost.MissionsHandler = Economy.Missions.MissionsHandler.For(world);
         tick.SetActive(true);
 
         var plugins = world.CreateObject("PluginsManager_Android");

@@ -37,7 +37,7 @@ public static class MenuUi
         manager.ChapterPanel = chapterCards.SceneObject;
         manager.levelSelectionPanel = levels;
         manager.settingsPanel = SettingsPanel.Build(panels.SceneObject);
-        // MISSIONS
+        manager.MissionPanel = Economy.Missions.MissionPanelView.Build(panels.SceneObject, Economy.Missions.MissionsHandler.For(world), main.SceneObject);
         manager.OfflineRewardPanel = GameplayPanels.DailyGift(panels.SceneObject).SceneObject;
 
         root.SetActive(true);
