@@ -86,7 +86,9 @@ public sealed class MissionPanel : Behaviour, IBackHandler
         ScreenButtons.PlayClickSound();
         if (i < 0 || i >= activeMissions.Count || MissionsHandler is null) return;
         var mission = activeMissions[i];
-        if (!mission.MissionStatus.IsMissionComplete || mission.MissionStatus.IsClaimed)
+        // A second press on a claim that has just paid (before the row refreshes) does nothing.
+        if (mission.MissionStatus.IsClaimed) return;
+        if (!mission.MissionStatus.IsMissionComplete)
         {
             mission.ActivateMission();
             MissionsHandler.CurrentMissionActive = mission;
