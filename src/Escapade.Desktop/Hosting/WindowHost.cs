@@ -10,7 +10,7 @@ namespace Escapade.Desktop.Hosting;
 /// <summary>
 /// The desktop window: opens a resizable "Escapade" window, runs the session's world with the
 /// real frame time and draws it (3D scene, scene drawers, overlays, debug panel) each frame.
-/// F11 toggles fullscreen, F3 the debug panel.
+/// F11 toggles fullscreen, F3 the debug panel; the window follows the player's stored window settings.
 /// </summary>
 public static class WindowHost
 {
@@ -36,9 +36,9 @@ public static class WindowHost
             }
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
-            if (options.Fullscreen) ToggleFullscreen(options);
+            if (options.Fullscreen) WindowMode.ToggleFullscreen(options.Width, options.Height);
             using var session = GameSession.Start(options, plugins, window: true);
-            return Loop(session, plugins);
+            return Loop(session, plugins, new WindowMode(session.World, options));
         }
         finally
         {
@@ -46,7 +46,7 @@ public static class WindowHost
         }
     }
 
-    private static int Loop(GameSession session, HostPlugins plugins)
+    private static int Loop(GameSession session, HostPlugins plugins, WindowMode mode)
     {
         var world = session.World;
         var clock = Stopwatch.StartNew();
@@ -77,7 +77,8 @@ public static class WindowHost
                 if (focused is null) focused = nowFocused;
                 else if (nowFocused != focused) { focused = nowFocused; world.SetFocus(nowFocused); }
 
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen(session.Options);
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) mode.ToggleByKey();
+                mode.ApplyChanges();
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) debug.Visible = !debug.Visible;
 
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
@@ -121,16 +122,4 @@ public static class WindowHost
         return ExitCodes.Ok;
     }
 
-    private static void ToggleFullscreen(LaunchOptions options)
-    {
-        if (Raylib.IsWindowFullscreen())
-        {
-            Raylib.ToggleFullscreen();
-            Raylib.SetWindowSize(options.Width, options.Height);
-            return;
-        }
-        int monitor = Raylib.GetCurrentMonitor();
-        Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        Raylib.ToggleFullscreen();
-    }
 }

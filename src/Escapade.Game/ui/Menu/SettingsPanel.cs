@@ -10,19 +10,19 @@ internal static class SettingsPanel
 {
     public static PausePanel Build(SceneObject parent)
     {
-        var card = GameplayPanels.Frame(parent, "SettingsPanel", "Settings", UiStyle.Purple, UiIcon.Gear, new Vector2(1200, 860));
+        var card = GameplayPanels.Frame(parent, "SettingsPanel", "Settings", UiStyle.Purple, UiIcon.Gear, new Vector2(1500, 840));
         var panel = card.Transform.Parent!.SceneObject.AddComponent<PausePanel>();
         panel.isSettingsPanel = true;
+        // Low enough that the ribbon stays clear of the currency counters above it.
+        card.GetComponent<UiRect>()!.AnchoredY = -80;
         GameplayPanels.SoundSwitches(panel, card, 260);
         panel.privacyBtn = UiBuilder.Button(card, "WithdrawConsentBtn", "Privacy", UiStyle.Purple, new Vector2(300, 100), UiIcon.Gear);
-        panel.privacyBtn.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0), new Vector2(-330, 60), new Vector2(300, 100), new Vector2(0.5f, 0));
+        panel.privacyBtn.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0), new Vector2(220, 50), new Vector2(300, 100), new Vector2(0.5f, 0));
         panel.backBtn = GameplayPanels.MainButton(card, "BackBtn", "Back", UiStyle.Primary, UiIcon.ArrowLeft);
-        panel.backBtn.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0), new Vector2(150, 50), new Vector2(380, 120), new Vector2(0.5f, 0));
-        panel.version = UiBuilder.Text(card, "Version", "", UiStyle.SmallSize, UiStyle.TextMuted, UiTextAlign.Right, new Vector2(300, 44));
-        panel.version.Rect.Place(new Vector2(1, 0), new Vector2(-30, 16), new Vector2(300, 44), new Vector2(1, 0));
-        var desktop = UiBuilder.Element(card, "Desktop");
-        desktop.Stretch(60, 190, 60, 330);
-        // DESKTOP
+        panel.backBtn.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0), new Vector2(550, 50), new Vector2(320, 110), new Vector2(0.5f, 0));
+        panel.version = UiBuilder.Text(card, "Version", "", UiStyle.SmallSize, UiStyle.TextMuted, UiTextAlign.Left, new Vector2(300, 44));
+        panel.version.Rect.Place(new Vector2(0, 0), new Vector2(40, 20), new Vector2(300, 44), new Vector2(0, 0));
+        DesktopSettingsView.Build(card, panel);
         return GameplayPanels.Close(panel);
     }
 }

@@ -50,9 +50,12 @@ internal sealed class MenuTest : IDisposable
 
     public void Step(int frames = 1) => Game.Host.RunFrames(frames);
 
-    public void Click(UiButton button)
+    public void Click(UiButton button) => Click(button.GetComponent<UiRect>()!);
+
+    /// <summary>Presses and releases the pointer over <paramref name="rect"/> (a button, a toggle), one frame each.</summary>
+    public void Click(UiRect rect)
     {
-        var centre = button.GetComponent<UiRect>()!.ScreenRect.Center;
+        var centre = rect.ScreenRect.Center;
         World.Input.SetPointer(0, centre, true);
         Step();
         World.Input.SetPointer(0, centre, false);
