@@ -11,15 +11,17 @@ internal static class MissionPanelView
 {
     public static SceneObject Build(SceneObject parent, MissionsHandler missions, SceneObject mainMenu)
     {
-        var card = GameplayPanels.Frame(parent, "MissionPanel", "Daily missions", UiStyle.Warning, UiIcon.Trophy, new Vector2(1300, 860));
+        var card = GameplayPanels.Frame(parent, "MissionPanel", "Daily missions", UiStyle.Warning, UiIcon.Trophy, new Vector2(1300, 820));
+        // Low enough that the ribbon stays clear of the currency counters above it.
+        card.GetComponent<UiRect>()!.AnchoredY = -90;
         var panel = card.Transform.Parent!.SceneObject.AddComponent<MissionPanel>();
         panel.MissionsHandler = missions;
         panel.mainMenuPanel = mainMenu;
         panel.TimerText = UiBuilder.Text(card, "TimerText", "", UiStyle.BodySize, UiStyle.TextMuted, box: new Vector2(900, 60));
-        panel.TimerText.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(900, 60), new Vector2(0.5f, 1));
+        panel.TimerText.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(900, 60), new Vector2(0.5f, 1));
         for (int i = 0; i < MissionsHandler.MissionsPerDay; i++) panel.MissionUIs.Add(Row(card, i));
-        panel.ClaimAllBtn = UiBuilder.Button(card, "ClaimAllBtn", "Claim all", UiStyle.Success, new Vector2(420, 120), UiIcon.AdBadge);
-        panel.ClaimAllBtn.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(420, 120), new Vector2(0.5f, 0));
+        panel.ClaimAllBtn = UiBuilder.Button(card, "ClaimAllBtn", "Claim all", UiStyle.Success, new Vector2(420, 110), UiIcon.AdBadge);
+        panel.ClaimAllBtn.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(420, 110), new Vector2(0.5f, 0));
         panel.BackBtn = UiBuilder.IconButton(card, "BackBtn", UiIcon.ArrowLeft, UiStyle.Danger, 100);
         panel.BackBtn.GetComponent<UiRect>()!.Place(new Vector2(0, 1), new Vector2(-20, 20), new Vector2(100, 100), new Vector2(0, 1));
         return GameplayPanels.Close(panel).SceneObject;
@@ -27,8 +29,8 @@ internal static class MissionPanelView
 
     private static MissionUI Row(SceneObject card, int i)
     {
-        var strip = UiBuilder.Image(card, "Mission" + i, UiStyle.PanelInset, new Vector2(1160, 160), UiStyle.RadiusMedium);
-        strip.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -190 - i * 180), new Vector2(1160, 160), new Vector2(0.5f, 1));
+        var strip = UiBuilder.Image(card, "Mission" + i, UiStyle.PanelInset, new Vector2(1160, 140), UiStyle.RadiusMedium);
+        strip.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -170 - i * 160), new Vector2(1160, 140), new Vector2(0.5f, 1));
         strip.RaycastTarget = false;
         var row = new MissionUI();
         row.MissionInfo = UiBuilder.Text(strip.SceneObject, "Info", "", UiStyle.BodySize, UiStyle.TextDark, UiTextAlign.Left, new Vector2(620, 120));

@@ -66,6 +66,9 @@ public sealed class LevelSelection : Behaviour, IBackHandler
         circles?.SelectedIndex(pageIndex);
         for (int i = 0; circles is not null && i < circles.selectedSprites.Count; i++)
             circles.selectedSprites[i].Transform.Parent!.SceneObject.SetActive(i < PageCount && PageCount > 1);
+        // A chapter that fits on one page shows no page arrows.
+        leftBtn?.SceneObject.SetActive(PageCount > 1);
+        rightBtn?.SceneObject.SetActive(PageCount > 1);
         if (leftBtn is not null) leftBtn.Interactable = pageIndex > 0;
         if (rightBtn is not null) rightBtn.Interactable = pageIndex < PageCount - 1;
     }

@@ -17,6 +17,7 @@ internal static class ChapterPanels
     public static ChapterSelection Chapters(SceneObject parent, ChapterHandler chapters, LevelSelection levels, SceneObject mainMenu)
     {
         var card = GameplayPanels.Frame(parent, "ChapterPanel", "Chapters", UiStyle.Success, UiIcon.Star, new Vector2(1500, 760));
+        LowerBelowCounters(card);
         var panel = card.Transform.Parent!.SceneObject.AddComponent<ChapterSelection>();
         panel.ChapterHandler = chapters;
         panel.levelSelection = levels;
@@ -56,6 +57,7 @@ internal static class ChapterPanels
     public static LevelSelection Levels(SceneObject parent, ChapterHandler chapters)
     {
         var card = GameplayPanels.Frame(parent, "LevelSelectionPanel", "Chapter 1", UiStyle.Primary, UiIcon.Star, new Vector2(1400, 800));
+        LowerBelowCounters(card);
         var panel = card.Transform.Parent!.SceneObject.AddComponent<LevelSelection>();
         panel.ChapterHandler = chapters;
         panel.titleText = card.Transform.Find("Ribbon")!.Find("Title")!.SceneObject.GetComponent<UiText>();
@@ -138,6 +140,9 @@ internal static class ChapterPanels
         }
         return circles;
     }
+
+    /// <summary>Low enough that the ribbon stays clear of the currency counters above it.</summary>
+    private static void LowerBelowCounters(SceneObject card) => card.GetComponent<UiRect>()!.AnchoredY = -80;
 
     private static UiButton BackButton(SceneObject card)
     {
