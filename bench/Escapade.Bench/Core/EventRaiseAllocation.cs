@@ -20,6 +20,8 @@ public static class EventRaiseAllocation
         var withThree = new GameEventWithIntStringBool();
         var withReturn = new GameEventWithReturn<int>();
         var withVector = new GameEventReturnsVector3();
+        using var world = new Escapade.Engine.Core.GameWorld();
+        var perWorld = new Escapade.Engine.Core.WorldEvent<int>();
         for (int i = 0; i < 3; i++)
         {
             plain.Handler += sink.OnPlain;
@@ -27,6 +29,7 @@ public static class EventRaiseAllocation
             withThree.Handler += sink.OnThree;
             withReturn.Handler += sink.Answer;
             withVector.Handler += sink.Position;
+            perWorld.Add(sink.OnInt);
         }
 
         var results = new (string Name, long Bytes)[]
@@ -35,6 +38,7 @@ public static class EventRaiseAllocation
             ("GameEventWithInt.Raise", Measure(() => { for (int i = 0; i < Raises; i++) withInt.Raise(i); })),
             ("GameEventWithIntStringBool.Raise", Measure(() => { for (int i = 0; i < Raises; i++) withThree.Raise(i, "tick", true); })),
             ("GameEventWithReturn<int>.Raise", Measure(() => { for (int i = 0; i < Raises; i++) sink.Total += withReturn.Raise(); })),
+            ("WorldEvent<int>.Invoke", Measure(() => { for (int i = 0; i < Raises; i++) perWorld.Invoke(i); })),
             ("GameEventReturnsVector3.Raise", Measure(() => { for (int i = 0; i < Raises; i++) sink.Total += (int)(withVector.Raise()?.X ?? 0); })),
         };
 

@@ -10,7 +10,8 @@ namespace Escapade.Desktop.Hosting;
 /// <summary>
 /// The desktop window: opens a resizable "Escapade" window, runs the session's world with the
 /// real frame time and draws it (3D scene, scene drawers, overlays, debug panel) each frame.
-/// F11 toggles fullscreen, F3 the debug panel; the window follows the player's stored window settings.
+/// F11 toggles fullscreen, F3 the debug panel, F4 edge smoothing (it costs a full-screen pass,
+/// which a slow software renderer may want back); the window follows the player's stored window settings.
 /// </summary>
 public static class WindowHost
 {
@@ -54,6 +55,7 @@ public static class WindowHost
 
         using var renderer = new SceneRenderer(world);
         using var smoothing = new EdgeSmoothing();
+        bool smoothEdges = true;
         foreach (var build in plugins.SceneDrawers) renderer.SceneDrawers.Add(build(world));
         var overlays = plugins.Overlays.Select(build => build(world)).ToList();
         var debug = new DebugOverlay();
@@ -80,6 +82,7 @@ public static class WindowHost
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) mode.ToggleByKey();
                 mode.ApplyChanges();
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) debug.Visible = !debug.Visible;
+                if (Raylib.IsKeyPressed(KeyboardKey.F4)) smoothEdges = !smoothEdges;
 
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
                 world.Input.ScreenSize = new(width, height);
@@ -91,9 +94,9 @@ public static class WindowHost
                 bool lastFrame = session.ShouldStop;
 
                 Raylib.BeginDrawing();
-                smoothing.Begin(width, height);
+                if (smoothEdges) smoothing.Begin(width, height);
                 var view = renderer.Draw(width, height);
-                smoothing.End();
+                if (smoothEdges) smoothing.End();
                 foreach (var overlay in overlays) overlay.Draw(view);
                 debug.Draw(delta, renderer.Stats, registry.Count, width, height);
                 if (lastFrame && session.Options.ScreenshotFile is { } shot)

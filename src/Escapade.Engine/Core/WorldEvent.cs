@@ -32,7 +32,7 @@ public sealed class WorldEvent
             try { listeners(); } catch (Exception e) when (WorldEvents.Logged(listeners, e)) { }
             return;
         }
-        foreach (Action d in listeners.GetInvocationList())
+        foreach (var d in Delegate.EnumerateInvocationList(listeners))
             try { d(); } catch (Exception e) when (WorldEvents.Logged(d, e)) { }
     }
 }
@@ -57,7 +57,7 @@ public sealed class WorldEvent<T>
             try { listeners(argument); } catch (Exception e) when (WorldEvents.Logged(listeners, e)) { }
             return;
         }
-        foreach (Action<T> d in listeners.GetInvocationList())
+        foreach (var d in Delegate.EnumerateInvocationList(listeners))
             try { d(argument); } catch (Exception e) when (WorldEvents.Logged(d, e)) { }
     }
 }
@@ -82,7 +82,7 @@ public sealed class WorldEvent<T1, T2>
             try { listeners(first, second); } catch (Exception e) when (WorldEvents.Logged(listeners, e)) { }
             return;
         }
-        foreach (Action<T1, T2> d in listeners.GetInvocationList())
+        foreach (var d in Delegate.EnumerateInvocationList(listeners))
             try { d(first, second); } catch (Exception e) when (WorldEvents.Logged(d, e)) { }
     }
 }

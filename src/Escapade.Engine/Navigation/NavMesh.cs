@@ -20,6 +20,7 @@ public sealed class NavMesh : IFrameSystem
     private readonly List<NavObstacle> _obstacles = new();
     private readonly List<(Vector3, Vector3)> _carveBoxes = new();
     private readonly List<NavAgent> _agents = new();
+    private readonly List<Vector3> _smoothPoints = new();
     private bool _obstaclesChanged;
 
     private NavMesh(GameWorld world) => _world = world;
@@ -142,7 +143,7 @@ public sealed class NavMesh : IFrameSystem
         var status = _pathfinder.Find(_grid, start, goal, MaxSearchNodes, out var nodes);
         var startPoint = PointOn(_grid, start, from);
         var endPoint = status == NavPathStatus.Complete ? PointOn(_grid, goal, to) : _grid.NodePosition(nodes[^1]);
-        Smooth(_grid, startPoint, endPoint, nodes, corners);
+        Smooth(_grid, startPoint, endPoint, nodes, corners, _smoothPoints);
         return status;
     }
 
@@ -193,9 +194,11 @@ public sealed class NavMesh : IFrameSystem
     }
 
     /// <summary>String-pulls the node chain: keep a corner only where the straight way is not walkable.</summary>
-    private static void Smooth(NavGrid grid, Vector3 start, Vector3 end, List<int> nodes, List<Vector3> corners)
+    private static void Smooth(NavGrid grid, Vector3 start, Vector3 end, List<int> nodes, List<Vector3> corners, List<Vector3> points)
     {
-        var points = new List<Vector3>(nodes.Count + 1) { start };
+        // A kept buffer: agents re-plan often (a moving door re-carves every frame).
+        points.Clear();
+        points.Add(start);
         for (int i = 1; i < nodes.Count - 1; i++) points.Add(grid.NodePosition(nodes[i]));
         points.Add(end);
         corners.Add(start);

@@ -57,7 +57,10 @@ public sealed class UiWorldAnchor : Behaviour
     {
         World.GetSystem<UiSystem>()?.RemoveAnchor(this);
         IsVisible = false;
+        _placed = false;
     }
+
+    private bool _placed;
 
     /// <summary>Moves the element onto its point; the UI system calls it after late updates.</summary>
     internal void Follow()
@@ -71,9 +74,15 @@ public sealed class UiWorldAnchor : Behaviour
         float distance = Vector3.Distance(point, camera.Transform.Position);
         IsVisible = screen.Z > camera.Near && distance <= MaxDistance;
         if (!IsVisible) return;
-        ScreenPosition = new Vector2(screen.X, screen.Y);
-        Scale = ScaleWithDistance ? Math.Clamp(ReferenceDistance / MathF.Max(screen.Z, 1e-3f), MinScale, MaxScale) : 1f;
-        Transform.LocalScale = new Vector3(Scale, Scale, 1f);
+        var position = new Vector2(screen.X, screen.Y);
+        float scale = ScaleWithDistance ? Math.Clamp(ReferenceDistance / MathF.Max(screen.Z, 1e-3f), MinScale, MaxScale) : 1f;
+        // Still camera, still point: leave the element alone, so its layout (texts) is not redone each frame.
+        if (_placed && MathF.Abs(scale - Scale) < 1e-4f && Vector2.DistanceSquared(position, ScreenPosition) < 1e-4f) return;
+        _placed = true;
+        ScreenPosition = position;
+        Scale = scale;
+        var wanted = new Vector3(scale, scale, 1f);
+        if (Transform.LocalScale != wanted) Transform.LocalScale = wanted;
         rect.MovePivotTo(ScreenPosition);
     }
 }
