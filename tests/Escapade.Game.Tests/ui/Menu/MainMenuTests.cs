@@ -41,6 +41,21 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void Store_opens_on_its_candies_tab_and_the_back_key_then_closes_only_the_store()
+    {
+        using var t = new MenuTest();
+        t.Click(t.Main.storeBtn!);
+        var store = Escapade.Game.Economy.StorePanelUI.Current!;
+        Assert.True(store.SceneObject.ActiveSelf);
+        Assert.Equal(CurrencyType.Candies, store.currentTab);
+        t.World.Input.TapKey(Key.Escape);
+        t.Step();
+        Assert.False(store.SceneObject.ActiveSelf);
+        Assert.False(t.Menu.settingsPanel!.SceneObject.ActiveSelf);
+        Assert.True(t.Menu.MainMenuPanel!.ActiveSelf);
+    }
+
+    [Fact]
     public void The_hard_mode_button_switches_the_mode_and_opens_its_level_page()
     {
         using var t = new MenuTest();

@@ -34,6 +34,7 @@ internal sealed class MenuTest : IDisposable
         Chapters = ChapterHandler.For(World);
         Levels = World.CreateObject("LevelManager").AddComponent<MenuLevels>();
         Menu = MenuUi.Build(World, Chapters);
+        GameplayUi.EnsureRunWideScreens(World);
         Step();
     }
 
