@@ -37,6 +37,8 @@ public sealed class LevelSelection : Behaviour, IBackHandler
         pageIndex = LevelButtons.Count == 0 ? 0 : Math.Max(0, at) / LevelButtons.Count;
         if (titleText is not null && chapter is not null) titleText.Text = "Chapter " + chapter.chapterData.ChapterNo;
         SetLevelData();
+        // A level unlocked meanwhile (a rewarded ad, the cheat pad) moves the last unlocked level.
+        Economy.RewardManager.LvlBtnStateUpdate += SetLevelData;
     }
 
     protected override void OnDisable()
@@ -45,6 +47,7 @@ public sealed class LevelSelection : Behaviour, IBackHandler
         playBtn?.OnClick.RemoveListener(OnClickPlay);
         leftBtn?.OnClick.RemoveListener(OnClickLeft);
         rightBtn?.OnClick.RemoveListener(OnClickRight);
+        Economy.RewardManager.LvlBtnStateUpdate -= SetLevelData;
     }
 
     /// <summary>Fills the buttons with the current page's entries; buttons beyond the chapter stay hidden.</summary>

@@ -44,6 +44,13 @@ public class LevelSelectionTests
         t.Click(t.LevelPanel.LevelButtons[5].button!);
         Assert.Equal([2], t.Levels.Played);
         Assert.True(t.LevelPanel.LevelButtons[5].isRAd);
+
+        // The ad's reward opens that level: stored in its chapter, and the page shows it at once.
+        t.Prefs.LastUnlockedLevel = 4;
+        Escapade.Game.Economy.RewardManager.Ensure(t.World).RewardUser(Escapade.Game.Economy.RewardsType.NextLvlUnlock);
+        Assert.Equal(5, t.Prefs.LastUnlockedLevel);
+        Assert.Equal("selected", LookOf(t.LevelPanel.LevelButtons[5]));
+        Assert.Equal("ad", LookOf(t.LevelPanel.LevelButtons[6]));
     }
 
     [Fact]
