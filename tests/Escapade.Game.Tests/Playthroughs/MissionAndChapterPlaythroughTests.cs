@@ -2,7 +2,7 @@ using Escapade.Game.Economy.Missions;
 
 namespace Escapade.Game.Tests.Playthroughs;
 
-public class MissionPlaythroughTests
+public class MissionAndChapterPlaythroughTests
 {
     [Theory]
     [InlineData("Mission_Jump3", "Jump over 3 hurdles")]
@@ -20,5 +20,15 @@ public class MissionPlaythroughTests
         Assert.True(play.Pilot.Failure is null, play.Pilot.Failure + " " + play.Where());
         Assert.True(mission.MissionStatus.IsMissionComplete, play.Where());
         Assert.Single(play.DesignEvents, e => e == "Missions:" + text + ":Complete");
+    }
+
+    [Fact]
+    public void A_level_started_straight_from_the_launch_plays_in_its_own_chapter()
+    {
+        using var play = new Playthrough(5, Route.Load("Larder"));
+        play.Host.RunFrames(2);
+        var chapters = Game.Levels.Chapters.ChapterHandler.For(play.World);
+        Assert.Equal(1, chapters.currentChapterIndex);
+        Assert.True(chapters.Chapters[1].IsChapterPlaying);
     }
 }
