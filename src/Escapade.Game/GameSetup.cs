@@ -37,7 +37,7 @@ public static class GameSetup
         ParticleSystem.For(world);
         Scenes.StartupScene.Register(world);
         Scenes.SandboxScene.Register(world);
-        Scenes.MenuStandInScene.Register(world);
+        Scenes.MenuScene.Register(world);
         Scenes.GameplayScene.Register(world);
         // Persistent, so every scene loaded from here on has it.
         Audio.SoundManager.Create(world);

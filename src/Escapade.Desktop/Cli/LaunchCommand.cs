@@ -164,6 +164,7 @@ public static class LaunchCommand
             Width = width,
             Height = height,
             Fullscreen = r.GetValue(o.Fullscreen),
+            WindowGiven = r.GetValue(o.Size) is not null || r.GetValue(o.Fullscreen),
             Level = level,
             Mode = mode,
             Ads = ads,

@@ -27,6 +27,9 @@ public sealed record LaunchOptions
     public int Height { get; init; } = DefaultHeight;
     public bool Fullscreen { get; init; }
 
+    /// <summary>The window's size or mode was given on the command line: the stored window settings wait.</summary>
+    public bool WindowGiven { get; init; }
+
     /// <summary>Level to start from its beginning (null: the stored progress decides).</summary>
     public int? Level { get; init; }
 

@@ -11,7 +11,7 @@ namespace Escapade.Desktop.Hosting;
 /// The desktop window: opens a resizable "Escapade" window, runs the session's world with the
 /// real frame time and draws it (3D scene, scene drawers, overlays, debug panel) each frame.
 /// F11 toggles fullscreen, F3 the debug panel, F4 edge smoothing (it costs a full-screen pass,
-/// which a slow software renderer may want back).
+/// which a slow software renderer may want back); the window follows the player's stored window settings.
 /// </summary>
 public static class WindowHost
 {
@@ -37,9 +37,9 @@ public static class WindowHost
             }
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
-            if (options.Fullscreen) ToggleFullscreen(options);
+            if (options.Fullscreen) WindowMode.ToggleFullscreen(options.Width, options.Height);
             using var session = GameSession.Start(options, plugins, window: true);
-            return Loop(session, plugins);
+            return Loop(session, plugins, new WindowMode(session.World, options));
         }
         finally
         {
@@ -47,7 +47,7 @@ public static class WindowHost
         }
     }
 
-    private static int Loop(GameSession session, HostPlugins plugins)
+    private static int Loop(GameSession session, HostPlugins plugins, WindowMode mode)
     {
         var world = session.World;
         var clock = Stopwatch.StartNew();
@@ -79,7 +79,8 @@ public static class WindowHost
                 if (focused is null) focused = nowFocused;
                 else if (nowFocused != focused) { focused = nowFocused; world.SetFocus(nowFocused); }
 
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen(session.Options);
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) mode.ToggleByKey();
+                mode.ApplyChanges();
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) debug.Visible = !debug.Visible;
                 if (Raylib.IsKeyPressed(KeyboardKey.F4)) smoothEdges = !smoothEdges;
 
@@ -124,16 +125,4 @@ public static class WindowHost
         return ExitCodes.Ok;
     }
 
-    private static void ToggleFullscreen(LaunchOptions options)
-    {
-        if (Raylib.IsWindowFullscreen())
-        {
-            Raylib.ToggleFullscreen();
-            Raylib.SetWindowSize(options.Width, options.Height);
-            return;
-        }
-        int monitor = Raylib.GetCurrentMonitor();
-        Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        Raylib.ToggleFullscreen();
-    }
 }

@@ -99,6 +99,17 @@ internal static class InputControls
         return part is { } p && parts.Length == 2 ? new TouchControl(index, p) : null;
     }
 
+    /// <summary>The binding path of a keyboard key ("<Keyboard>/space"), or null for a key the table cannot name.</summary>
+    public static string? KeyboardPath(Key key)
+    {
+        foreach (var (name, k) in KeyboardNames)
+            if (k == key && !char.IsDigit(name[0])) return "<Keyboard>/" + name;
+        return null;
+    }
+
+    public static Key? KeyOf(string path) =>
+        DeviceOf(path).Equals("Keyboard", StringComparison.OrdinalIgnoreCase) && KeyboardNames.TryGetValue(path[(path.IndexOf('/') + 1)..], out var key) ? key : null;
+
     private static Dictionary<string, Key> BuildKeyboardNames()
     {
         var names = new Dictionary<string, Key>(StringComparer.OrdinalIgnoreCase);

@@ -74,10 +74,41 @@ public static class StandardActions
     """;
 
     /// <summary>A fresh, enabled copy of the default table.</summary>
-    public static InputActionAsset Create()
+    public static InputActionAsset Create() => Create(null);
+
+    /// <summary>
+    /// A fresh, enabled copy of the table in which each action named in <paramref name="keyboard"/>
+    /// answers to that one key instead of its default keys (its gamepad bindings stay).
+    /// </summary>
+    public static InputActionAsset Create(IReadOnlyDictionary<string, Key>? keyboard)
     {
-        var asset = InputActionAsset.FromJson(Json, "StandardActions");
+        var json = Json;
+        if (keyboard is { Count: > 0 })
+        {
+            var root = System.Text.Json.Nodes.JsonNode.Parse(Json)!;
+            var bindings = root["maps"]![0]!["bindings"]!.AsArray();
+            foreach (var (action, key) in keyboard)
+            {
+                if (KeyPath(key) is not { } path) continue;
+                for (int i = bindings.Count - 1; i >= 0; i--)
+                {
+                    var b = bindings[i]!;
+                    if ((string?)b["action"] == action && ((string?)b["path"])?.StartsWith("<Keyboard>/", StringComparison.Ordinal) == true && b["isPartOfComposite"] is null)
+                        bindings.RemoveAt(i);
+                }
+                bindings.Add(new System.Text.Json.Nodes.JsonObject { ["path"] = path, ["action"] = action });
+            }
+            json = root.ToJsonString();
+        }
+        var asset = InputActionAsset.FromJson(json, "StandardActions");
         asset.Enable();
         return asset;
     }
+
+    /// <summary>The binding path of <paramref name="key"/> ("<Keyboard>/j"), or null when the table cannot bind it.</summary>
+    public static string? KeyPath(Key key) => InputControls.KeyboardPath(key);
+
+    /// <summary>The keyboard keys an action of <paramref name="asset"/> answers to.</summary>
+    public static IEnumerable<Key> KeysOf(InputActionAsset asset, string action) =>
+        asset.FindAction(action)?.Bindings.Select(b => InputControls.KeyOf(b.Path)).OfType<Key>() ?? [];
 }

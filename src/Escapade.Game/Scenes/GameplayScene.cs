@@ -31,10 +31,18 @@ public static class GameplayScene
             camera.AddComponent<Camera>();
             if (CharacterManager.Instance is { } character) character.playerCamera = camera.GetComponent<Camera>();
         }
-        GameplayUi.Build(world);
+        var chapters = Levels.Chapters.ChapterHandler.For(world);
+        var ui = GameplayUi.Build(world);
+        if (ui.LevelComplete is { } complete) complete.ChapterHandler = chapters;
         var levels = world.CreateObject("LevelManager");
         levels.SetActive(false);
-        levels.AddComponent<LevelManager>().loadScreen = Services.Startup.SplashScreen.Instance;
+        var manager = levels.AddComponent<LevelManager>();
+        manager.loadScreen = Services.Startup.SplashScreen.Instance;
+        manager.ChapterHandler = chapters;
+        // The mission being played counts the character's hurdles and hears of a failed level.
+        var missions = Economy.Missions.MissionsHandler.For(world);
+        levels.AddComponent<Economy.Missions.MissionFailRelay>().Missions = missions;
+        if (CharacterCollisionDetection.Instance is { } collisions) collisions.MissionsHandler = missions;
         levels.SetActive(true);
     }
 

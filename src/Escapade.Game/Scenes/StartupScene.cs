@@ -69,7 +69,10 @@ public static class StartupScene
 
         var tick = world.CreateObject("TimeMachineHandler");
         tick.SetActive(false);
-        tick.AddComponent<TimeMachineHandler>().TimeMachine = world.Assets.Get<TimeMachine>("TimeMachine");
+        var tickHost = tick.AddComponent<TimeMachineHandler>();
+        tickHost.TimeMachine = world.Assets.Get<TimeMachine>("TimeMachine");
+        tickHost.ChapterHandler = Levels.Chapters.ChapterHandler.For(world);
+        tickHost.MissionsHandler = Economy.Missions.MissionsHandler.For(world);
         tick.SetActive(true);
 
         var plugins = world.CreateObject("PluginsManager_Android");

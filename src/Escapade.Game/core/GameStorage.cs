@@ -31,6 +31,9 @@ public static class GameStorage
 
     public static bool IsOpenFor(GameWorld world) => PerWorld.Get(world) is not null;
 
+    /// <summary>The current world has a store open.</summary>
+    public static bool IsOpen => PerWorld.Value is not null;
+
     /// <summary>Opens <c>prefs.json</c> in <see cref="GameWorld.DataFolder"/> (memory when none) for this run; stored values the game cannot use are repaired.</summary>
     public static PreferenceStore Open(GameWorld world, IDateTimeSource? dates = null)
     {

@@ -67,6 +67,8 @@ public sealed partial class UserPrefs : SingletonBehaviour<UserPrefs>
             dailyOfferPending = true;
         }
         if (unlockAllLevels) LastUnlockedLevel = UnlockAllLastLevel;
+        // The player's own keys, if any, replace the defaults in the action table.
+        if (Settings.KeyBindings.Stored().Count > 0) Settings.KeyBindings.Apply(World);
     }
 
     private static bool IsDailyOfferDue()

@@ -21,6 +21,11 @@ public sealed class RewardManager : Engine.Core.SingletonBehaviour<RewardManager
     /// <summary>The level buttons refresh their lock state on this.</summary>
     public static event Action? LvlBtnStateUpdate { add => LvlBtnStateUpdateListeners.Add(value); remove => LvlBtnStateUpdateListeners.Remove(value); }
 
+    public static void RaiseLvlBtnStateUpdate() => LvlBtnStateUpdateListeners.Invoke();
+
+    /// <summary>The level a level button asked to unlock with its ad (-1: the one after the furthest reached).</summary>
+    public int levelToUnlock = -1;
+
     public PwrupType pwrupToActivate = PwrupType.None;
     /// <summary>Seconds that <see cref="RewardsType.GetMoreTime"/> gives the level timer.</summary>
     public int timerAddition = 30;
@@ -58,6 +63,7 @@ public sealed class RewardManager : Engine.Core.SingletonBehaviour<RewardManager
         coinRAdParticle = null;
         candy2XCallback = null;
         pwrupToActivate = PwrupType.None;
+        levelToUnlock = -1;
     }
 
     public void RewardUser(RewardsType reward)
@@ -104,10 +110,14 @@ public sealed class RewardManager : Engine.Core.SingletonBehaviour<RewardManager
         var prefs = Prefs;
         // Never past the last level of the sequence, and never below what is already unlocked.
         int last = Math.Max(0, LevelSequenceCount - 1);
-        prefs.LastUnlockedLevel = Math.Min(prefs.LastUnlockedLevel + 1, Math.Max(last, prefs.LastUnlockedLevel));
+        int wanted = levelToUnlock >= 0 ? Math.Max(levelToUnlock, prefs.LastUnlockedLevel) : prefs.LastUnlockedLevel + 1;
+        levelToUnlock = -1;
+        prefs.LastUnlockedLevel = Math.Min(wanted, Math.Max(last, prefs.LastUnlockedLevel));
         prefs.CurrentLevel = prefs.LastUnlockedLevel;
         prefs.IsCustomLevelSelected = false;
-        LvlBtnStateUpdateListeners.Invoke();
+        // The level buttons read their locks from the chapters: the unlocked level opens there too.
+        Levels.Chapters.ChapterHandler.For(World).Unlock(prefs.LastUnlockedLevel);
+        RaiseLvlBtnStateUpdate();
         SharedCanvas.Instance?.OffAllPanels();
     }
 

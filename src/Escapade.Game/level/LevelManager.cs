@@ -49,6 +49,8 @@ public partial class LevelManager : SingletonBehaviour<LevelManager>
             Log.Error($"{ConfigAssets.PathOf(LevelSeq_SO.AssetName)}: the level sequence is empty; no level is placed.");
             return;
         }
+        // The chapter being played follows from the level, however it was chosen.
+        (ChapterHandler as Chapters.ChapterHandler)?.SyncToLevel(currentLevelIndex);
         string path = levelString + Sequence.Levels[currentLevelIndex];
         if (World.Scenes.ActiveIndex != classroomScene)
         {
@@ -105,17 +107,15 @@ public partial class LevelManager : SingletonBehaviour<LevelManager>
     public virtual void NextBtnClicked()
     {
         var prefs = Prefs;
-        int next;
-        if (ChapterHandler is { } chapters)
+        int last = Sequence.Count - 1;
+        int next = prefs.CurrentLevel + 1;
+        if (next <= last && ChapterHandler is { } chapters)
         {
             chapters.IncreaseLevelIndex();
-            next = chapters.GetCurrentLevel();
+            // A chapter with nothing unlocked answers -1, and one that answers a level at or
+            // before this one would replay it: the following level comes next instead.
+            if (chapters.GetCurrentLevel() is var unlocked && unlocked > prefs.CurrentLevel) next = unlocked;
         }
-        else
-        {
-            next = prefs.CurrentLevel + 1;
-        }
-        int last = Sequence.Count - 1;
         if (next > last)
         {
             FinishLastLevel(prefs, last);

@@ -40,8 +40,11 @@ public partial class CamInput : Behaviour, IPointerDownHandler, IPointerUpHandle
         float dx = e.Position.X - previousPos.X;
         float dy = e.Position.Y - previousPos.Y;
         float dt = Time.DeltaTime;
-        Horizontal = MathF.Abs(dx) >= minDistance ? dx * dt : 0f;
-        Vertical = MathF.Abs(dy) >= minDistance ? dy * dt : 0f;
+        // The player's drag settings: how far a drag turns the camera, and which way is up.
+        float gain = Core.Settings.CameraSettings.Sensitivity;
+        float pitchSign = Core.Settings.CameraSettings.InvertY ? -1f : 1f;
+        Horizontal = MathF.Abs(dx) >= minDistance ? dx * dt * gain : 0f;
+        Vertical = MathF.Abs(dy) >= minDistance ? dy * dt * gain * pitchSign : 0f;
         previousPos = e.Position;
     }
 

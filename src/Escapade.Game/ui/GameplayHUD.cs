@@ -39,6 +39,15 @@ public sealed class GameplayHUD : Behaviour, IBackHandler
 
     void IBackHandler.OnBack() => OnClickDeviceBackClicked();
 
+    /// <summary>A desktop game pauses when its window loses focus; it stays paused on return.</summary>
+    protected override void OnFocusChanged(bool focused)
+    {
+        if (focused || UIManager.Instance?.pausePanel is not { } pause || pause.SceneObject.ActiveSelf) return;
+        // Another panel (the fail or complete panel, an ad) already holds the game.
+        if (UiSystem.For(World).Modals.Count > 0) return;
+        OpenPause();
+    }
+
     /// <summary>The pause button plays no click sound of its own; the back key does.</summary>
     public void OnClickPauseBtn()
     {

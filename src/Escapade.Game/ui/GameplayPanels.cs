@@ -10,12 +10,33 @@ internal static class GameplayPanels
 {
     public static PausePanel Pause(SceneObject parent)
     {
-        var card = Frame(parent, "PausePanel", "Paused", UiStyle.Primary, UiIcon.Pause, new Vector2(820, 560));
-        Message(card, "Take a breath. The level waits for you.", 90);
+        var card = Frame(parent, "PausePanel", "Paused", UiStyle.Primary, UiIcon.Pause, new Vector2(860, 640));
+        Message(card, "Take a breath. The level waits for you.", 170);
         var panel = card.Transform.Parent!.SceneObject.AddComponent<PausePanel>();
+        SoundSwitches(panel, card, 30);
         panel.continueBtn = MainButton(card, "ResumeBtn", "Resume", UiStyle.Success, UiIcon.Play);
-        panel.privacyBtn = SideButton(card, "PrivacyBtn", UiIcon.Gear, UiStyle.Purple, left: false);
+        panel.restartBtn = SideButton(card, "RestartBtn", UiIcon.Restart, UiStyle.Primary, left: true);
+        panel.homeBtn = SideButton(card, "HomeBtn", UiIcon.Home, UiStyle.Purple, left: false);
+        panel.privacyBtn = UiBuilder.IconButton(card, "PrivacyBtn", UiIcon.Gear, UiStyle.Purple, 96);
+        panel.privacyBtn.GetComponent<UiRect>()!.Place(new Vector2(1, 1), new Vector2(20, 20), new Vector2(96, 96), new Vector2(1, 1));
         return Close(panel);
+    }
+
+    /// <summary>The sound and music switches of the pause and settings panels: an "on" and an "off" button each, one shown.</summary>
+    public static void SoundSwitches(PausePanel panel, SceneObject card, float y)
+    {
+        (panel.soundONBtn, panel.soundOFFBtn) = Switch(card, "Sound", UiIcon.SoundOn, UiIcon.SoundOff, new Vector2(-110, y));
+        (panel.musicONBtn, panel.musicOFFBtn) = Switch(card, "Music", UiIcon.MusicOn, UiIcon.MusicOff, new Vector2(110, y));
+    }
+
+    private static (UiButton on, UiButton off) Switch(SceneObject card, string name, UiIcon onIcon, UiIcon offIcon, Vector2 at)
+    {
+        var on = UiBuilder.IconButton(card, name + "ONBtn", onIcon, UiStyle.Success, 130);
+        on.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), at, new Vector2(130, 130));
+        var off = UiBuilder.IconButton(card, name + "OFFBtn", offIcon, UiStyle.TextMuted, 130);
+        off.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), at, new Vector2(130, 130));
+        off.SceneObject.SetActive(false);
+        return (on, off);
     }
 
     public static CompletePanel Complete(SceneObject parent)
@@ -146,7 +167,7 @@ internal static class GameplayPanels
     }
 
     /// <summary>A full-screen panel object (dimmed) holding a centred card with a ribbon title; returns the card.</summary>
-    private static SceneObject Frame(SceneObject parent, string name, string title, Color ribbon, UiIcon icon, Vector2 size)
+    internal static SceneObject Frame(SceneObject parent, string name, string title, Color ribbon, UiIcon icon, Vector2 size)
     {
         var overlay = UiBuilder.Overlay(parent, name);
         overlay.SceneObject.AddComponent<UiModal>();
@@ -175,7 +196,7 @@ internal static class GameplayPanels
         return card.SceneObject;
     }
 
-    private static UiText Message(SceneObject card, string text, float y, Vector2? box = null)
+    internal static UiText Message(SceneObject card, string text, float y, Vector2? box = null)
     {
         var t = UiBuilder.Text(card, "Message", text, UiStyle.BodySize, UiStyle.TextDark, box: box ?? new Vector2(760, 110));
         t.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, y), t.Rect.SizeDelta);
@@ -183,21 +204,21 @@ internal static class GameplayPanels
         return t;
     }
 
-    private static UiButton MainButton(SceneObject card, string name, string label, Color color, UiIcon icon)
+    internal static UiButton MainButton(SceneObject card, string name, string label, Color color, UiIcon icon)
     {
         var b = UiBuilder.Button(card, name, label, color, new Vector2(440, 140), icon);
         b.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(440, 140), new Vector2(0.5f, 0));
         return b;
     }
 
-    private static UiButton SideButton(SceneObject card, string name, UiIcon icon, Color color, bool left)
+    internal static UiButton SideButton(SceneObject card, string name, UiIcon icon, Color color, bool left)
     {
         var b = UiBuilder.IconButton(card, name, icon, color, 130);
         b.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0), new Vector2(left ? -330 : 330, 65), new Vector2(130, 130), new Vector2(0.5f, 0));
         return b;
     }
 
-    private static T Close<T>(T panel) where T : Behaviour
+    internal static T Close<T>(T panel) where T : Behaviour
     {
         panel.SceneObject.SetActive(false);
         return panel;

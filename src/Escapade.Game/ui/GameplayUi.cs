@@ -135,7 +135,7 @@ public static class GameplayUi
     }
 
     /// <summary>The shared canvas and the toast live for the whole run; the first gameplay or menu scene makes them.</summary>
-    private static void EnsureRunWideScreens(GameWorld world)
+    internal static void EnsureRunWideScreens(GameWorld world)
     {
         if (SharedCanvas.Instance is null or { IsDestroyed: true })
         {

@@ -30,7 +30,7 @@ public partial class UIManager : SingletonBehaviour<UIManager>
     /// <summary>Held only.</summary>
     public MainMenu? mainMenu;
     public ComingSoonPanel? comingSoon;
-    /// <summary>The daily coin gift; opens at the first start of a day until the menu exists.</summary>
+    /// <summary>Held only: the daily coin gift opens in the menu (<see cref="Menu.MainMenuManager"/>).</summary>
     public Economy.OfflineRewards? dailyGift;
     /// <summary>Says the level could not be loaded and offers the way back.</summary>
     public LevelLoadFailedPanel? levelLoadFailed;
@@ -68,13 +68,6 @@ public partial class UIManager : SingletonBehaviour<UIManager>
     {
         // In gameplay the counters always show, even after a panel switched them off.
         if (SharedCanvas.Instance?.currencyPanel is { ActiveInHierarchy: false } counters) counters.SetActive(true);
-        // The day's gift, once: the progress store marked it due at the start of a new calendar day.
-        // It waits while another panel (or an ad) is open.
-        if (dailyGift is not null && UserPrefs.Instance is { dailyOfferPending: true } prefs && UiSystem.For(World).Modals.Count == 0)
-        {
-            prefs.dailyOfferPending = false;
-            dailyGift.SceneObject.SetActive(true);
-        }
     }
 
     /// <summary>From now on touches move neither the character nor the action buttons.</summary>

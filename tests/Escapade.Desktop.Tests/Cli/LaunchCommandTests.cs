@@ -112,7 +112,7 @@ public class LaunchCommandTests
         Assert.Equal(new LaunchOptions
         {
             Headless = true, Frames = 120, DataDir = "/tmp/x", Scene = 2, Seed = -7, InputFile = ExistingFile,
-            RecordFile = "/tmp/run.json", Width = 800, Height = 600, Fullscreen = true,
+            RecordFile = "/tmp/run.json", Width = 800, Height = 600, Fullscreen = true, WindowGiven = true,
             Level = 3, Mode = Game.Core.GameMode.Hard, DumpStateFile = "/tmp/state.json", Ads = "fail",
         }, options);
     }

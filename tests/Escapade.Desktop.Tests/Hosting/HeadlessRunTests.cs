@@ -22,7 +22,29 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
-    public void A_plain_start_goes_through_the_splash_to_play_and_a_level_start_skips_its_waits()
+    public void From_the_menu_play_a_chapter_and_its_play_button_open_the_level_reached()
+    {
+        // Taps as a player makes them once the menu shows: Play, the first chapter's card, the level page's Play.
+        var script = Path.Combine(_dir, "taps.json");
+        File.WriteAllText(script, """
+            {"events":[{"at":6.0,"pointer":"down","x":0.823,"y":0.282},{"at":6.1,"pointer":"up","x":0.823,"y":0.282},
+                       {"at":6.6,"pointer":"down","x":0.266,"y":0.5},{"at":6.7,"pointer":"up","x":0.266,"y":0.5},
+                       {"at":7.2,"pointer":"down","x":0.5,"y":0.81},{"at":7.3,"pointer":"up","x":0.5,"y":0.81}]}
+            """);
+        var data = Path.Combine(_dir, "data");
+        var dump = Path.Combine(_dir, "state.json");
+        int code = Program.Run(["--headless", "--input", script, "--data-dir", data, "--dump-state", dump], TextWriter.Null, new StringWriter());
+        Assert.Equal(ExitCodes.Ok, code);
+        using var state = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Equal(2, state.RootElement.GetProperty("scene").GetInt32());
+        Assert.Equal(0, state.RootElement.GetProperty("currentLevel").GetInt32());
+        var analytics = File.ReadAllText(Path.Combine(data, "analytics.jsonl"));
+        Assert.Contains("UI:MainMenu:Chapter_0:Clicked", analytics);
+        Assert.Contains("UI:LvlSelection:Play:Clicked", analytics);
+    }
+
+    [Fact]
+    public void A_plain_start_goes_through_the_splash_to_the_menu_and_a_level_start_skips_its_waits()
     {
         var dump = Path.Combine(_dir, "state.json");
         int code = Program.Run(["--headless", "--seconds", "7", "--data-dir", _dir, "--dump-state", dump], TextWriter.Null, new StringWriter());
@@ -30,9 +52,9 @@ public sealed class HeadlessRunTests : IDisposable
         var log = File.ReadAllText(Path.Combine(_dir, GameSession.LogFileName));
         int startup = log.IndexOf("Scene 0 'Startup' loading", StringComparison.Ordinal);
         int menu = log.IndexOf("Scene 1 'Menu' loading", StringComparison.Ordinal);
-        int gameplay = log.IndexOf("Scene 2 'Gameplay' loading", StringComparison.Ordinal);
-        Assert.True(startup >= 0 && startup < menu && menu < gameplay, log);
-        Assert.Contains("\"scene\": 2", File.ReadAllText(dump).Replace("\"scene\":2", "\"scene\": 2"));
+        Assert.True(startup >= 0 && startup < menu, log);
+        Assert.DoesNotContain("Scene 2 'Gameplay' loading", log);
+        Assert.Contains("\"scene\": 1", File.ReadAllText(dump).Replace("\"scene\":1", "\"scene\": 1"));
 
         var direct = Path.Combine(_dir, "direct");
         code = Program.Run(["--headless", "--frames", "3", "--data-dir", direct, "--level", "0"], TextWriter.Null, new StringWriter());

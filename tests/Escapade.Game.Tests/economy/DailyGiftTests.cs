@@ -93,21 +93,4 @@ public class DailyGiftTests
         }
         using (var again = new GameTest(store, dates)) Assert.False(again.StartUserPrefs().dailyOfferPending);
     }
-
-    [Fact]
-    public void A_due_gift_opens_once_in_the_gameplay_scene_when_no_other_panel_is_open()
-    {
-        using var t = new EconomyTest();
-        t.Ui.LevelFailed!.SceneObject.SetActive(true);
-        t.Prefs.dailyOfferPending = true;
-        t.Step(2);
-        Assert.False(t.Ui.dailyGift!.SceneObject.ActiveSelf);
-        t.Ui.LevelFailed.SceneObject.SetActive(false);
-        t.Step(2);
-        Assert.True(t.Ui.dailyGift.SceneObject.ActiveSelf);
-        t.Ui.dailyGift.OnClickClose();
-        t.Step(2);
-        Assert.False(t.Ui.dailyGift.SceneObject.ActiveSelf);
-        Assert.False(t.Prefs.dailyOfferPending);
-    }
 }

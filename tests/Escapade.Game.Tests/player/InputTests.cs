@@ -53,6 +53,24 @@ public class InputTests
         Assert.Equal(pitch - 10 * w.Host.FrameTime * 3, w.Camera.Pitch, 3);
     }
 
+    [Theory]
+    [InlineData(1f, false)]
+    [InlineData(2f, false)]
+    [InlineData(0.5f, true)]
+    public void The_drag_settings_scale_the_turn_and_invert_Y_swaps_up_and_down(float sensitivity, bool invert)
+    {
+        using var w = new PlayerWorld();
+        Game.Core.Settings.CameraSettings.Sensitivity = sensitivity;
+        Game.Core.Settings.CameraSettings.InvertY = invert;
+        w.AddDragArea();
+        Touch(w, 0, new Vector2(600, 300));
+        Touch(w, 0, new Vector2(600, 320)); // past the UI's drag threshold
+        float yaw = w.Camera.Yaw, pitch = w.Camera.Pitch;
+        Touch(w, 0, new Vector2(604, 330));
+        Assert.Equal(yaw + 4 * w.Host.FrameTime * 3 * sensitivity, w.Camera.Yaw, 3);
+        Assert.Equal(pitch - 10 * w.Host.FrameTime * 3 * sensitivity * (invert ? -1 : 1), w.Camera.Pitch, 3);
+    }
+
     [Fact]
     public void Pitch_stays_within_its_limits()
     {

@@ -7,7 +7,7 @@ namespace Escapade.Game.Tests.Services;
 public class StartupTests
 {
     [Fact]
-    public void A_plain_start_runs_the_services_in_their_timed_order_behind_the_splash_and_reaches_play()
+    public void A_plain_start_runs_the_services_in_their_timed_order_behind_the_splash_and_reaches_the_menu()
     {
         using var run = new StartupWorld();
         run.RunSeconds(0.25);
@@ -23,16 +23,16 @@ public class StartupTests
         string[] order =
         [
             "QX >> Platform is Playstore", "QX >> GetConsent", "PluginsMan >> ConsentCallback : 3", "PluginsMan >> Initializing GA",
-            "PluginsMan >> GA init sent", "PluginsMan >> Initializing Ads", "Scene 1 'Menu' loading", "Scene 2 'Gameplay' loading",
+            "PluginsMan >> GA init sent", "PluginsMan >> Initializing Ads", "Scene 1 'Menu' loading",
             "PluginsMan >> attribution start sent", "PluginsMan >> Notifications init sent",
         ];
         var at = order.Select(run.IndexOf).ToArray();
         Assert.All(at, (i, n) => Assert.True(i >= 0, order[n] + " was never logged"));
         Assert.Equal(at.Order(), at);
-        Assert.Equal(2, run.World.Scenes.ActiveIndex);
+        Assert.Equal(1, run.World.Scenes.ActiveIndex);
         Assert.True(PluginsManager_Android.Instance!.ServicesStarted);
         Assert.True(PluginsManager_Android.Instance.isFirebaseInitialized && PluginsManager_Android.Instance.isSolarEngineInitialized);
-        Assert.False(SplashScreen.Instance.IsShowing, "the level hides the load screen once it has started");
+        Assert.False(SplashScreen.Instance.IsShowing, "the menu hides the load screen once it shows");
         Assert.Contains(run.Lines("app-analytics.jsonl"), l => l.Contains("\"SessionStart\"") && l.Contains("\"session\""));
         run.ExpectError("a survived failure");
         run.World.Log.Error("a survived failure");
@@ -84,7 +84,7 @@ public class StartupTests
         Assert.True(run.IndexOf("PluginsMan >> ConsentCallback : 0") >= 0);
         run.RunSeconds(8);
         Assert.True(PluginsManager_Android.Instance!.ServicesStarted);
-        Assert.Equal(2, run.World.Scenes.ActiveIndex);
+        Assert.Equal(1, run.World.Scenes.ActiveIndex);
     }
 
     [Fact]
