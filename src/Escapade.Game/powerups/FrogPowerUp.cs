@@ -73,8 +73,20 @@ public sealed class FrogPowerUp : PowerupBase
             frogAnimator?.SetBool("FrogJump", false);
             yield return Wait.Seconds(HopPause);
         }
+        EndRide();
+    }
+
+    private void EndRide()
+    {
         riding = false;
         if (CharacterManager.Instance is not { isDead: true }) UIManager.Instance?.StartCharacterInput();
+    }
+
+    // A ride cut short (the level goes) gives the controls back all the same.
+    protected override void OnDisable()
+    {
+        if (riding) EndRide();
+        base.OnDisable();
     }
 
     // The rider is kept on the seat after the physics has moved him.

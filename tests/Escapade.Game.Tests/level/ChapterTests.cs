@@ -145,14 +145,15 @@ public class ChapterTests
     [Fact]
     public void Next_after_the_last_level_shows_the_coming_soon_and_never_stores_a_missing_level()
     {
-        using var ui = new UiTest(level: 11);
+        int last = Game.Core.ConfigAssets.Read<LevelSeq_SO>(Game.Core.ConfigAssets.PathOf(LevelSeq_SO.AssetName)).Count - 1;
+        using var ui = new UiTest(level: last);
         var chapters = ChapterHandler.For(ui.World);
         var levels = ui.World.CreateObject("LevelManager").AddComponent<NoLoad>();
         levels.ChapterHandler = chapters;
-        chapters.SyncToLevel(11);
+        chapters.SyncToLevel(last);
         levels.NextBtnClicked();
         Assert.True(ui.Ui.comingSoon!.SceneObject.ActiveSelf);
-        Assert.Equal(11, ui.Prefs.CurrentLevel);
+        Assert.Equal(last, ui.Prefs.CurrentLevel);
         Assert.Equal(0, levels.Loads);
 
         // A chapter that answers -1 (nothing unlocked) never becomes the stored level.
