@@ -7,6 +7,23 @@ public class PowerupPlaythroughTests
 {
     private const int Foundry = 8, Stronghold = 11, Gadgetworks = 12;
 
+    /// <summary>Plays <paramref name="route"/> in <paramref name="level"/> to its last step, which must not fail.</summary>
+    private static Playthrough Played(int level, Route route)
+    {
+        var play = new Playthrough(level, route);
+        try
+        {
+            Assert.True(play.Host.RunUntil(() => play.Pilot.Finished || play.Pilot.Failure is not null, 60), play.Where());
+            Assert.Null(play.Pilot.Failure);
+            return play;
+        }
+        catch
+        {
+            play.Dispose();
+            throw;
+        }
+    }
+
     [Fact]
     public void In_the_Gadgetworks_the_frog_carries_Rowan_over_the_lava_pit_by_its_stepping_stone()
     {
@@ -20,9 +37,7 @@ public class PowerupPlaythroughTests
                 new RouteStep { Do = RouteAction.Wait, Seconds = 6 },
             ],
         };
-        using var play = new Playthrough(Gadgetworks, route);
-        Assert.True(play.Host.RunUntil(() => play.Pilot.Finished || play.Pilot.Failure is not null, 60), play.Where());
-        Assert.Null(play.Pilot.Failure);
+        using var play = Played(Gadgetworks, route);
         var at = Game.Player.CharacterManager.Instance!.player.Position;
         Assert.True(at.Z > 16.5f && MathF.Abs(at.X - 4.5f) < 1.5f, play.Where());
         Assert.DoesNotContain(play.DesignEvents, e => e.EndsWith(":Death", StringComparison.Ordinal));
@@ -42,9 +57,7 @@ public class PowerupPlaythroughTests
                 new RouteStep { Do = RouteAction.WaitGone, At = "Red Leaf", Timeout = 4 },
             ],
         };
-        using var play = new Playthrough(Foundry, route);
-        Assert.True(play.Host.RunUntil(() => play.Pilot.Finished || play.Pilot.Failure is not null, 60), play.Where());
-        Assert.Null(play.Pilot.Failure);
+        using var play = Played(Foundry, route);
         Assert.Contains("Gameplay:Pwrup:PremiumBox:Activated", play.DesignEvents);
     }
 
@@ -62,9 +75,7 @@ public class PowerupPlaythroughTests
                 new RouteStep { Do = RouteAction.WaitGone, At = "Bazooka Pickup Icon", Timeout = 20 },
             ],
         };
-        using var play = new Playthrough(Stronghold, route);
-        Assert.True(play.Host.RunUntil(() => play.Pilot.Finished || play.Pilot.Failure is not null, 60), play.Where());
-        Assert.Null(play.Pilot.Failure);
+        using var play = Played(Stronghold, route);
         var gun = Game.Player.CharacterManager.Instance!.SceneObject.GetComponentInChildren<Game.Enemies.Gun.ShootEnemy>();
         Assert.NotNull(gun);
         Assert.Equal(("Props/Rocket", Game.Powerups.BazookaPwrUP.RocketDelay), (gun.bullet, gun.shootDelay));
