@@ -66,15 +66,13 @@ public sealed class MortimerRig : Behaviour
         HumanoidRigBuilder.AttachProp(rig, RigSocket.HeadTop, "Hat Crown", Primitive.Cylinder, new Vector3(head * 0.85f, head * 0.5f, head * 0.85f), hatBrim, new Vector3(0, head * 0.12f, 0));
         HumanoidRigBuilder.AttachProp(rig, RigSocket.HeadTop, "Hat Band", Primitive.Cylinder, new Vector3(head * 0.87f, head * 0.1f, head * 0.87f), new Color(0.55f, 0.08f, 0.1f), new Vector3(0, -head * 0.04f, 0));
         var headJoint = rig.GetJoint(RigJoint.Head)!;
-        Part(rig, headJoint, "Brow L", Primitive.Cube, new Vector3(head * 0.3f, head * 0.08f, head * 0.08f), new Vector3(-head * 0.18f, head * 0.72f, head * 0.45f), new Vector3(0, 0, -18), hatBrim);
-        Part(rig, headJoint, "Brow R", Primitive.Cube, new Vector3(head * 0.3f, head * 0.08f, head * 0.08f), new Vector3(head * 0.18f, head * 0.72f, head * 0.45f), new Vector3(0, 0, 18), hatBrim);
-        Part(rig, headJoint, "Moustache", Primitive.Capsule, new Vector3(head * 0.5f, head * 0.07f, head * 0.1f), new Vector3(0, head * 0.33f, head * 0.48f), Vector3.Zero, hatBrim);
+        RigParts.Add(rig, headJoint, "Brow L", Primitive.Cube, new Vector3(head * 0.3f, head * 0.08f, head * 0.08f), new Vector3(-head * 0.18f, head * 0.72f, head * 0.45f), new Vector3(0, 0, -18), hatBrim);
+        RigParts.Add(rig, headJoint, "Brow R", Primitive.Cube, new Vector3(head * 0.3f, head * 0.08f, head * 0.08f), new Vector3(head * 0.18f, head * 0.72f, head * 0.45f), new Vector3(0, 0, 18), hatBrim);
+        RigParts.Add(rig, headJoint, "Moustache", Primitive.Capsule, new Vector3(head * 0.5f, head * 0.07f, head * 0.1f), new Vector3(0, head * 0.33f, head * 0.48f), Vector3.Zero, hatBrim);
         var spine = rig.GetJoint(RigJoint.Spine)!;
         float torso = Height * 0.30f, depth = Height * 0.12f * Look.Bulk;
-        Part(rig, spine, "Tie", Primitive.Cube, new Vector3(head * 0.16f, torso * 0.55f, head * 0.04f), new Vector3(0, torso * 0.62f, depth * 0.5f), Vector3.Zero, new Color(0.75f, 0.1f, 0.1f));
-        Part(rig, spine, "Collar", Primitive.Cube, new Vector3(head * 0.6f, head * 0.1f, head * 0.06f), new Vector3(0, torso * 0.92f, depth * 0.48f), Vector3.Zero, new Color(0.92f, 0.9f, 0.86f));
+        RigParts.Add(rig, spine, "Tie", Primitive.Cube, new Vector3(head * 0.16f, torso * 0.55f, head * 0.04f), new Vector3(0, torso * 0.62f, depth * 0.5f), Vector3.Zero, new Color(0.75f, 0.1f, 0.1f));
+        RigParts.Add(rig, spine, "Collar", Primitive.Cube, new Vector3(head * 0.6f, head * 0.1f, head * 0.06f), new Vector3(0, torso * 0.92f, depth * 0.48f), Vector3.Zero, new Color(0.92f, 0.9f, 0.86f));
     }
 
-    private static void Part(CharacterRig rig, Transform parent, string name, Primitive mesh, Vector3 size, Vector3 position, Vector3 euler, Color color) =>
-        HumanoidRigBuilder.AttachProp(rig, parent, name, mesh, size, color, position, euler).GetComponent<MeshRenderer>()!.CastsShadow = false;
 }

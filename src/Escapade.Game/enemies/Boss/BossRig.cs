@@ -66,45 +66,25 @@ public sealed class BossRig : Behaviour
         HumanoidRigBuilder.AttachProp(rig, RigSocket.HeadTop, "Helmet", Primitive.Sphere, new Vector3(head * 1.15f, head * 0.7f, head * 1.15f), iron, new Vector3(0, -head * 0.25f, 0));
         HumanoidRigBuilder.AttachProp(rig, RigSocket.HeadTop, "Crest", Primitive.Cube, new Vector3(head * 0.12f, head * 0.35f, head * 0.9f), new Color(0.7f, 0.1f, 0.08f), new Vector3(0, head * 0.15f, 0));
         var headJoint = rig.GetJoint(RigJoint.Head)!;
-        Part(rig, headJoint, "Visor", Primitive.Cube, new Vector3(head * 0.8f, head * 0.16f, head * 0.06f), new Vector3(0, head * 0.6f, head * 0.5f), new Color(1f, 0.25f, 0.12f), emissive: true);
+        RigParts.Add(rig, headJoint, "Visor", Primitive.Cube, new Vector3(head * 0.8f, head * 0.16f, head * 0.06f), new Vector3(0, head * 0.6f, head * 0.5f), Vector3.Zero, new Color(1f, 0.25f, 0.12f), glows: true);
         var spine = rig.GetJoint(RigJoint.Spine)!;
         float torso = Height * 0.30f, depth = Height * 0.12f * Look.Bulk;
-        Part(rig, spine, "Breastplate", Primitive.Cube, new Vector3(head * 1.5f, torso * 0.5f, head * 0.1f), new Vector3(0, torso * 0.66f, depth * 0.52f), iron);
-        Part(rig, spine, "Emblem", Primitive.Cylinder, new Vector3(head * 0.35f, head * 0.05f, head * 0.35f), new Vector3(0, torso * 0.7f, depth * 0.56f), new Color(1f, 0.75f, 0.2f), euler: new Vector3(90, 0, 0));
-        Part(rig, spine, "Pauldron L", Primitive.Sphere, new Vector3(head * 0.7f, head * 0.45f, head * 0.7f), new Vector3(-torso * 0.55f, torso * 0.95f, 0), iron);
-        Part(rig, spine, "Pauldron R", Primitive.Sphere, new Vector3(head * 0.7f, head * 0.45f, head * 0.7f), new Vector3(torso * 0.55f, torso * 0.95f, 0), iron);
+        RigParts.Add(rig, spine, "Breastplate", Primitive.Cube, new Vector3(head * 1.5f, torso * 0.5f, head * 0.1f), new Vector3(0, torso * 0.66f, depth * 0.52f), Vector3.Zero, iron);
+        RigParts.Add(rig, spine, "Emblem", Primitive.Cylinder, new Vector3(head * 0.35f, head * 0.05f, head * 0.35f), new Vector3(0, torso * 0.7f, depth * 0.56f), new Vector3(90, 0, 0), new Color(1f, 0.75f, 0.2f));
+        RigParts.Add(rig, spine, "Pauldron L", Primitive.Sphere, new Vector3(head * 0.7f, head * 0.45f, head * 0.7f), new Vector3(-torso * 0.55f, torso * 0.95f, 0), Vector3.Zero, iron);
+        RigParts.Add(rig, spine, "Pauldron R", Primitive.Sphere, new Vector3(head * 0.7f, head * 0.45f, head * 0.7f), new Vector3(torso * 0.55f, torso * 0.95f, 0), Vector3.Zero, iron);
     }
 
     /// <summary>A pistol in the hand; returns its muzzle, pointing the way the hand points.</summary>
     private static Transform Pistol(CharacterRig rig, RigSocket hand, string name)
     {
         var socket = HumanoidRigBuilder.GetSocket(rig, hand).Transform;
-        var gun = rig.World.CreateObject(name, socket);
-        gun.Transform.LocalPosition = new Vector3(0, -0.05f, 0.12f);
-        AddMesh(gun, Primitive.Cube, new Vector3(0.14f, 0.2f, 0.42f), new Color(0.15f, 0.15f, 0.18f), false);
-        var barrel = rig.World.CreateObject("Barrel", gun.Transform);
-        barrel.Transform.LocalPosition = new Vector3(0, 0.04f, 0.3f);
-        AddMesh(barrel, Primitive.Cube, new Vector3(0.08f, 0.08f, 0.25f), new Color(1f, 0.3f, 0.15f), true);
+        var gun = RigParts.Add(rig, socket, name, Primitive.Cube, new Vector3(0.14f, 0.2f, 0.42f), new Vector3(0, -0.05f, 0.12f), Vector3.Zero, new Color(0.15f, 0.15f, 0.18f));
+        RigParts.Add(rig, gun.Transform, "Barrel", Primitive.Cube, new Vector3(0.08f, 0.08f, 0.25f), new Vector3(0, 0.04f, 0.3f), Vector3.Zero, new Color(1f, 0.3f, 0.15f), glows: true);
         var muzzle = rig.World.CreateObject("Muzzle", gun.Transform);
         muzzle.Transform.LocalPosition = new Vector3(0, 0.04f, 0.55f);
         return muzzle.Transform;
     }
 
-    private static void Part(CharacterRig rig, Transform parent, string name, Primitive mesh, Vector3 size, Vector3 position, Color color,
-        bool emissive = false, Vector3 euler = default)
-    {
-        var obj = rig.World.CreateObject(name, parent);
-        obj.Transform.LocalPosition = position;
-        obj.Transform.LocalEulerAngles = euler;
-        AddMesh(obj, mesh, size, color, emissive);
-    }
 
-    private static void AddMesh(SceneObject obj, Primitive mesh, Vector3 size, Color color, bool emissive)
-    {
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Size = size;
-        renderer.Material = new Material { Color = color, Emission = emissive ? color : Color.Black };
-        renderer.CastsShadow = false;
-    }
 }
