@@ -147,6 +147,20 @@ internal static class GameplayPanels
         return Close(panel);
     }
 
+    public static PowerupPanel Powerup(SceneObject parent)
+    {
+        var card = Frame(parent, "PowerupPanel", "Powerup!", UiStyle.Purple, UiIcon.Star, new Vector2(900, 600));
+        var panel = card.Transform.Parent!.SceneObject.AddComponent<PowerupPanel>();
+        var message = Message(card, "Watch a short ad to use this powerup.", 90);
+        var badge = UiBuilder.Icon(card, "AdBadge", UiIcon.AdBadge, UiStyle.Warning, 110);
+        badge.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(110, 110));
+        panel.claimBtn = MainButton(card, "ClaimBtn", "Claim", UiStyle.Success, UiIcon.AdBadge);
+        panel.backBtn = SideButton(card, "BackBtn", UiIcon.Close, UiStyle.Danger, left: false);
+        panel.Contents = [message.SceneObject, badge.SceneObject];
+        foreach (var item in panel.Contents) item.SetActive(false);
+        return Close(panel);
+    }
+
     public static TimeOutPanel TimeOut(SceneObject parent)
     {
         var card = Frame(parent, "TimeOutPanel", "Out of time", UiStyle.Warning, UiIcon.Clock, new Vector2(900, 600));

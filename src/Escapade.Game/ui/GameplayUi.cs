@@ -85,6 +85,7 @@ public static class GameplayUi
         manager.levelLoadFailed = GameplayPanels.LevelLoadFailed(panels.SceneObject);
         manager.outOfTimePanel = GameplayPanels.OutOfTime(panels.SceneObject);
         manager.timeOutPanel = GameplayPanels.TimeOut(panels.SceneObject);
+        manager.PwrupPanel = GameplayPanels.Powerup(panels.SceneObject).SceneObject;
         // Over the fail panel: built after it, so it draws on top.
         manager.outOfCandyPanel = GameplayPanels.OutOfCandy(panels.SceneObject);
 
