@@ -56,6 +56,7 @@ public static class WindowHost
         using var renderer = new SceneRenderer(world);
         using var smoothing = new EdgeSmoothing();
         bool smoothEdges = true;
+        var smoothingGuard = new SmoothingGuard();
         foreach (var build in plugins.SceneDrawers) renderer.SceneDrawers.Add(build(world));
         var overlays = plugins.Overlays.Select(build => build(world)).ToList();
         var debug = new DebugOverlay();
@@ -82,7 +83,11 @@ public static class WindowHost
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) mode.ToggleByKey();
                 mode.ApplyChanges();
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) debug.Visible = !debug.Visible;
-                if (Raylib.IsKeyPressed(KeyboardKey.F4)) smoothEdges = !smoothEdges;
+                if (Raylib.IsKeyPressed(KeyboardKey.F4))
+                {
+                    smoothEdges = !smoothEdges;
+                    smoothingGuard.PlayerChose = true;
+                }
 
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
                 world.Input.ScreenSize = new(width, height);
@@ -92,6 +97,11 @@ public static class WindowHost
                 last = now;
                 world.RunFrame(delta);
                 bool lastFrame = session.ShouldStop;
+                if (smoothingGuard.ShouldSwitchOff(delta, smoothEdges))
+                {
+                    smoothEdges = false;
+                    world.Log.Info($"Edge smoothing switched off: the window ran at {smoothingGuard.MeasuredFps:0} fps with it (F4 turns it back on)");
+                }
 
                 Raylib.BeginDrawing();
                 if (smoothEdges) smoothing.Begin(width, height);
