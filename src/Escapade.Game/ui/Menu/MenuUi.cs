@@ -63,7 +63,8 @@ public static class MenuUi
         menu.settingsBtn.GetComponent<UiRect>()!.Place(new Vector2(1, 1), new Vector2(-40, -28), new Vector2(116, 116), new Vector2(1, 1));
 
         var modes = UiBuilder.Panel(panel, "Modes", new Vector2(560, 150), UiStyle.Chip, 75);
-        modes.Rect.Place(new Vector2(0, 0), new Vector2(70, 60), new Vector2(560, 150), Vector2.Zero);
+        // Above the banner strip, which runs along the bottom of the window.
+        modes.Rect.Place(new Vector2(0, 0), new Vector2(70, 130), new Vector2(560, 150), Vector2.Zero);
         modes.RaycastTarget = false;
         (menu.EasyMode, menu.easyBtn) = ModeButton(modes.SceneObject, "EasyMode", "Easy", UiStyle.Success, -135);
         (menu.HardMode, menu.hardBtn) = ModeButton(modes.SceneObject, "HardMode", "Hard", UiStyle.Danger, 135);
