@@ -32,28 +32,12 @@ internal sealed class LevelFixture : IDisposable
         Ui.comingSoon = Panel<ComingSoonPanel>("ComingSoon");
         Analytics = (LocalAnalyticsService)GAManager.Instance.Service;
 
-        var root = World.CreateObject("Player");
-        root.SetActive(false);
-        var body = World.CreateObject("Rowan", root.Transform);
-        body.Tag = Tags.Player;
-        body.Layer = Layers.Player;
-        Body = body.AddComponent<Rigidbody>();
-        Body.Mass = 1f;
-        Body.Constraints = RigidbodyConstraints.FreezeRotation;
-        Body.NeverSleep = true;
-        var capsule = body.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.4f;
-        capsule.Height = 1.8f;
-        capsule.Center = new Vector3(0, 0.9f, 0);
-        Controller = body.AddComponent<PlayerController>();
-        Controller._rigidbody = Body;
-        var input = body.AddComponent<PlayerInputHandler>();
-        input.cc = Controller;
-        Collisions = body.AddComponent<CharacterCollisionDetection>();
+        var rowan = new Player.CapsuleRowan(World, mass: 1f);
+        Body = rowan.Body;
+        Controller = rowan.Controller;
+        Collisions = rowan.BodyObject.AddComponent<CharacterCollisionDetection>();
         Collisions.animControl = Controller;
-        Character = root.AddComponent<CharacterManager>();
-        Character.movement = input;
-        root.SetActive(true);
+        Character = rowan.Finish();
     }
 
     public delegate void PreferenceStoreSetup(UserPrefs prefs);

@@ -29,29 +29,12 @@ internal sealed class PowerupTest : IDisposable
         var floor = World.CreateObject("Floor", new Vector3(0, -0.5f, 0));
         floor.AddComponent<BoxCollider>().Size = new Vector3(60, 1, 60);
 
-        var root = World.CreateObject("Player");
-        root.SetActive(false);
-        var body = World.CreateObject("Rowan", root.Transform);
-        body.Tag = Tags.Player;
-        body.Layer = Layers.Player;
-        Body = body.AddComponent<Rigidbody>();
-        Body.Mass = 70f;
-        Body.Constraints = RigidbodyConstraints.FreezeRotation;
-        Body.NeverSleep = true;
-        var capsule = body.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.4f;
-        capsule.Height = 1.8f;
-        capsule.Center = new Vector3(0, 0.9f, 0);
-        Controller = body.AddComponent<PlayerController>();
-        Controller._rigidbody = Body;
-        var input = body.AddComponent<PlayerInputHandler>();
-        input.cc = Controller;
-        body.AddComponent<PowerupGear>();
-        Character = root.AddComponent<CharacterManager>();
-        Character.movement = input;
-        var eye = World.CreateObject("Camera", root.Transform);
-        Character.playerCamera = eye.AddComponent<Engine.Rendering.Camera>();
-        root.SetActive(true);
+        var rowan = new Player.CapsuleRowan(World, mass: 70f);
+        Body = rowan.Body;
+        Controller = rowan.Controller;
+        rowan.BodyObject.AddComponent<PowerupGear>();
+        var eye = World.CreateObject("Camera", rowan.Root.Transform);
+        Character = rowan.Finish(manager => manager.playerCamera = eye.AddComponent<Engine.Rendering.Camera>());
         Step(2);
     }
 
