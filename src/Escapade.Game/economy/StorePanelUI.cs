@@ -114,28 +114,12 @@ public partial class StorePanelUI : Behaviour, IBackHandler
     /// <summary>A store row: the icon and amount on the left, the price (coins or an ad badge) on its buy button.</summary>
     public static StoreItemContainer BuildRow(SceneObject parent, string name, CurrencyType type)
     {
-        var plate = UiBuilder.Panel(parent, name, new Vector2(980, 134), UiStyle.PanelInset, UiStyle.RadiusMedium);
-        plate.RaycastTarget = false;
-        var obj = plate.SceneObject;
-        obj.SetActive(false);
-        var row = obj.AddComponent<StoreItemContainer>();
-        var icon = UiBuilder.Icon(obj, "Icon", type == CurrencyType.Candies ? UiIcon.Candy : UiIcon.Coin,
-            type == CurrencyType.Candies ? UiStyle.Candy : UiStyle.Coin, 96);
-        icon.Rect.Place(new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(96, 96), new Vector2(0, 0.5f));
-        row.amountText = UiBuilder.Text(obj, "Amount", "", UiStyle.BodySize + 8, UiStyle.TextDark, UiTextAlign.Left, new Vector2(400, 80));
-        row.amountText.Rect.Place(new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(400, 80), new Vector2(0, 0.5f));
-        row.buyBtn = UiBuilder.Button(obj, "BuyBtn", "", UiStyle.Success, new Vector2(330, 104));
-        row.buyBtn.GetComponent<UiRect>()!.Place(new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(330, 104), new Vector2(1, 0.5f));
-        row.priceText = UiBuilder.Text(row.buyBtn.SceneObject, "Price", "", UiStyle.BodySize + 4);
-        row.priceText.Rect.Stretch(90, 0, 20, 0);
-        row.priceText.ShrinkToFit = true;
-        var coin = UiBuilder.Icon(row.buyBtn.SceneObject, "CoinIcon", UiIcon.Coin, UiStyle.Coin, 62);
-        coin.Rect.Place(new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(62, 62), new Vector2(0, 0.5f));
-        row.coinIcon = coin.SceneObject;
-        var ad = UiBuilder.Icon(row.buyBtn.SceneObject, "AdBadge", UiIcon.AdBadge, Color.White, 62);
-        ad.Rect.Place(new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(62, 62), new Vector2(0, 0.5f));
-        row.adBadge = ad.SceneObject;
-        obj.SetActive(true);
+        bool candies = type == CurrencyType.Candies;
+        var view = OfferRowView.Build(parent, name, new Vector2(980, 134), candies ? UiIcon.Candy : UiIcon.Coin,
+            candies ? UiStyle.Candy : UiStyle.Coin, UiStyle.BodySize + 8);
+        var row = view.Row.AddComponent<StoreItemContainer>();
+        (row.amountText, row.buyBtn, row.priceText, row.coinIcon, row.adBadge) = (view.Label, view.Button, view.Price, view.CoinIcon, view.AdBadge);
+        view.Row.SetActive(true);
         return row;
     }
 

@@ -70,28 +70,11 @@ public sealed class TimerContainer : Behaviour
 
     public static TimerContainer Build(SceneObject parent, string name, OutOfTimePanel owner)
     {
-        var plate = UiBuilder.Panel(parent, name, new Vector2(760, 124), UiStyle.PanelInset, UiStyle.RadiusMedium);
-        plate.RaycastTarget = false;
-        var obj = plate.SceneObject;
-        obj.SetActive(false);
-        var row = obj.AddComponent<TimerContainer>();
+        var view = OfferRowView.Build(parent, name, new Vector2(760, 124), UiIcon.Clock, UiStyle.Warning, UiStyle.BodySize + 6);
+        var row = view.Row.AddComponent<TimerContainer>();
         row.panel = owner;
-        var clock = UiBuilder.Icon(obj, "Clock", UiIcon.Clock, UiStyle.Warning, 84);
-        clock.Rect.Place(new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(84, 84), new Vector2(0, 0.5f));
-        row.timerText = UiBuilder.Text(obj, "Time", "", UiStyle.BodySize + 6, UiStyle.TextDark, UiTextAlign.Left, new Vector2(300, 80));
-        row.timerText.Rect.Place(new Vector2(0, 0.5f), new Vector2(130, 0), new Vector2(300, 80), new Vector2(0, 0.5f));
-        row.btn = UiBuilder.Button(obj, "Btn", "", UiStyle.Success, new Vector2(300, 96));
-        row.btn.GetComponent<UiRect>()!.Place(new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(300, 96), new Vector2(1, 0.5f));
-        row.priceText = UiBuilder.Text(row.btn.SceneObject, "Price", "", UiStyle.BodySize);
-        row.priceText.Rect.Stretch(80, 0, 16, 0);
-        row.priceText.ShrinkToFit = true;
-        var coin = UiBuilder.Icon(row.btn.SceneObject, "Coin", UiIcon.Coin, UiStyle.Coin, 56);
-        coin.Rect.Place(new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(56, 56), new Vector2(0, 0.5f));
-        row.priceIcon = coin.SceneObject;
-        var ad = UiBuilder.Icon(row.btn.SceneObject, "Ad", UiIcon.AdBadge, Color.White, 56);
-        ad.Rect.Place(new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(56, 56), new Vector2(0, 0.5f));
-        row.adIcon = ad.SceneObject;
-        obj.SetActive(true);
+        (row.timerText, row.btn, row.priceText, row.priceIcon, row.adIcon) = (view.Label, view.Button, view.Price, view.CoinIcon, view.AdBadge);
+        view.Row.SetActive(true);
         return row;
     }
 }
