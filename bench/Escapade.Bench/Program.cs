@@ -18,6 +18,7 @@ public static class Program
         ["static-patch"] = ("cost of a changed static renderer: patched in place vs the layer's rebuild", StaticPatchBench.Run),
         ["meshes"] = ("bytes allocated by rebuilding meshes made in code every frame (expect 0)", CustomMeshAllocation.Run),
         ["events"] = ("bytes allocated by raising event channels (expect 0)", Core.EventRaiseAllocation.Run),
+        ["ui"] = ("cost of the gameplay HUD's layout and draw list: cached against the old ancestor walk", Ui.UiLayoutBench.Run),
         ["levels"] = ("headless simulated seconds per real second of each level in the sequence", Levels.LevelSpeedBench.Run),
         ["soak"] = ("random input on every level for ESCAPADE_SOAK_SECONDS (600) of game time: errors, NaN positions, heap each minute", Soak.SoakBench.Run),
         ["chase"] = ("frame cost of 4 chasing agents and 40 moving hazards in the escape level", Enemies.ChaseBench.Run),

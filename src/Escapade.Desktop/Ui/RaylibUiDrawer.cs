@@ -16,7 +16,6 @@ namespace Escapade.Desktop.Ui;
 public sealed class RaylibUiDrawer : IOverlayDrawer, IDisposable
 {
     private readonly GameWorld _world;
-    private readonly List<UiDrawItem> _items = new();
     private UiRectF? _scissor;
 
     public RaylibUiDrawer(GameWorld world)
@@ -35,9 +34,8 @@ public sealed class RaylibUiDrawer : IOverlayDrawer, IDisposable
     {
         var ui = _world.GetSystem<UiSystem>();
         if (ui is null) return;
-        ui.BuildDrawList(_items);
         var screen = new UiRectF(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        foreach (var item in _items)
+        foreach (var item in ui.DrawList())
         {
             float alpha = item.Alpha * item.Graphic.DrawColor.A;
             if (alpha <= 0.004f || item.Rect.Width <= 0 || item.Rect.Height <= 0) continue;

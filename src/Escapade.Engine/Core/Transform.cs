@@ -199,6 +199,12 @@ public sealed class Transform
         }
     }
 
+    /// <summary>
+    /// Counts a change that moves nothing but that values derived below this transform depend on
+    /// (a UI rectangle's anchors or size), so caches keyed by <see cref="Version"/> see it.
+    /// </summary>
+    internal void MarkChanged() => MarkDirty();
+
     private void MarkDirty()
     {
         Version++;

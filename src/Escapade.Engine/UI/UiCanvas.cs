@@ -14,18 +14,37 @@ namespace Escapade.Engine.UI;
 /// </summary>
 public sealed class UiCanvas : Behaviour
 {
-    public Vector2 ReferenceResolution { get; set; } = new(1920, 1080);
-    public float MatchWidthOrHeight { get; set; } = 0.5f;
+    private Vector2 _referenceResolution = new(1920, 1080);
+    private float _matchWidthOrHeight = 0.5f;
+    private Vector2 _minimumSize = new(1400, 800);
+    private float _scale;
+    private Vector2 _scaledFor;
+    private bool _scaleValid;
+
+    public Vector2 ReferenceResolution { get => _referenceResolution; set => Set(ref _referenceResolution, value); }
+    public float MatchWidthOrHeight { get => _matchWidthOrHeight; set => Set(ref _matchWidthOrHeight, value); }
     public int SortOrder { get; set; }
 
     /// <summary>The fewest canvas units across and up the canvas keeps at any window shape.</summary>
-    public Vector2 MinimumSize { get; set; } = new(1400, 800);
+    public Vector2 MinimumSize { get => _minimumSize; set => Set(ref _minimumSize, value); }
 
     /// <summary>Window size in pixels (the input state's screen size).</summary>
     public Vector2 ScreenSize => World.Input.ScreenSize;
 
-    /// <summary>Window pixels per canvas unit.</summary>
-    public float Scale => ScaleFor(ScreenSize, ReferenceResolution, MatchWidthOrHeight, MinimumSize);
+    /// <summary>Window pixels per canvas unit (worked out again only when the window size or a setting changes).</summary>
+    public float Scale
+    {
+        get
+        {
+            var screen = ScreenSize;
+            if (!_scaleValid || screen != _scaledFor)
+            {
+                _scale = ScaleFor(screen, _referenceResolution, _matchWidthOrHeight, _minimumSize);
+                (_scaledFor, _scaleValid) = (screen, true);
+            }
+            return _scale;
+        }
+    }
 
     /// <summary>The canvas size in canvas units.</summary>
     public Vector2 Size => ScreenSize / Scale;
@@ -52,6 +71,19 @@ public sealed class UiCanvas : Behaviour
         float s = Scale;
         return new Vector2(canvas.X * s, (Size.Y - canvas.Y) * s);
     }
+
+    /// <summary>A setting changed: the scale is worked out again, and the layouts below see it (<see cref="UiLayout"/>).</summary>
+    private void Set<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        _scaleValid = false;
+        SceneObject?.Transform.MarkChanged();
+    }
+
+    // The elements below lay themselves out in a canvas that comes or goes.
+    internal override void OnAttached() => SceneObject.Transform.MarkChanged();
+    internal override void OnDetached() => SceneObject.Transform.MarkChanged();
 
     protected internal override void OnEnable() => UiSystem.For(World).AddCanvas(this);
     protected internal override void OnDisable() => World.GetSystem<UiSystem>()?.RemoveCanvas(this);

@@ -11,10 +11,10 @@ namespace Escapade.Engine.UI;
 /// buttons whose shortcut action fired, feeds typing to the focused input field, and eases the
 /// controls' looks and fades on real time, and gives the back key to the top of
 /// <see cref="BackHandlers"/>. While a <see cref="UiModal"/> is open only its graphics take
-/// touches. Hosts read <see cref="BuildDrawList"/> to draw.
+/// touches. Hosts draw <see cref="DrawList"/>, and the next frame's hit tests use that same list.
 /// Created on first use by a canvas; <see cref="For"/> returns it.
 /// </summary>
-public sealed class UiSystem : IFrameSystem
+public sealed partial class UiSystem : IFrameSystem
 {
     int IFrameSystem.FrameOrder => Core.FrameOrder.Ui;
 
@@ -27,7 +27,6 @@ public sealed class UiSystem : IFrameSystem
     private readonly List<UiWorldAnchor> _anchorBuffer = new();
     private readonly Dictionary<int, PointerState> _pointers = new();
     private readonly Dictionary<UiButton, PointerEvent> _shortcutPresses = new();
-    private readonly List<UiDrawItem> _hitList = new();
     private InputActionAsset? _actions;
     private bool _actionsMade;
 
@@ -95,7 +94,6 @@ public sealed class UiSystem : IFrameSystem
     {
         var input = _world.Input;
         if (Actions is { } actions) actions.Update(input, _world.Time.UnscaledTime, _world.Time.FrameCount);
-        BuildDrawList(_hitList);
         RoutePointers(input);
         if (input.BackPressed) BackHandlers.Dispatch((handler, e) => _world.Log.Error($"{handler.GetType().Name}.OnBack threw: {e}"));
         PressShortcuts();
@@ -122,7 +120,6 @@ public sealed class UiSystem : IFrameSystem
     private readonly List<UiFadeGroup> _fadeGroupBuffer = new();
     private readonly List<UiScrollView> _scrollViewBuffer = new();
     private readonly List<UiSelectable> _selectableBuffer = new();
-    private readonly List<UiCanvas> _canvasOrder = new();
     private readonly HashSet<int> _seenPointers = new();
     private readonly List<int> _lostPointers = new();
 
@@ -133,63 +130,20 @@ public sealed class UiSystem : IFrameSystem
         return buffer;
     }
 
-    // ---- drawing order and hit testing ----
+    // ---- hit testing (the draw list itself: UiSystem.DrawList.cs) ----
 
-    /// <summary>Every visible graphic, back to front, laid out now. Hosts call it after the frame to draw.</summary>
-    public List<UiDrawItem> BuildDrawList(List<UiDrawItem>? into = null)
-    {
-        var list = into ?? new List<UiDrawItem>();
-        list.Clear();
-        // Lower sort orders first; canvases of equal order keep the order they were added in.
-        _canvasOrder.Clear();
-        foreach (var c in _canvases)
-        {
-            if (!c.IsActiveAndEnabled) continue;
-            int at = _canvasOrder.Count;
-            while (at > 0 && _canvasOrder[at - 1].SortOrder > c.SortOrder) at--;
-            _canvasOrder.Insert(at, c);
-        }
-        foreach (var canvas in _canvasOrder)
-        {
-            var screen = new UiRectF(0, 0, canvas.ScreenSize.X, canvas.ScreenSize.Y);
-            Collect(canvas.SceneObject, canvas.Scale, 1, screen, false, list);
-        }
-        return list;
-    }
-
-    private static void Collect(SceneObject obj, float canvasScale, float alpha, UiRectF clip, bool blocked, List<UiDrawItem> list)
-    {
-        if (!obj.ActiveInHierarchy) return;
-        // A world-pinned element whose point is off (behind the camera, too far) is neither drawn nor hit.
-        if (obj.GetComponent<UiWorldAnchor>() is { IsActiveAndEnabled: true, IsVisible: false }) return;
-        var group = obj.GetComponent<UiFadeGroup>();
-        if (group is { IsActiveAndEnabled: true })
-        {
-            alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
-            blocked = group.IgnoreParentGroups ? !group.BlocksPointer : blocked || !group.BlocksPointer;
-        }
-        var rect = obj.GetComponent<UiRect>();
-        // Index loops: these lists are seen through interfaces, whose foreach would box an enumerator per object.
-        var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is not UiGraphic { IsActiveAndEnabled: true } g) continue;
-            var r = g.Rect.ScreenRect;
-            if (!r.Overlaps(clip) && r.Width > 0) continue;
-            list.Add(new UiDrawItem(g, r, alpha, clip, canvasScale * MathF.Abs(g.Rect.LossyScale.Y), blocked));
-        }
-        if (rect is { ClipsChildren: true }) clip = clip.Intersect(rect.ScreenRect);
-        var t = obj.Transform;
-        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).SceneObject, canvasScale, alpha, clip, blocked, list);
-    }
-
-    /// <summary>The top-most graphic that takes the pointer at <paramref name="screen"/>, or null.</summary>
+    /// <summary>
+    /// The top-most graphic that takes the pointer at <paramref name="screen"/>, or null, in this
+    /// frame's hit list: what was drawn after the last frame, or the UI as this frame's first hit
+    /// test found it.
+    /// </summary>
     public UiGraphic? Raycast(Vector2 screen)
     {
-        for (int i = _hitList.Count - 1; i >= 0; i--)
+        var hits = HitList();
+        for (int i = hits.Count - 1; i >= 0; i--)
         {
-            var g = _hitList[i].Graphic;
-            if (_hitList[i].Hits(screen) && g.IsActiveAndEnabled && Modals.AllowsPointer(g.SceneObject)) return g;
+            var g = hits[i].Graphic;
+            if (hits[i].Hits(screen) && g.IsActiveAndEnabled && Modals.AllowsPointer(g.SceneObject)) return g;
         }
         return null;
     }

@@ -214,4 +214,50 @@ public class PointerRoutingTests
 
         Assert.Equal(0, clicks);
     }
+
+    [Fact]
+    public void A_tap_lands_on_what_was_drawn_after_the_last_frame_and_without_a_drawing_on_the_ui_as_it_stands()
+    {
+        using var f = new UiFixture();
+        Vector2 drawnAt = new(400, 300), movedTo = new(1400, 800), size = new(200, 100);
+        var (button, clicks) = f.Button("Play", drawnAt, size);
+        var rect = button.GetComponent<UiRect>()!;
+        f.Step();
+        f.Ui.DrawList();
+
+        // Moved between the drawing and the next frame: the player saw it where it was drawn.
+        f.PlaceAt(rect, movedTo, size);
+        Tap(f, drawnAt);
+        Assert.Equal(1, clicks());
+
+        // No drawing after that frame: the next one hit-tests the UI as it stands.
+        Tap(f, drawnAt);
+        Assert.Equal(1, clicks());
+        Tap(f, movedTo);
+        Assert.Equal(2, clicks());
+    }
+
+    [Fact]
+    public void After_a_resize_the_drawn_list_gives_way_to_the_new_layout()
+    {
+        using var f = new UiFixture();
+        var (button, clicks) = f.Button("Pause", new Vector2(1820, 100), new Vector2(120, 120));
+        var rect = button.GetComponent<UiRect>()!;
+        rect.Place(new Vector2(1, 1), new Vector2(-100, -100), new Vector2(120, 120), new Vector2(0.5f, 0.5f));
+        f.Step();
+        f.Ui.DrawList();
+
+        f.World.Input.ScreenSize = new Vector2(1280, 720);
+        Tap(f, rect.ScreenRect.Center);
+
+        Assert.Equal(1, clicks());
+    }
+
+    /// <summary>A press and release in one frame, so both are hit-tested against the same list.</summary>
+    private static void Tap(UiFixture f, Vector2 p)
+    {
+        f.World.Input.SetPointer(0, p, true);
+        f.World.Input.SetPointer(0, p, false);
+        f.Step();
+    }
 }
