@@ -25,6 +25,18 @@ internal sealed class LevelBenchWorld : IDisposable
     public static IReadOnlyList<string> Sequence() =>
         ConfigAssets.Read<LevelSeq_SO>(ConfigAssets.PathOf(LevelSeq_SO.AssetName)).Levels;
 
+    /// <summary>
+    /// Whether level <paramref name="index"/> is measured: all of them, or the numbers listed in
+    /// ESCAPADE_BENCH_LEVELS ("0,3,7"), to look at one level while working on it.
+    /// </summary>
+    public static bool Selected(int index)
+    {
+        var only = Environment.GetEnvironmentVariable("ESCAPADE_BENCH_LEVELS");
+        if (string.IsNullOrWhiteSpace(only)) return true;
+        return only.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)
+            .Any(part => int.TryParse(part, out int n) && n == index);
+    }
+
     public void Dispose()
     {
         World.Dispose();

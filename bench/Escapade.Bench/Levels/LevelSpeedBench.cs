@@ -22,7 +22,8 @@ public static class LevelSpeedBench
         var sequence = LevelBenchWorld.Sequence();
         output.WriteLine($"levels: headless, 1/60 s frames, {Sampling.DefaultWarmupSeconds:0} s warm-up, then {Blocks} blocks of {FramesPerBlock} frames");
         int code = 0;
-        for (int i = 0; i < sequence.Count; i++) code = Math.Max(code, Measure(output, i, sequence[i]));
+        for (int i = 0; i < sequence.Count; i++)
+            if (LevelBenchWorld.Selected(i)) code = Math.Max(code, Measure(output, i, sequence[i]));
         return code;
     }
 

@@ -14,7 +14,7 @@ namespace Escapade.Bench.Levels;
 /// of detail, and as the game looked before (flat colours, full detail, no smoothing, blob
 /// shadows only) alternate with it in one
 /// process, so what each costs or saves is a fair ratio. Also reports bytes allocated per
-/// window frame, loudly when a level allocates.
+/// window frame, loudly when a level allocates, and the CPU time a frame takes on all threads.
 /// </summary>
 public static class LevelWindowBench
 {
@@ -42,7 +42,8 @@ public static class LevelWindowBench
             Raylib.SetWindowSize(width, height);
             output.WriteLine($"levels-window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, uncapped, {Sampling.DefaultWarmupSeconds:0} s warm-up, then {Blocks} rounds of {FramesPerBlock}-frame blocks per variant, interleaved");
             output.WriteLine("  fps median (first–third quartile) for: " + string.Join(" | ", Variants));
-            for (int i = 0; i < sequence.Count; i++) code = Math.Max(code, Measure(output, i, sequence[i]));
+            for (int i = 0; i < sequence.Count; i++)
+                if (LevelBenchWorld.Selected(i)) code = Math.Max(code, Measure(output, i, sequence[i]));
         }
         finally
         {
@@ -84,12 +85,21 @@ public static class LevelWindowBench
         int warm = 0;
         Sampling.WarmUp(() => Frame(warm++ % Variants.Length));
         var watch = new Stopwatch();
+        var process = Process.GetCurrentProcess();
+        var cpu = new List<double>[Variants.Length];
+        for (int v = 0; v < cpu.Length; v++) cpu[v] = new List<double>(Blocks);
         var results = Sampling.Interleaved(Variants.Length, Blocks, v =>
         {
+            process.Refresh();
+            var cpuBefore = process.TotalProcessorTime;
             watch.Restart();
             for (int f = 0; f < FramesPerBlock; f++) Frame(v);
-            return FramesPerBlock / watch.Elapsed.TotalSeconds;
+            double fps = FramesPerBlock / watch.Elapsed.TotalSeconds;
+            process.Refresh();
+            cpu[v].Add((process.TotalProcessorTime - cpuBefore).TotalMilliseconds / FramesPerBlock);
+            return fps;
         });
+        var cpuPerFrame = cpu.Select(Sampling.Summary.Of).ToArray();
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         const int allocationFrames = 120;
@@ -100,6 +110,9 @@ public static class LevelWindowBench
         foreach (var drawer in renderer.SceneDrawers) (drawer as IDisposable)?.Dispose();
         var stats = renderer.Stats;
         output.WriteLine($"  {index} {name,-10} {string.Join(" | ", results.Select(r => r.Format()))} fps, {stats.DrawCalls} draw calls, {stats.Instances} instances");
+        // The work a frame takes on all threads (the rasteriser's included): steadier than frame
+        // rates on a shared machine, since waiting for a core does not count.
+        output.WriteLine($"     CPU ms per frame, all threads: {string.Join(" | ", cpuPerFrame.Select(c => c.Format()))}");
         if (bytes > 0)
         {
             output.WriteLine($"  !! {name} ALLOCATES {bytes:0} B per window frame (expected 0)");

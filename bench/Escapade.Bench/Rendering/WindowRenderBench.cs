@@ -78,7 +78,7 @@ public static class WindowRenderBench
         using var world = new GameWorld();
         BenchScene.Build(world, BenchScene.DefaultCount, isStatic: false);
         using var renderer = new SceneRenderer(world);
-        var material = renderer.Shaders.MergedMaterial;
+        var material = renderer.Shaders.Merged(Surface.Plain).Material;
         var items = ComponentIndex<MeshRenderer>.For(world).Items;
         var cam = CameraMath.ActiveCamera(world)!.Transform;
         var camera = new Camera3D(cam.Position, cam.Position + cam.Forward, cam.Up, 60, CameraProjection.Perspective);

@@ -28,7 +28,7 @@ internal sealed class InstanceBatches
         var key = new Key(renderer.Mesh, detail, MaterialExtra.Of(m), m.IsTransparent, model.GetDeterminant() < 0);
         if (!_byKey.TryGetValue(key, out var batch))
         {
-            batch = new Batch(key.Mesh, key.Extra, key.Transparent, key.Mirrored) { Detail = detail };
+            batch = new Batch(key.Mesh, key.Extra, key.Transparent, key.Mirrored) { Detail = detail, Surface = m.Surface };
             _byKey.Add(key, batch);
             _batches.Add(batch);
         }
@@ -55,6 +55,9 @@ internal sealed class InstanceBatches
         public bool Mirrored { get; } = mirrored;
         public Primitive Mesh { get; } = mesh;
         public MeshDetail Detail { get; init; }
+
+        /// <summary>The surface kind every member is painted as (it is part of the extra vector they share).</summary>
+        public Surface Surface { get; init; }
         public Vector4 Extra { get; } = extra;
         public bool Transparent { get; } = transparent;
         public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[16];

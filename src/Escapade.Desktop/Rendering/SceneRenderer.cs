@@ -82,7 +82,6 @@ public sealed class SceneRenderer : IDisposable
         _lamps.Pick(_world, eye);
         var sunDirection = Vector3.Normalize(lighting?.SunDirection ?? new Vector3(-0.4f, -1f, -0.3f));
         if (Shadows) _scenery.Refresh(_static, ComponentIndex<MeshRenderer>.For(_world).Items, sunDirection);
-        _shaders.SetShadows(Shadows ? _scenery : null);
         _shaders.SetLighting(new LightingValues(
             sunDirection,
             ToVector(lighting?.SunColor ?? new EngineColor(1f, 0.96f, 0.88f)),
@@ -93,22 +92,21 @@ public sealed class SceneRenderer : IDisposable
             lighting?.FogDensity ?? 0.008f,
             eye,
             // Wrapped so the flow of water and lava keeps its float precision in long sessions.
-            (float)(_world.Time.RealTime % 3600.0),
-            SurfaceDetail), _lamps);
+            (float)(_world.Time.RealTime % 3600.0)), _lamps, Shadows ? _scenery : null);
 
         Begin3D(view, projection);
         if (Shadows) _scenery.Bind();
-        _static.DrawOpaque(_shaders.MergedMaterial, ref _stats);
+        _static.DrawOpaque(_shaders, SurfaceDetail, ref _stats);
         DrawBatches(_static.Instanced, transparent: false);
         DrawBatches(_batches, transparent: false);
-        _custom.Draw(_shaders.MergedMaterial, transparent: false, ref _stats);
+        _custom.Draw(_shaders, SurfaceDetail, transparent: false, ref _stats);
         DrawShadows();
         foreach (var drawer in SceneDrawers) drawer.Draw(renderView);
         Rlgl.DisableDepthMask();
-        _static.DrawTransparent(_shaders.MergedMaterial, ref _stats);
+        _static.DrawTransparent(_shaders, SurfaceDetail, ref _stats);
         DrawBatches(_static.Instanced, transparent: true);
         DrawBatches(_batches, transparent: true);
-        _custom.Draw(_shaders.MergedMaterial, transparent: true, ref _stats);
+        _custom.Draw(_shaders, SurfaceDetail, transparent: true, ref _stats);
         Rlgl.EnableDepthMask();
         End3D();
         _custom.EndFrame();
@@ -138,15 +136,15 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawBatches(InstanceBatches batches, bool transparent)
     {
-        var material = _shaders.InstancedMaterial;
         var all = batches.All;
         for (int i = 0; i < all.Count; i++)
         {
             var batch = all[i];
             if (batch.Count == 0 || batch.Transparent != transparent) continue;
-            _shaders.SetInstancedExtra(batch.Extra);
+            var program = _shaders.Instanced(SurfaceDetail ? batch.Surface : Surface.Plain);
+            program.SetExtra(batch.Extra);
             if (batch.Mirrored) Rlgl.SetCullFace(CullBack);
-            Raylib.DrawMeshInstanced(MeshOf(batch.Mesh, batch.Detail), material, batch.Transforms, batch.Count);
+            Raylib.DrawMeshInstanced(MeshOf(batch.Mesh, batch.Detail), program.Material, batch.Transforms, batch.Count);
             if (batch.Mirrored) Rlgl.SetCullFace(CullFront);
             _stats.DrawCalls++;
             _stats.Batches++;

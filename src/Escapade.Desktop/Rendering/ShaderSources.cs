@@ -1,3 +1,5 @@
+using Escapade.Engine.Rendering;
+
 namespace Escapade.Desktop.Rendering;
 
 /// <summary>
@@ -61,10 +63,13 @@ internal static class ShaderSources
         """;
 
     /// <summary>
-    /// Directional sun, hemisphere ambient, a highlight, procedural surface detail by kind and
-    /// exp-squared fog. The extra vector's w holds the unlit flag plus twice the surface kind.
+    /// Directional sun, hemisphere ambient, a highlight, procedural surface detail for one kind and
+    /// exp-squared fog. The kind is compiled in, so the painting of the other kinds is folded away;
+    /// the extra vector's w holds the unlit flag (plus twice the kind, which this shader ignores).
     /// </summary>
-    public const string LitFragment = Header + """
+    public static string LitFragmentFor(Surface kind) => $"{Header}#define SURFACE_KIND {(int)kind}\n{LitFragment}";
+
+    private const string LitFragment = """
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
@@ -115,7 +120,7 @@ internal static class ShaderSources
             vec4 base = fragColor * colDiffuse;
             float code = floor(fragExtra.w + 0.5);
             float unlit = mod(code, 2.0);
-            int kind = int(floor(code * 0.5));
+            int kind = SURFACE_KIND;
             float dist = length(viewPosition - fragPosition);
             Detail detail = detailOf(kind, base.rgb, fragPosition, normalize(fragNormal), dist);
             vec3 n = detail.normal;

@@ -16,16 +16,14 @@ namespace Escapade.Desktop.Rendering;
 internal sealed class StaticLayer : IDisposable
 {
     private readonly List<Member> _members = new();
-    private readonly MergedGeometry _opaque = new();
-    private readonly MergedGeometry _transparent = new();
-    private readonly List<Mesh> _opaqueMeshes = new();
-    private readonly List<Mesh> _transparentMeshes = new();
+    private readonly MergedLayer _opaque = new();
+    private readonly MergedLayer _transparent = new();
     private readonly List<Box> _ground = new();
     private readonly InstanceBatches _instanced = new();
     private bool _dirty = true;
     private bool _uploaded;
 
-    public int ChunkCount => _opaqueMeshes.Count + _transparentMeshes.Count;
+    public int ChunkCount => _opaque.ChunkCount + _transparent.ChunkCount;
 
     /// <summary>Round static primitives, drawn instanced with the moving ones' shader.</summary>
     public InstanceBatches Instanced => _instanced;
@@ -69,21 +67,12 @@ internal sealed class StaticLayer : IDisposable
         return best;
     }
 
-    public void DrawOpaque(Raylib_cs.Material material, ref RenderStats stats) => Draw(_opaqueMeshes, material, ref stats);
+    public void DrawOpaque(SceneShaders shaders, bool surfaceDetail, ref RenderStats stats) => _opaque.Draw(shaders, surfaceDetail, ref stats);
 
-    public void DrawTransparent(Raylib_cs.Material material, ref RenderStats stats) => Draw(_transparentMeshes, material, ref stats);
+    public void DrawTransparent(SceneShaders shaders, bool surfaceDetail, ref RenderStats stats) => _transparent.Draw(shaders, surfaceDetail, ref stats);
 
-    private static void Draw(List<Mesh> meshes, Raylib_cs.Material material, ref RenderStats stats)
-    {
-        foreach (var mesh in meshes)
-        {
-            Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
-            stats.DrawCalls++;
-        }
-    }
-
-    internal MergedGeometry Opaque => _opaque;
-    internal MergedGeometry Transparent => _transparent;
+    internal MergedLayer Opaque => _opaque;
+    internal MergedLayer Transparent => _transparent;
 
     private void Rebuild(IReadOnlyList<MeshRenderer> renderers, bool uploadToGpu)
     {
@@ -116,8 +105,8 @@ internal sealed class StaticLayer : IDisposable
         RebuildInstanced();
         _uploaded = uploadToGpu;
         if (!uploadToGpu) return;
-        Upload(_opaque, _opaqueMeshes);
-        Upload(_transparent, _transparentMeshes);
+        _opaque.Upload();
+        _transparent.Upload();
     }
 
     private void RebuildInstanced()
@@ -156,29 +145,21 @@ internal sealed class StaticLayer : IDisposable
             m.Snapshot();
             if (m.Round) { instanced = true; continue; }
             var mesh = PrimitiveGeometry.Get(m.Renderer.Mesh);
-            var geometry = m.Transparent ? _transparent : _opaque;
+            var layer = m.Transparent ? _transparent : _opaque;
+            var geometry = layer[m.Surface];
             geometry.Move(m.Placement, mesh, m.DrawnModel);
             geometry.Recolor(m.Placement, m.Renderer.Material);
             if (m.GroundIndex >= 0) _ground[m.GroundIndex] = m.Drawn ? Box.Of(mesh, m.DrawnModel) : Box.None;
-            if (toGpu) GpuMesh.UpdateRange((m.Transparent ? _transparentMeshes : _opaqueMeshes)[m.Placement.Chunk], geometry.Chunks[m.Placement.Chunk], m.Placement);
+            if (toGpu) layer.UpdateRange(m.Surface, m.Placement);
         }
         if (instanced) RebuildInstanced();
         return any;
     }
 
-    private static void Upload(MergedGeometry geometry, List<Mesh> meshes)
-    {
-        foreach (var m in meshes) Raylib.UnloadMesh(m);
-        meshes.Clear();
-        foreach (var chunk in geometry.Chunks) meshes.Add(GpuMesh.Upload(chunk));
-    }
-
     public void Dispose()
     {
-        foreach (var m in _opaqueMeshes) Raylib.UnloadMesh(m);
-        foreach (var m in _transparentMeshes) Raylib.UnloadMesh(m);
-        _opaqueMeshes.Clear();
-        _transparentMeshes.Clear();
+        _opaque.Dispose();
+        _transparent.Dispose();
     }
 
     /// <summary>A merged renderer, where its vertices are, and what it looked like when last written.</summary>
@@ -193,6 +174,7 @@ internal sealed class StaticLayer : IDisposable
             Round = PrimitiveGeometry.IsRound(renderer.Mesh);
             Mesh = renderer.Mesh;
             Transparent = renderer.Material.IsTransparent;
+            Surface = renderer.Material.Surface;
             Mirrored = renderer.ModelMatrix.GetDeterminant() < 0;
             _material = renderer.Material;
             Snapshot();
@@ -202,6 +184,7 @@ internal sealed class StaticLayer : IDisposable
         public bool Round { get; }
         public Primitive Mesh { get; }
         public bool Transparent { get; }
+        public Surface Surface { get; }
         public bool Mirrored { get; }
         public bool Drawn { get; private set; }
         public MergedGeometry.Placement Placement { get; set; }
@@ -217,6 +200,7 @@ internal sealed class StaticLayer : IDisposable
         /// <summary>A change the vertices cannot take in place: it left, changed shape, or changed layer or winding.</summary>
         public bool NeedsRebuild =>
             Renderer.IsDestroyed || !Renderer.Mergeable || Renderer.Mesh != Mesh || Renderer.Material.IsTransparent != Transparent
+            || (!Round && Renderer.Material.Surface != Surface)
             || (!Round && (Renderer.ModelMatrix.GetDeterminant() < 0) != Mirrored);
 
         public void Snapshot()

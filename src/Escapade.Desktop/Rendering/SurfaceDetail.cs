@@ -16,7 +16,6 @@ internal static class SurfaceDetail
     /// </summary>
     public const string Functions = """
         uniform float surfaceTime;
-        uniform float surfaceDetail;
         struct Detail { vec3 color; vec3 normal; float shine; float sharpness; float glow; };
 
         float hash21(vec2 p)
@@ -46,7 +45,7 @@ internal static class SurfaceDetail
         Detail detailOf(int kind, vec3 base, vec3 p, vec3 n, float dist)
         {
             Detail d = Detail(base, n, 1.0, 24.0, 0.0);
-            if (kind == 0 || surfaceDetail < 0.5) return d;
+            if (kind == 0) return d;
             vec2 uv = planar(p, n);
             // Fine detail fades out before it gets smaller than a pixel.
             float fine = clamp(1.6 - dist * 0.045, 0.0, 1.0);

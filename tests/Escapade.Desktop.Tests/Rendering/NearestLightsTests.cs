@@ -28,7 +28,7 @@ public sealed class NearestLightsTests
     [Fact]
     public void The_shaders_take_as_many_lamps_as_are_picked()
     {
-        Assert.Contains($"pointPosition[{PointLight.MaxLit}]", ShaderSources.LitFragment);
-        Assert.Contains($"pointColor[{PointLight.MaxLit}]", ShaderSources.LitFragment);
+        Assert.Contains($"pointPosition[{PointLight.MaxLit}]", ShaderSources.LitFragmentFor(Surface.Plain));
+        Assert.Contains($"pointColor[{PointLight.MaxLit}]", ShaderSources.LitFragmentFor(Surface.Plain));
     }
 }

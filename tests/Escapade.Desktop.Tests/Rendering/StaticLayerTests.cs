@@ -38,20 +38,20 @@ public sealed class StaticLayerTests : IDisposable
 
         a.Transform.LocalPosition = new Vector3(0, 1, 0);
         Assert.True(Refresh());
-        Assert.Equal(1f, Centre(_layer.Opaque).Y, 4);
+        Assert.Equal(1f, Centre(_layer.Opaque[Surface.Plain]).Y, 4);
         a.Material.Color = Color.FromHex("#0000FF"); // a colour tween on a static wall
         Assert.True(Refresh());
-        Assert.Equal(new MergedGeometry.Rgba8(0, 0, 255, 255), _layer.Opaque.Chunks[0].Colors[0]);
+        Assert.Equal(new MergedGeometry.Rgba8(0, 0, 255, 255), _layer.Opaque[Surface.Plain].Chunks[0].Colors[0]);
         a.Material.SetFloat(MaterialValues.EmissionStrength, 2f);
         a.Material.Emission = new Color(0.25f, 0, 0);
         Assert.True(Refresh());
-        Assert.Equal(0.5f, _layer.Opaque.Chunks[0].Extras[0].X, 4);
+        Assert.Equal(0.5f, _layer.Opaque[Surface.Plain].Chunks[0].Extras[0].X, 4);
         b.SceneObject.SetActive(false);
         Assert.True(Refresh());
-        Assert.All(_layer.Transparent.Chunks[0].Positions, p => Assert.Equal(new Vector3(3, 0, 0), p));
+        Assert.All(_layer.Transparent[Surface.Plain].Chunks[0].Positions, p => Assert.Equal(new Vector3(3, 0, 0), p));
         b.SceneObject.SetActive(true);
         Assert.True(Refresh());
-        Assert.Equal(3f, Centre(_layer.Transparent).X, 4);
+        Assert.Equal(3f, Centre(_layer.Transparent[Surface.Plain]).X, 4);
         Assert.Equal(1, _layer.Rebuilds);
         Assert.False(Refresh());
 
@@ -64,6 +64,24 @@ public sealed class StaticLayerTests : IDisposable
         Assert.True(Refresh());
         Assert.Equal((24, 24, 4), (_layer.Opaque.VertexCount, _layer.Transparent.VertexCount, _layer.Rebuilds));
         Assert.False(Refresh());
+    }
+
+    [Fact]
+    public void Static_geometry_is_kept_apart_by_surface_kind_and_a_new_kind_moves_it()
+    {
+        // Each kind draws with its own compiled program, so a wall repainted as rock must leave the plain chunks.
+        var wall = Add("Wall", Vector3.Zero);
+        Add("Floor", new Vector3(0, -1, 0)).Material.Surface = Surface.Grass;
+        Refresh();
+        Assert.Equal((24, 24), (_layer.Opaque[Surface.Plain].VertexCount, _layer.Opaque[Surface.Grass].VertexCount));
+
+        wall.Material.Surface = Surface.Rock;
+        Assert.True(Refresh());
+        Assert.Equal((0, 24, 24), (_layer.Opaque[Surface.Plain].VertexCount, _layer.Opaque[Surface.Rock].VertexCount, _layer.Opaque[Surface.Grass].VertexCount));
+        Assert.Equal(2, _layer.Rebuilds);
+        wall.Material.Color = Color.FromHex("#00FF00"); // recolouring within a kind stays a patch
+        Assert.True(Refresh());
+        Assert.Equal(2, _layer.Rebuilds);
     }
 
     private static Vector3 Centre(MergedGeometry geometry)
