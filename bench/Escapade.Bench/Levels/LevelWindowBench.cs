@@ -23,16 +23,15 @@ public static class LevelWindowBench
 
     private static readonly string[] Variants = ["as shipped", "no smoothing", "no scenery shadows", "full detail", "old look (flat, full detail, no smoothing, blob shadows only)"];
 
-    public static int Run(TextWriter output) => Run(output, 1280, 720);
-
-    public static int Run(TextWriter output, int width, int height)
+    /// <param name="names">Levels to measure; none measures every level of the sequence.</param>
+    public static int Run(TextWriter output, int width, int height, IReadOnlyCollection<string> names)
     {
         if (!DisplayProbe.HasDisplay())
         {
             output.WriteLine($"levels-window: no display; run it under xvfb-run -a -s \"-screen 0 {width}x{height}x24\"");
             return 1;
         }
-        var sequence = LevelBenchWorld.Sequence();
+        var levels = LevelBenchWorld.Pick(names);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, "Escapade bench");
@@ -42,7 +41,7 @@ public static class LevelWindowBench
             Raylib.SetWindowSize(width, height);
             output.WriteLine($"levels-window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, uncapped, {Sampling.DefaultWarmupSeconds:0} s warm-up, then {Blocks} rounds of {FramesPerBlock}-frame blocks per variant, interleaved");
             output.WriteLine("  fps median (first–third quartile) for: " + string.Join(" | ", Variants));
-            for (int i = 0; i < sequence.Count; i++) code = Math.Max(code, Measure(output, i, sequence[i]));
+            foreach (var (index, name) in levels) code = Math.Max(code, Measure(output, index, name));
         }
         finally
         {
