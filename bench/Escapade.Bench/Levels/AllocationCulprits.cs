@@ -11,7 +11,7 @@ namespace Escapade.Bench.Levels;
 /// </summary>
 internal sealed class AllocationCulprits
 {
-    private const int Shown = 5;
+    private const int Shown = 40;
 
     private readonly List<(AllocationProbe.Source Source, AllocationProbe.Tally Tally)> _steady;
     private readonly long _outside;

@@ -78,7 +78,7 @@ public sealed class RoutineScheduler
         var probe = _world.AllocationProbe;
         var body = probe is null ? null : r.Frames.Peek().GetType();
         long mark = probe?.Begin() ?? 0;
-        try { return wait.IsDone(this); }
+        try { return wait.IsDone(this, r); }
         catch (Exception e) { Fail(r, e); return false; }
         finally { probe?.End(mark, r.Owner.GetType(), "routine wait", body); }
     }
@@ -121,7 +121,7 @@ public sealed class RoutineScheduler
                 case WaitInstruction wait:
                     r.CurrentWait = wait;
                     // A wait begun now can end no earlier than the next frame (or physics step).
-                    wait.Begin(this);
+                    wait.Begin(this, r);
                     return;
                 case Routine other:
                     r.AwaitedRoutine = other;
