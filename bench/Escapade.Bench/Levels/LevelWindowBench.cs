@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Escapade.Bench.Core;
 using Escapade.Desktop.Hosting;
 using Escapade.Desktop.Rendering;
+using Escapade.Engine.Core;
 using Escapade.Engine.Hosting;
 using Raylib_cs;
 
@@ -14,7 +15,8 @@ namespace Escapade.Bench.Levels;
 /// of detail, and as the game looked before (flat colours, full detail, no smoothing, blob
 /// shadows only) alternate with it in one
 /// process, so what each costs or saves is a fair ratio. Also reports bytes allocated per
-/// window frame, loudly when a level allocates.
+/// window frame, loudly when a level allocates, naming the behaviours, systems, drawers and
+/// overlays that did (an <see cref="AllocationProbe"/> watches those frames only, after the timing).
 /// </summary>
 public static class LevelWindowBench
 {
@@ -64,6 +66,7 @@ public static class LevelWindowBench
         Raylib.SetTargetFPS(0);
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
 
+        // The world's probe (set only while allocation is measured) is charged for the drawing too.
         void Frame(int variant)
         {
             world.Input.ScreenSize = new(width, height);
@@ -72,12 +75,22 @@ public static class LevelWindowBench
             renderer.LevelOfDetail = variant is not (3 or 4);
             renderer.Shadows = variant is not (2 or 4);
             bool smooth = variant is not (1 or 4);
+            var probe = world.AllocationProbe;
+            long mark = probe?.Begin() ?? 0;
             Raylib.BeginDrawing();
             if (smooth) smoothing.Begin(width, height);
             var view = renderer.Draw(width, height);
             if (smooth) smoothing.End();
-            foreach (var overlay in overlays) overlay.Draw(view);
+            probe?.End(mark, typeof(SceneRenderer), "Draw");
+            foreach (var overlay in overlays)
+            {
+                mark = probe?.Begin() ?? 0;
+                overlay.Draw(view);
+                probe?.End(mark, overlay.GetType(), "Draw");
+            }
+            mark = probe?.Begin() ?? 0;
             Raylib.EndDrawing();
+            probe?.End(mark, typeof(Raylib), "EndDrawing");
         }
 
         int warm = 0;
@@ -90,10 +103,14 @@ public static class LevelWindowBench
             return FramesPerBlock / watch.Elapsed.TotalSeconds;
         });
 
+        var probe = new AllocationProbe();
+        world.AllocationProbe = probe;
         long before = GC.GetAllocatedBytesForCurrentThread();
         const int allocationFrames = 120;
         for (int f = 0; f < allocationFrames; f++) Frame(0);
-        double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)allocationFrames;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        world.AllocationProbe = null;
+        double bytes = (allocated - probe.OwnBytes) / (double)allocationFrames;
 
         foreach (var overlay in overlays) (overlay as IDisposable)?.Dispose();
         foreach (var drawer in renderer.SceneDrawers) (drawer as IDisposable)?.Dispose();
@@ -101,7 +118,7 @@ public static class LevelWindowBench
         output.WriteLine($"  {index} {name,-10} {string.Join(" | ", results.Select(r => r.Format()))} fps, {stats.DrawCalls} draw calls, {stats.Instances} instances");
         if (bytes > 0)
         {
-            output.WriteLine($"  !! {name} ALLOCATES {bytes:0} B per window frame (expected 0)");
+            output.WriteLine($"  !! {name} ALLOCATES {bytes:0} B per window frame (expected 0); by {new AllocationCulprits(probe, allocated, allocationFrames)}");
             return 1;
         }
         output.WriteLine($"     0 B allocated per window frame");

@@ -103,7 +103,13 @@ public sealed class SceneRenderer : IDisposable
         DrawBatches(_batches, transparent: false);
         _custom.Draw(_shaders.MergedMaterial, transparent: false, ref _stats);
         DrawShadows();
-        foreach (var drawer in SceneDrawers) drawer.Draw(renderView);
+        var probe = _world.AllocationProbe;
+        foreach (var drawer in SceneDrawers)
+        {
+            long mark = probe?.Begin() ?? 0;
+            drawer.Draw(renderView);
+            probe?.End(mark, drawer.GetType(), "Draw");
+        }
         Rlgl.DisableDepthMask();
         _static.DrawTransparent(_shaders.MergedMaterial, ref _stats);
         DrawBatches(_static.Instanced, transparent: true);
