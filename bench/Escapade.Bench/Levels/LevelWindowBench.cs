@@ -105,10 +105,18 @@ public static class LevelWindowBench
 
         var probe = new AllocationProbe();
         world.AllocationProbe = probe;
-        long before = GC.GetAllocatedBytesForCurrentThread();
         const int allocationFrames = 120;
-        for (int f = 0; f < allocationFrames; f++) Frame(0);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = 0;
+        int outsideFrames = 0;
+        for (int f = 0; f < allocationFrames; f++)
+        {
+            long charged = probe.ChargedBytes + probe.OwnBytes;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Frame(0);
+            long frame = GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += frame;
+            if (frame > probe.ChargedBytes + probe.OwnBytes - charged) outsideFrames++;
+        }
         world.AllocationProbe = null;
         double bytes = (allocated - probe.OwnBytes) / (double)allocationFrames;
 
@@ -116,12 +124,15 @@ public static class LevelWindowBench
         foreach (var drawer in renderer.SceneDrawers) (drawer as IDisposable)?.Dispose();
         var stats = renderer.Stats;
         output.WriteLine($"  {index} {name,-10} {string.Join(" | ", results.Select(r => r.Format()))} fps, {stats.DrawCalls} draw calls, {stats.Instances} instances");
-        if (bytes > 0)
+        // The character may reach a checkpoint or the finish in these frames: what allocates in a
+        // frame or two is that event, not the frame.
+        var culprits = new AllocationCulprits(probe, allocated, allocationFrames, oneOffFrames: 3, outsideFrames);
+        if (culprits.Steady)
         {
-            output.WriteLine($"  !! {name} ALLOCATES {bytes:0} B per window frame (expected 0); by {new AllocationCulprits(probe, allocated, allocationFrames)}");
+            output.WriteLine($"  !! {name} ALLOCATES {bytes:0} B per window frame (expected 0); by {culprits}");
             return 1;
         }
-        output.WriteLine($"     0 B allocated per window frame");
+        output.WriteLine("     0 B allocated per window frame" + (culprits.OneOffBytes > 0 ? $" but for one-offs at events, {culprits.OneOffBytes} B in all: {culprits.OneOffs}" : ""));
         return 0;
     }
 }

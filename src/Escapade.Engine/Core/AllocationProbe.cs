@@ -74,6 +74,7 @@ public sealed class AllocationProbe
         long before = GC.GetAllocatedBytesForCurrentThread();
         if (!_tallies.TryGetValue(source, out var tally)) _tallies[source] = tally = new Tally();
         tally.Bytes += bytes;
+        ChargedBytes += bytes;
         tally.Calls++;
         if (tally.LastFrame != _frame)
         {
@@ -88,15 +89,7 @@ public sealed class AllocationProbe
     }
 
     /// <summary>Bytes charged so far to all sources.</summary>
-    public long ChargedBytes
-    {
-        get
-        {
-            long sum = 0;
-            foreach (var tally in _tallies.Values) sum += tally.Bytes;
-            return sum;
-        }
-    }
+    public long ChargedBytes { get; private set; }
 
     /// <summary>The sources that allocated, most bytes first.</summary>
     public IReadOnlyList<(Source Source, Tally Tally)> Top(int count = int.MaxValue) =>
@@ -107,5 +100,6 @@ public sealed class AllocationProbe
     {
         _tallies.Clear();
         OwnBytes = 0;
+        ChargedBytes = 0;
     }
 }

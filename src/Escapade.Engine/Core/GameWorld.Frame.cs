@@ -42,8 +42,13 @@ public sealed partial class GameWorld
         Lifecycle.Run(Lifecycle.Pass.LateUpdate);
         RunSystems(SystemHook.LateUpdate);
 
+        var probe = AllocationProbe;
+        long mark = probe?.Begin() ?? 0;
         FlushDestroyed();
+        probe?.End(mark, typeof(GameWorld), "destroying objects");
+        mark = probe?.Begin() ?? 0;
         Scenes.ApplyPendingLoad();
+        probe?.End(mark, typeof(SceneManager), "loading a scene");
         Lifecycle.Compact();
         RunSystems(SystemHook.EndOfFrame);
         Input.EndFrame();
