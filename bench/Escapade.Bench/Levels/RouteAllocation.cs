@@ -41,7 +41,7 @@ internal static class RouteAllocation
             output.WriteLine($"     route: {how}, 0 B allocated per frame" + (culprits.OneOffBytes > 0 ? $" but for one-offs at events, {culprits.OneOffBytes} B in all: {culprits.OneOffs}" : ""));
             return run.Failure is null ? 0 : 1;
         }
-        output.WriteLine($"  !! {name} ALLOCATES on its route: {run.Bytes / (double)run.Frames:0.0} B per frame on average, in {run.AllocatingFrames} of {how}; by {culprits}");
+        output.WriteLine($"  !! {name} ALLOCATES on its route: {(run.Bytes - culprits.OneOffBytes) / (double)run.Frames:0.0} B per frame on average besides one-offs, in {run.AllocatingFrames} of {how}; by {culprits}");
         return 1;
     }
 
