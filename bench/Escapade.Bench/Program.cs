@@ -8,6 +8,9 @@ namespace Escapade.Bench;
 /// </summary>
 public static class Program
 {
+    /// <summary>Level names given after the benchmark's name: only those levels are measured.</summary>
+    private static string[] _names = [];
+
     private static readonly Dictionary<string, (string About, Func<TextWriter, int> Run)> Benchmarks = new()
     {
         ["rendering"] = ("frames per second of the renderer vs plain Raylib at 1280x720 (needs a display)", WindowRenderBench.Run),
@@ -19,22 +22,32 @@ public static class Program
         ["meshes"] = ("bytes allocated by rebuilding meshes made in code every frame (expect 0)", CustomMeshAllocation.Run),
         ["events"] = ("bytes allocated by raising event channels (expect 0)", Core.EventRaiseAllocation.Run),
         ["ui"] = ("cost of the gameplay HUD's layout and draw list: cached against the old ancestor walk", Ui.UiLayoutBench.Run),
-        ["levels"] = ("headless simulated seconds per real second of each level in the sequence", Levels.LevelSpeedBench.Run),
+        ["levels"] = ("headless speed and allocation of each level (or of the levels named after it), walking forward and on its route", o => Levels.LevelSpeedBench.Run(o, _names)),
         ["soak"] = ("random input on every level for ESCAPADE_SOAK_SECONDS (600) of game time: errors, NaN positions, heap each minute", Soak.SoakBench.Run),
         ["chase"] = ("frame cost of 4 chasing agents and 40 moving hazards in the escape level", Enemies.ChaseBench.Run),
-        ["levels-window"] = ("frames per second of each level drawn at 1280x720 (needs a display)", Levels.LevelWindowBench.Run),
-        ["levels-window-1080"] = ("the same at 1920x1080 (needs a display of that size)", o => Levels.LevelWindowBench.Run(o, 1920, 1080)),
+        ["levels-window"] = ("frames per second of each level (or of the levels named after it) drawn at 1280x720 (needs a display)", o => Levels.LevelWindowBench.Run(o, 1280, 720, _names)),
+        ["levels-window-1080"] = ("the same at 1920x1080 (needs a display of that size)", o => Levels.LevelWindowBench.Run(o, 1920, 1080, _names)),
     };
 
     public static int Main(string[] args)
     {
+        _names = args.Skip(1).ToArray();
         if (args.Length == 0 || !Benchmarks.TryGetValue(args[0], out var bench) && args[0] != "all")
         {
-            Console.Error.WriteLine("usage: Escapade.Bench <benchmark>|all");
+            Console.Error.WriteLine("usage: Escapade.Bench <benchmark>|all [level name...]");
             foreach (var (name, (about, _)) in Benchmarks) Console.Error.WriteLine($"  {name,-12} {about}");
             return 2;
         }
-        if (args[0] != "all") return bench.Run(Console.Out);
+        if (Levels.LevelBenchWorld.Unknown(_names) is { } unknown)
+        {
+            Console.Error.WriteLine(unknown);
+            return 2;
+        }
+        return args[0] == "all" ? RunAll() : bench!.Run(Console.Out);
+    }
+
+    private static int RunAll()
+    {
         int code = 0;
         foreach (var (name, (_, run)) in Benchmarks)
         {

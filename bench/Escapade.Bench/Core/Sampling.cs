@@ -12,10 +12,13 @@ internal static class Sampling
     /// <summary>Long enough for the JIT's tiers to settle on this machine.</summary>
     public const double DefaultWarmupSeconds = 3.0;
 
-    public static void WarmUp(Action step, double seconds = DefaultWarmupSeconds)
+    /// <summary>Calls <paramref name="step"/> for <paramref name="seconds"/> of real time; returns how many times it ran.</summary>
+    public static int WarmUp(Action step, double seconds = DefaultWarmupSeconds)
     {
         var watch = Stopwatch.StartNew();
-        while (watch.Elapsed.TotalSeconds < seconds) step();
+        int steps = 0;
+        for (; watch.Elapsed.TotalSeconds < seconds; steps++) step();
+        return steps;
     }
 
     /// <summary>

@@ -25,16 +25,20 @@ internal sealed class LevelBenchWorld : IDisposable
     public static IReadOnlyList<string> Sequence() =>
         ConfigAssets.Read<LevelSeq_SO>(ConfigAssets.PathOf(LevelSeq_SO.AssetName)).Levels;
 
-    /// <summary>
-    /// Whether level <paramref name="index"/> is measured: all of them, or the numbers listed in
-    /// ESCAPADE_BENCH_LEVELS ("0,3,7"), to look at one level while working on it.
-    /// </summary>
-    public static bool Selected(int index)
+    /// <summary>What is wrong with <paramref name="names"/> as level names, or null when each names a level.</summary>
+    public static string? Unknown(IEnumerable<string> names)
     {
-        var only = Environment.GetEnvironmentVariable("ESCAPADE_BENCH_LEVELS");
-        if (string.IsNullOrWhiteSpace(only)) return true;
-        return only.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)
-            .Any(part => int.TryParse(part, out int n) && n == index);
+        var sequence = Sequence();
+        var unknown = names.Where(name => !sequence.Contains(name, StringComparer.OrdinalIgnoreCase)).ToList();
+        return unknown.Count == 0 ? null : $"no level is called {string.Join(", ", unknown)}; the levels are {string.Join(", ", sequence)}";
+    }
+
+    /// <summary>The levels of the sequence with <paramref name="names"/> (all when none), with their index.</summary>
+    public static IReadOnlyList<(int Index, string Name)> Pick(IReadOnlyCollection<string> names)
+    {
+        var sequence = Sequence();
+        return sequence.Select((name, index) => (index, name))
+            .Where(level => names.Count == 0 || names.Contains(level.name, StringComparer.OrdinalIgnoreCase)).ToList();
     }
 
     public void Dispose()

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Escapade.Bench.Core;
+using Escapade.Engine.Core;
 using Escapade.Engine.Hosting;
 using Escapade.Engine.Input;
 using Escapade.Engine.Timing;
@@ -10,20 +11,22 @@ namespace Escapade.Bench.Levels;
 /// How fast each level of the sequence runs headless, as the playthroughs and automation run it:
 /// the gameplay scene with the character walking forward, 1/60 s frames. After a warm-up by time
 /// it reports simulated seconds per real second (median and quartiles of blocks), the frame
-/// time, and the bytes allocated per frame, loudly when a level allocates in play.
+/// time, and the bytes allocated per frame, loudly when a level allocates in play: the loud line
+/// names the behaviours and systems that allocated, found by replaying the same frames in a fresh
+/// world with an <see cref="AllocationProbe"/> (the timed run goes without one). Then the level's
+/// autopilot route plays through, and any steady allocation on it is reported as loudly.
 /// </summary>
 public static class LevelSpeedBench
 {
     private const int Blocks = 10;
     private const int FramesPerBlock = 300;
 
-    public static int Run(TextWriter output)
+    /// <param name="names">Levels to measure; none measures every level of the sequence.</param>
+    public static int Run(TextWriter output, IReadOnlyCollection<string> names)
     {
-        var sequence = LevelBenchWorld.Sequence();
         output.WriteLine($"levels: headless, 1/60 s frames, {Sampling.DefaultWarmupSeconds:0} s warm-up, then {Blocks} blocks of {FramesPerBlock} frames");
         int code = 0;
-        for (int i = 0; i < sequence.Count; i++)
-            if (LevelBenchWorld.Selected(i)) code = Math.Max(code, Measure(output, i, sequence[i]));
+        foreach (var (index, name) in LevelBenchWorld.Pick(names)) code = Math.Max(code, Measure(output, index, name));
         return code;
     }
 
@@ -32,7 +35,7 @@ public static class LevelSpeedBench
         using var game = new LevelBenchWorld(index);
         var world = game.World;
         var host = new HeadlessHost(world, new HoldForward());
-        Sampling.WarmUp(host.Step);
+        int warmFrames = Sampling.WarmUp(host.Step);
 
         long allocated = 0, allocatingFrames = 0, worstFrameBytes = 0;
         var frameMs = new List<double>(Blocks * FramesPerBlock);
@@ -58,13 +61,29 @@ public static class LevelSpeedBench
         var speed = Sampling.Summary.Of(speeds);
         var ms = Sampling.Summary.Of(frameMs);
         output.WriteLine($"  {index} {name,-10} {speed.Format()} simulated s per real s, frame {ms.Format("0.000")} ms, worst {frameMs.Max():0.000} ms, {world.AllObjects().Count()} objects");
-        if (allocated == 0)
+        int code = 0;
+        if (allocated == 0) output.WriteLine("     0 B allocated per frame");
+        else
         {
-            output.WriteLine("     0 B allocated per frame");
-            return 0;
+            output.WriteLine($"  !! {name} ALLOCATES in play: {allocated / (double)frames:0.0} B per frame on average, in {allocatingFrames} of {frames} frames, at most {worstFrameBytes} B in one; by {Culprits(index, warmFrames, frames)}");
+            code = 1;
         }
-        output.WriteLine($"  !! {name} ALLOCATES in play: {allocated / (double)frames:0.0} B per frame on average, in {allocatingFrames} of {frames} frames, at most {worstFrameBytes} B in one");
-        return 1;
+        return Math.Max(code, RouteAllocation.Measure(output, index, name));
+    }
+
+    /// <summary>Replays the measured frames in a fresh world (the game is deterministic) with a probe, and names who allocated.</summary>
+    private static string Culprits(int index, int warmFrames, int frames)
+    {
+        using var game = new LevelBenchWorld(index);
+        var host = new HeadlessHost(game.World, new HoldForward());
+        host.RunFrames(warmFrames);
+        var probe = new AllocationProbe();
+        game.World.AllocationProbe = probe;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(frames);
+        long total = GC.GetAllocatedBytesForCurrentThread() - before;
+        game.World.AllocationProbe = null;
+        return new AllocationCulprits(probe, total, frames).ToString();
     }
 
     /// <summary>

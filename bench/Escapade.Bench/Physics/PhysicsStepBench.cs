@@ -37,16 +37,23 @@ public static class PhysicsStepBench
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         Array.Sort(times);
 
-        var hits = new List<RaycastHit>();
+        const int rays = 10_000;
+        int CastAll()
+        {
+            int hitCount = 0;
+            for (int i = 0; i < rays; i++)
+            {
+                float x = (i % 100) * 0.4f - 20f, z = (i / 100) * 0.4f - 20f;
+                if (physics.Raycast(new Vector3(x, 10, z), -Vector3.UnitY, out _, 20f, includeTriggers: false)) hitCount++;
+            }
+            return hitCount;
+        }
+        // Warmed like the step: the first casts run unoptimised code, and the JIT allocates its own
+        // bookkeeping on this thread while it replaces them.
+        Sampling.WarmUp(() => CastAll(), 1.0);
         long rayAllocBefore = GC.GetAllocatedBytesForCurrentThread();
         watch.Restart();
-        const int rays = 10_000;
-        int hitCount = 0;
-        for (int i = 0; i < rays; i++)
-        {
-            float x = (i % 100) * 0.4f - 20f, z = (i / 100) * 0.4f - 20f;
-            if (physics.Raycast(new Vector3(x, 10, z), -Vector3.UnitY, out _, 20f, includeTriggers: false)) hitCount++;
-        }
+        int hitCount = CastAll();
         double rayMicros = watch.Elapsed.TotalMicroseconds;
         long rayAlloc = GC.GetAllocatedBytesForCurrentThread() - rayAllocBefore;
 

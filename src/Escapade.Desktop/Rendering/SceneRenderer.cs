@@ -101,7 +101,13 @@ public sealed class SceneRenderer : IDisposable
         DrawBatches(_batches, transparent: false);
         _custom.Draw(_shaders, SurfaceDetail, transparent: false, ref _stats);
         DrawShadows();
-        foreach (var drawer in SceneDrawers) drawer.Draw(renderView);
+        var probe = _world.AllocationProbe;
+        foreach (var drawer in SceneDrawers)
+        {
+            long mark = probe?.Begin() ?? 0;
+            drawer.Draw(renderView);
+            probe?.End(mark, drawer.GetType(), "Draw");
+        }
         Rlgl.DisableDepthMask();
         _static.DrawTransparent(_shaders, SurfaceDetail, ref _stats);
         DrawBatches(_static.Instanced, transparent: true);

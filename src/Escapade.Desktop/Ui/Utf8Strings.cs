@@ -5,23 +5,22 @@ using Raylib_cs;
 namespace Escapade.Desktop.Ui;
 
 /// <summary>
-/// Text for Raylib as NUL-terminated UTF-8, converted once per distinct string and kept: Raylib's
-/// string overloads convert (and allocate) on every call, and the HUD draws the same few labels
-/// every frame. The cache forgets everything when it grows past a bound (a changing counter).
+/// Text for Raylib as NUL-terminated UTF-8, encoded into one kept buffer for each call: Raylib's
+/// string overloads allocate on every call, and a cache of converted strings allocated for every
+/// new value of a changing counter (a tally running up, a countdown). Encoding a label is cheaper
+/// than looking it up. Main thread only.
 /// </summary>
 internal static unsafe class Utf8Strings
 {
-    private const int MaxKept = 512;
-    private static readonly Dictionary<string, byte[]> Kept = new(StringComparer.Ordinal);
+    private static byte[] _buffer = new byte[256];
 
     private static byte[] Of(string text)
     {
-        if (Kept.TryGetValue(text, out var bytes)) return bytes;
-        if (Kept.Count >= MaxKept) Kept.Clear();
-        bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-        Encoding.UTF8.GetBytes(text, bytes);
-        Kept[text] = bytes;
-        return bytes;
+        int length = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_buffer.Length < length) _buffer = new byte[Math.Max(length, _buffer.Length * 2)];
+        int written = Encoding.UTF8.GetBytes(text, _buffer);
+        _buffer[written] = 0;
+        return _buffer;
     }
 
     public static void Draw(Font font, string text, Vector2 position, float fontSize, float spacing, Color tint)

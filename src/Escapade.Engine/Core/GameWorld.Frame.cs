@@ -17,6 +17,7 @@ public sealed partial class GameWorld
         if (_inFrame) throw new InvalidOperationException("RunFrame was called from inside a frame.");
         _current = this;
         _inFrame = true;
+        AllocationProbe?.BeginFrame();
         try { RunFrameStages(realDelta); }
         finally { _inFrame = false; }
     }
@@ -26,7 +27,7 @@ public sealed partial class GameWorld
         Time.BeginFrame(realDelta);
         if (Input.TakePendingFocus() is { } focused) SetFocus(focused);
 
-        foreach (var s in _frameSystems) s.EarlyUpdate();
+        RunSystems(SystemHook.EarlyUpdate);
         Lifecycle.RunPendingStarts();
         // Behaviours read this frame's input here, so the physics steps below already use it.
         Lifecycle.Run(Lifecycle.Pass.EarlyUpdate);
@@ -36,15 +37,20 @@ public sealed partial class GameWorld
         Lifecycle.RunPendingStarts();
         Lifecycle.Run(Lifecycle.Pass.Update);
         Routines.ResumeAfterUpdate();
-        foreach (var s in _frameSystems) s.Update();
+        RunSystems(SystemHook.Update);
 
         Lifecycle.Run(Lifecycle.Pass.LateUpdate);
-        foreach (var s in _frameSystems) s.LateUpdate();
+        RunSystems(SystemHook.LateUpdate);
 
+        var probe = AllocationProbe;
+        long mark = probe?.Begin() ?? 0;
         FlushDestroyed();
+        probe?.End(mark, typeof(GameWorld), "destroying objects");
+        mark = probe?.Begin() ?? 0;
         Scenes.ApplyPendingLoad();
+        probe?.End(mark, typeof(SceneManager), "loading a scene");
         Lifecycle.Compact();
-        foreach (var s in _frameSystems) s.EndOfFrame();
+        RunSystems(SystemHook.EndOfFrame);
         Input.EndFrame();
     }
 
@@ -78,13 +84,36 @@ public sealed partial class GameWorld
         try
         {
             Lifecycle.Run(Lifecycle.Pass.PhysicsStep);
-            foreach (var s in _frameSystems) s.PhysicsStep(dt);
+            RunSystems(SystemHook.PhysicsStep, dt);
             Time.PhysicsStepCount++;
             Routines.ResumeAfterPhysicsStep();
         }
         finally
         {
             Time.InPhysicsStep = false;
+        }
+    }
+
+    private enum SystemHook { EarlyUpdate, PhysicsStep, Update, LateUpdate, EndOfFrame }
+
+    private static readonly string[] HookNames = Enum.GetNames<SystemHook>();
+
+    /// <summary>Calls one hook of every frame system, in order.</summary>
+    private void RunSystems(SystemHook hook, float dt = 0)
+    {
+        var probe = AllocationProbe;
+        foreach (var s in _frameSystems)
+        {
+            long mark = probe?.Begin() ?? 0;
+            switch (hook)
+            {
+                case SystemHook.EarlyUpdate: s.EarlyUpdate(); break;
+                case SystemHook.PhysicsStep: s.PhysicsStep(dt); break;
+                case SystemHook.Update: s.Update(); break;
+                case SystemHook.LateUpdate: s.LateUpdate(); break;
+                default: s.EndOfFrame(); break;
+            }
+            probe?.End(mark, s.GetType(), HookNames[(int)hook]);
         }
     }
 }

@@ -64,6 +64,9 @@ public sealed partial class GameWorld : IDisposable
 
     public PhysicsStepMode PhysicsStepMode { get; set; } = PhysicsStepMode.Fixed;
 
+    /// <summary>When set, charges each callback's and system's allocations to it (benchmarks); null costs nothing.</summary>
+    public AllocationProbe? AllocationProbe { get; set; }
+
     /// <summary>Folder the preference store, log and analytics live in; null keeps nothing on disk.</summary>
     public string? DataFolder { get; set; }
 
@@ -125,9 +128,15 @@ public sealed partial class GameWorld : IDisposable
     {
         var outer = _current;
         _current = this;
+        var probe = AllocationProbe;
+        long mark = probe?.Begin() ?? 0;
         try { callback(b); }
         catch (Exception e) { Log.Error($"{b.GetType().Name}.{name} on '{b.SceneObject.Path}' threw: {e}"); }
-        finally { _current = outer; }
+        finally
+        {
+            _current = outer;
+            probe?.End(mark, b.GetType(), name);
+        }
     }
 
     internal bool TryGetLocal(object key, out object? value) => _locals.TryGetValue(key, out value);

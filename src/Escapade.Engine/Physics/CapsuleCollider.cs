@@ -57,13 +57,14 @@ public sealed class CapsuleCollider : Collider
         float r = MathF.Max(_radius * across, 1e-3f);
         float straight = MathF.Max(_height * along - 2 * r, 0f);
         RigidBodyShape shape = straight > 1e-4f ? new CapsuleShape(r, straight) : new SphereShape(r);
-        // Jitter's capsule stands along its local Y; turn it onto the chosen axis.
-        var axis = _direction switch
-        {
-            CapsuleDirection.X => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2),
-            CapsuleDirection.Z => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2),
-            _ => Quaternion.Identity,
-        };
-        into.Add(Place(shape, position, rotation, scale, axis));
+        into.Add(Place(shape, position, rotation, scale, ShapeTurn));
     }
+
+    // Jitter's capsule stands along its local Y; turn it onto the chosen axis.
+    private protected override Quaternion? ShapeTurn => _direction switch
+    {
+        CapsuleDirection.X => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2),
+        CapsuleDirection.Z => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2),
+        _ => Quaternion.Identity,
+    };
 }

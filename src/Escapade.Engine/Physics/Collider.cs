@@ -106,13 +106,35 @@ public abstract class Collider : Component
     /// </summary>
     protected private RigidBodyShape Place(RigidBodyShape shape, Vector3 position, Quaternion rotation, Vector3 scale, Quaternion? turn = null)
     {
-        var offset = position + Vector3.Transform(Center * scale, rotation);
-        var shapeRotation = turn is { } t ? rotation * t : rotation;
-        bool turned = MathF.Abs(shapeRotation.W) < 0.999999f;
+        var (offset, shapeRotation, turned) = Placement(position, rotation, scale, turn);
         if (!turned && offset.LengthSquared() < 1e-12f) return shape;
         return turned
             ? new TransformedShape(shape, offset.ToJ(), JMatrix.CreateFromQuaternion(shapeRotation.ToJ()))
             : new TransformedShape(shape, offset.ToJ());
+    }
+
+    private (Vector3 Offset, Quaternion Rotation, bool Turned) Placement(Vector3 position, Quaternion rotation, Vector3 scale, Quaternion? turn)
+    {
+        var offset = position + Vector3.Transform(Center * scale, rotation);
+        var shapeRotation = turn is { } t ? rotation * t : rotation;
+        return (offset, shapeRotation, MathF.Abs(shapeRotation.W) < 0.999999f);
+    }
+
+    /// <summary>How the shape is turned within the object's frame, as <see cref="BuildShapes"/> passes it to <see cref="Place"/>.</summary>
+    private protected virtual Quaternion? ShapeTurn => null;
+
+    /// <summary>
+    /// Moves the collider's one placed shape to where <see cref="BuildShapes"/> would put it at
+    /// this pose (same scale), without building a new one; false when it has no such shape (a
+    /// bare shape at the body's origin, a mesh's many), so the caller builds anew.
+    /// </summary>
+    internal bool TryMoveShape(Vector3 position, Quaternion rotation)
+    {
+        if (Shapes.Count != 1 || Shapes[0] is not TransformedShape placed) return false;
+        var (offset, shapeRotation, turned) = Placement(position, rotation, BuiltScale, ShapeTurn);
+        placed.Translation = offset.ToJ();
+        placed.Transformation = turned ? JMatrix.CreateFromQuaternion(shapeRotation.ToJ()) : JMatrix.Identity;
+        return true;
     }
 
     internal override void OnHierarchyActiveChanged(bool active) => Refresh();

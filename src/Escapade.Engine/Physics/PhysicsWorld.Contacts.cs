@@ -237,6 +237,8 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour { IsEnabledNow: true } b) continue;
+            var probe = _world.AllocationProbe;
+            long mark = probe?.Begin() ?? 0;
             try
             {
                 switch (phase, trigger)
@@ -254,6 +256,7 @@ public sealed partial class PhysicsWorld
                 string name = (trigger ? "OnTrigger" : "OnCollision") + phase;
                 _world.Log.Error($"{b.GetType().Name}.{name} on '{obj.Path}' threw: {e}");
             }
+            probe?.End(mark, b.GetType(), trigger ? "OnTrigger" : "OnCollision");
         }
     }
 }

@@ -278,6 +278,13 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
 
     private void RebuildBodyShapes(Rigidbody rb, RigidBody body)
     {
+        // Colliders that only moved within the body (a part sliding on it) keep their shapes,
+        // moved where they now sit: building new ones every step allocated.
+        if (OnlyMoved(rb))
+        {
+            MoveShapes(rb, body);
+            return;
+        }
         foreach (var c in rb.AttachedColliders)
         {
             foreach (var s in c.Shapes) _shapeOwners.Remove(s.ShapeId);
@@ -319,6 +326,59 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         body.SetMassInertia(rb.Mass);
         body.AllowedMotion = Rigidbody.ToAxes(rb.Constraints);
         PlaceBody(rb);
+        RecordPose(rb, previousToo: true);
+    }
+
+    /// <summary>Every collider of the body has one placed shape and its scale is unchanged.</summary>
+    private static bool OnlyMoved(Rigidbody rb)
+    {
+        var colliders = rb.AttachedColliders;
+        if (colliders.Count == 0 || rb.Body!.Shapes.Count != colliders.Count) return false;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.Shapes.Count != 1 || c.Shapes[0] is not TransformedShape || c.Transform.LossyScale != c.BuiltScale) return false;
+        }
+        return true;
+    }
+
+    /// <summary><see cref="RebuildBodyShapes"/> with the colliders' own shapes moved in place instead of new ones built: the same poses and centre.</summary>
+    private void MoveShapes(Rigidbody rb, RigidBody body)
+    {
+        var colliders = rb.AttachedColliders;
+        var bodyPos = rb.Transform.Position;
+        var inverse = Quaternion.Inverse(rb.Transform.Rotation);
+        Vector3 weighted = Vector3.Zero;
+        float total = 0;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            RelativePose(c, bodyPos, inverse, out var p, out var q);
+            c.TryMoveShape(p, q);
+            c.Shapes[0].CalculateMassInertia(out _, out var com, out float mass);
+            weighted += com.ToV() * mass;
+            total += mass;
+        }
+        var centre = rb.CenterOfMassOverride ?? (total > 1e-9f ? weighted / total : Vector3.Zero);
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            RelativePose(c, bodyPos, inverse, out var p, out var q);
+            c.BuiltPosition = p;
+            c.BuiltRotation = q;
+            c.SyncedVersion = c.Transform.Version;
+            c.TryMoveShape(p - centre, q);
+        }
+        rb.CenterOfMass = centre;
+        body.SetMassInertia(rb.Mass);
+        body.AllowedMotion = Rigidbody.ToAxes(rb.Constraints);
+        PlaceBody(rb);
+        // Queries and the broad phase see the shapes where they now are.
+        foreach (var shape in body.Shapes)
+        {
+            shape.UpdateWorldBoundingBox(0f);
+            _jitter.DynamicTree.Update(shape);
+        }
         RecordPose(rb, previousToo: true);
     }
 

@@ -24,6 +24,8 @@ public sealed class Routine
     internal WaitInstruction? CurrentWait;
     internal Routine? AwaitedRoutine;
     internal long ResumeFrame;
+    /// <summary>When a timed wait it yielded ends (game or real time, as the wait reads it).</summary>
+    internal double WaitUntil;
 
     /// <summary>Stops the routine; it will not be resumed. Safe to call more than once.</summary>
     public void Stop() => IsRunning = false;

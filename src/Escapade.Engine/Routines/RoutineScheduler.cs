@@ -66,18 +66,39 @@ public sealed class RoutineScheduler
             {
                 if (wait.ResumesOnPhysicsStep != physics) continue;
                 if (!physics && r.ResumeFrame > Clock.FrameCount) continue;
-                bool done;
-                try { done = wait.IsDone(this); }
-                catch (Exception e) { Fail(r, e); continue; }
-                if (!done) continue;
+                if (!IsDone(r, wait)) continue;
             }
             Advance(r);
         }
         _running.RemoveAll(static r => !r.IsRunning);
     }
 
-    /// <summary>Runs the routine up to its next yield.</summary>
+    private bool IsDone(Routine r, WaitInstruction wait)
+    {
+        var probe = _world.AllocationProbe;
+        var body = probe is null ? null : r.Frames.Peek().GetType();
+        long mark = probe?.Begin() ?? 0;
+        try { return wait.IsDone(this, r); }
+        catch (Exception e) { Fail(r, e); return false; }
+        finally { probe?.End(mark, r.Owner.GetType(), "routine wait", body); }
+    }
+
+    /// <summary>Runs the routine up to its next yield; what it allocates is charged to it when a probe is set.</summary>
     private void Advance(Routine r)
+    {
+        var probe = _world.AllocationProbe;
+        if (probe is null)
+        {
+            Step(r);
+            return;
+        }
+        var body = r.Frames.Peek().GetType();
+        long mark = probe.Begin();
+        try { Step(r); }
+        finally { probe.End(mark, r.Owner.GetType(), "routine", body); }
+    }
+
+    private void Step(Routine r)
     {
         while (r.IsRunning)
         {
@@ -100,7 +121,7 @@ public sealed class RoutineScheduler
                 case WaitInstruction wait:
                     r.CurrentWait = wait;
                     // A wait begun now can end no earlier than the next frame (or physics step).
-                    wait.Begin(this);
+                    wait.Begin(this, r);
                     return;
                 case Routine other:
                     r.AwaitedRoutine = other;

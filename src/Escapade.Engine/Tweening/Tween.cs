@@ -120,6 +120,23 @@ public abstract class Tween
         System?.Register(this);
     }
 
+    /// <summary>
+    /// Plays again as if new: the start values are read afresh when the delay ends (from where the
+    /// target is by then). A kept tween (<see cref="AutoKill"/> off) replayed for each round of a
+    /// repeated move spares a new tween, and its callbacks, every round. Does nothing once killed.
+    /// </summary>
+    public void Replay()
+    {
+        if (IsKilled) return;
+        _captured = false;
+        IsBackwards = false;
+        IsComplete = false;
+        _time = 0;
+        _delayLeft = Delay;
+        IsPlaying = true;
+        System?.Register(this);
+    }
+
     /// <summary>Back to the start values and paused.</summary>
     public void Rewind()
     {

@@ -11,7 +11,7 @@ public sealed class ValueTween<T> : Tween where T : struct
     private readonly Interpolator<T> _lerp;
     private readonly Func<T, T, T>? _add;
     private readonly bool _linear;
-    private readonly T _endSetting;
+    private T _endSetting;
     private T _start;
     private T _end;
     private bool _hasFrom;
@@ -39,6 +39,14 @@ public sealed class ValueTween<T> : Tween where T : struct
     {
         _start = value;
         _hasFrom = true;
+        return this;
+    }
+
+    /// <summary><see cref="Tween.Replay"/> towards a new end value (or offset, when relative).</summary>
+    public ValueTween<T> ReplayTo(T end)
+    {
+        _endSetting = end;
+        Replay();
         return this;
     }
 

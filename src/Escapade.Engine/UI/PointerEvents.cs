@@ -14,9 +14,9 @@ public sealed class PointerEvent
     public Vector2 Position { get; internal set; }
     /// <summary>Movement since the previous event of this pointer.</summary>
     public Vector2 Delta { get; internal set; }
-    public Vector2 PressPosition { get; internal init; }
+    public Vector2 PressPosition { get; internal set; }
     /// <summary>The object the pointer went down on (the top-most graphic hit).</summary>
-    public SceneObject? PressedObject { get; internal init; }
+    public SceneObject? PressedObject { get; internal set; }
     public bool IsDragging { get; internal set; }
     /// <summary>True when a shortcut key, not a pointer, made this press.</summary>
     public bool FromShortcut => PointerId < 0;

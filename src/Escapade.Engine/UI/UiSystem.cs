@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Buffers;
 using System.Numerics;
 using Escapade.Engine.Core;
 using Escapade.Engine.Input;
@@ -87,8 +89,11 @@ public sealed partial class UiSystem : IFrameSystem
         }
     }
 
-    // Apart from EarlyUpdate: a lambda capturing its locals would allocate there every frame.
-    private void Type(UiInputField field, InputState input) => Guard(field, () => field.HandleTyping(input), "typing");
+    private void Type(UiInputField field, InputState input)
+    {
+        try { field.HandleTyping(input); }
+        catch (Exception e) { Report(field, "typing", e); }
+    }
 
     public void EarlyUpdate()
     {
@@ -179,8 +184,11 @@ public sealed partial class UiSystem : IFrameSystem
     {
         var seen = _seenPointers;
         seen.Clear();
-        foreach (var t in input.Touches)
+        // Index loops over the read-only lists here: a foreach would box an enumerator every frame.
+        var touches = input.Touches;
+        for (int i = 0; i < touches.Count; i++)
         {
+            var t = touches[i];
             if (EmulatedTouches.IsEmulated(t.Id)) continue;
             seen.Add(t.Id);
             if (!_pointers.TryGetValue(t.Id, out var p))
@@ -210,7 +218,7 @@ public sealed partial class UiSystem : IFrameSystem
             Drag = HandlerObject<IDragHandler>(hit),
         };
         _pointers[id] = state;
-        Send<IPointerDownHandler>(state.Press, h => h.OnPointerDown(e));
+        Send<IPointerDownHandler>(state.Press, e, static (h, e) => h.OnPointerDown(e));
     }
 
     private void Move(PointerState p, Vector2 position)
@@ -225,16 +233,16 @@ public sealed partial class UiSystem : IFrameSystem
             e.IsDragging = true;
             // The movement held back by the threshold belongs to the first drag event.
             e.Delta = position - e.PressPosition;
-            Send<IBeginDragHandler>(p.Drag, h => h.OnBeginDrag(e));
+            Send<IBeginDragHandler>(p.Drag, e, static (h, e) => h.OnBeginDrag(e));
             if (p.Press is not null && p.Press != p.Drag)
             {
                 // A drag taken over by an enclosing scroll view cancels the press below it.
-                Send<IPointerUpHandler>(p.Press, h => h.OnPointerUp(e));
+                Send<IPointerUpHandler>(p.Press, e, static (h, e) => h.OnPointerUp(e));
                 p.Press = null;
                 p.Click = null;
             }
         }
-        Send<IDragHandler>(p.Drag, h => h.OnDrag(e));
+        Send<IDragHandler>(p.Drag, e, static (h, e) => h.OnDrag(e));
     }
 
     private void Up(int id, Vector2 position)
@@ -243,10 +251,10 @@ public sealed partial class UiSystem : IFrameSystem
         var e = p.Event;
         e.Delta = position - e.Position;
         e.Position = position;
-        if (e.IsDragging) Send<IEndDragHandler>(p.Drag, h => h.OnEndDrag(e));
-        Send<IPointerUpHandler>(p.Press, h => h.OnPointerUp(e));
+        if (e.IsDragging) Send<IEndDragHandler>(p.Drag, e, static (h, e) => h.OnEndDrag(e));
+        Send<IPointerUpHandler>(p.Press, e, static (h, e) => h.OnPointerUp(e));
         if (p.Click is not null && HandlerObject<IPointerClickHandler>(Raycast(position)?.SceneObject) == p.Click)
-            Send<IPointerClickHandler>(p.Click, h => h.OnPointerClick(e));
+            Send<IPointerClickHandler>(p.Click, e, static (h, e) => h.OnPointerClick(e));
     }
 
     private void PressShortcuts()
@@ -261,23 +269,44 @@ public sealed partial class UiSystem : IFrameSystem
             if (action is null) continue;
             if (action.WasPressedThisFrame() && !_shortcutPresses.ContainsKey(button) && IsReachable(button))
             {
-                var e = new PointerEvent { PointerId = -1, Position = button.Rect().Center, PressPosition = button.Rect().Center, PressedObject = button.SceneObject };
+                var e = ShortcutEvent(button);
                 _shortcutPresses[button] = e;
-                Send<IPointerDownHandler>(button.SceneObject, h => h.OnPointerDown(e));
+                Send<IPointerDownHandler>(button.SceneObject, e, static (h, e) => h.OnPointerDown(e));
             }
             if (action.WasReleasedThisFrame()) ReleaseShortcut(button);
         }
         if (_shortcutPresses.Count == 0) return;
-        foreach (var stale in _shortcutPresses.Keys.Where(b => !b.IsActiveAndEnabled).ToArray()) _shortcutPresses.Remove(stale);
+        // Runs every frame a shortcut is held (a kart's pedal): a kept buffer, no query.
+        _staleShortcuts.Clear();
+        foreach (var (button, _) in _shortcutPresses)
+            if (!button.IsActiveAndEnabled) _staleShortcuts.Add(button);
+        foreach (var stale in _staleShortcuts) _shortcutPresses.Remove(stale);
     }
 
-    // Its own method: the lambdas capture the press, and a capture in the loop above would allocate
-    // for every button every frame.
+    private readonly List<UiButton> _staleShortcuts = new();
+
+    /// <summary>
+    /// A button's shortcut press, one event object per button reused for each press (a kart's
+    /// pedals and steering are pressed many times a second); a button has one such press at a time.
+    /// </summary>
+    private PointerEvent ShortcutEvent(UiButton button)
+    {
+        if (!_shortcutEvents.TryGetValue(button, out var e)) _shortcutEvents.Add(button, e = new PointerEvent { PointerId = -1 });
+        var centre = button.Rect().Center;
+        e.Position = e.PressPosition = centre;
+        e.Delta = default;
+        e.PressedObject = button.SceneObject;
+        e.IsDragging = false;
+        return e;
+    }
+
+    private readonly ConditionalWeakTable<UiButton, PointerEvent> _shortcutEvents = new();
+
     private void ReleaseShortcut(UiButton button)
     {
         if (!_shortcutPresses.Remove(button, out var pressed)) return;
-        Send<IPointerUpHandler>(button.SceneObject, h => h.OnPointerUp(pressed));
-        if (button.IsActiveAndEnabled) Send<IPointerClickHandler>(button.SceneObject, h => h.OnPointerClick(pressed));
+        Send<IPointerUpHandler>(button.SceneObject, pressed, static (h, e) => h.OnPointerUp(e));
+        if (button.IsActiveAndEnabled) Send<IPointerClickHandler>(button.SceneObject, pressed, static (h, e) => h.OnPointerClick(e));
     }
 
     /// <summary>A shortcut presses a button only where a click at its centre would reach it (not under another panel).</summary>
@@ -293,19 +322,43 @@ public sealed partial class UiSystem : IFrameSystem
     {
         for (var t = start?.Transform; t is not null; t = t.Parent)
         {
-            foreach (var c in t.SceneObject.Components)
-                if (c is T && c is Behaviour { IsActiveAndEnabled: true }) return t.SceneObject;
+            var components = t.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is T and Behaviour { IsActiveAndEnabled: true }) return t.SceneObject;
             if (t.SceneObject.GetComponent<UiCanvas>() is not null) return null;
         }
         return null;
     }
 
-    private void Send<T>(SceneObject? target, Action<T> call) where T : class
+    /// <summary>
+    /// Calls <paramref name="call"/> on each enabled handler of the object. A drag sends an event
+    /// every frame, so this allocates nothing: the call is a static lambda, the components are
+    /// copied into a pooled array (a handler may add or remove components).
+    /// </summary>
+    private void Send<T>(SceneObject? target, PointerEvent e, Action<T, PointerEvent> call) where T : class
     {
         if (target is null || target.IsDestroyed) return;
-        foreach (var c in target.Components.ToArray())
-            if (c is T handler && c is Behaviour { IsActiveAndEnabled: true } b)
-                Guard(b, () => call(handler), typeof(T).Name[1..].Replace("Handler", ""));
+        var components = target.Components;
+        int count = components.Count;
+        var snapshot = ArrayPool<Component>.Shared.Rent(count);
+        for (int i = 0; i < count; i++) snapshot[i] = components[i];
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                if (snapshot[i] is not T handler || snapshot[i] is not Behaviour { IsActiveAndEnabled: true } b) continue;
+                var probe = _world.AllocationProbe;
+                long mark = probe?.Begin() ?? 0;
+                try { call(handler, e); }
+                catch (Exception ex) { Report(b, typeof(T).Name[1..].Replace("Handler", ""), ex); }
+                probe?.End(mark, b.GetType(), typeof(T).Name);
+            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Component>.Shared.Return(snapshot);
+        }
     }
 
     private void Guard(Behaviour b, Action call, string name)

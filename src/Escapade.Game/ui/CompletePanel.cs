@@ -109,7 +109,8 @@ public partial class CompletePanel : Behaviour, IBackHandler
         IsRevealed = false;
         for (; index < Contents.Count; index++)
         {
-            yield return Wait.Seconds(speed);
+            _step.Seconds = speed;
+            yield return _step;
             Contents[index].SetActive(true);
         }
         IsRevealed = true;
@@ -145,10 +146,20 @@ public partial class CompletePanel : Behaviour, IBackHandler
         }
     }
 
+    private readonly SecondsWait _step = new(0);
+
+    // The tally counts up a step each frame: each "+N" is made once per process, not once per frame.
+    private static readonly string?[] TallyTexts = new string?[1000];
+
     private void SetTally(int coins)
     {
-        if (coinRewardTxt is not null) coinRewardTxt.Text = "+" + coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (coinRewardTxt is null) return;
+        coinRewardTxt.Text = coins >= 0 && coins < TallyTexts.Length
+            ? TallyTexts[coins] ??= Tally(coins)
+            : Tally(coins);
     }
+
+    private static string Tally(int coins) => "+" + coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private void SetButtonsInteractable(bool on)
     {

@@ -104,6 +104,65 @@ public class RoutineTests
     }
 
     [Fact]
+    public void One_kept_wait_serves_several_routines_at_once_and_a_changed_length_counts_from_the_next_yield()
+    {
+        using var t = new TestWorld();
+        var host = MakeHost(t);
+        var log = new List<string>();
+        var wait = new SecondsWait(0.5f);
+        host.StartRoutine(Sequence(log, wait, "a"));
+        t.Host.RunSeconds(0.25);
+        host.StartRoutine(Sequence(log, wait, "b"));
+        wait.Seconds = 0.1f;
+        host.StartRoutine(Sequence(log, wait, "c"));
+        t.Host.RunSeconds(0.15);
+        Assert.Equal(["a:begin", "b:begin", "c:begin", "c:end"], log);
+        t.Host.RunSeconds(0.15);
+        Assert.Equal(["a:begin", "b:begin", "c:begin", "c:end", "a:end"], log);
+        t.Host.RunSeconds(0.25);
+        Assert.Equal("b:end", log[^1]);
+    }
+
+    [Fact]
+    public void A_delayed_call_runs_in_the_frame_InvokeAfter_would_and_can_be_armed_again_moved_cancelled_and_disabled()
+    {
+        using var t = new TestWorld();
+        var host = MakeHost(t);
+        var invoked = new List<long>();
+        var called = new List<long>();
+        var call = new DelayedCall(host, () => called.Add(t.World.Time.FrameCount));
+        for (int round = 0; round < 3; round++)
+        {
+            host.InvokeAfter(0.2f, () => invoked.Add(t.World.Time.FrameCount));
+            call.Start(0.2f);
+            Assert.True(call.IsPending);
+            t.Frames(15);
+        }
+        Assert.Equal(invoked, called);
+        Assert.Equal(3, called.Count);
+        Assert.False(call.IsPending);
+
+        call.Start(0.1f);
+        call.Start(0.3f);
+        t.Host.RunSeconds(0.2);
+        Assert.Equal(3, called.Count);
+        t.Host.RunSeconds(0.15);
+        Assert.Equal(4, called.Count);
+
+        call.Start(0.1f);
+        call.Cancel();
+        t.Host.RunSeconds(0.2);
+        call.Start(0.1f);
+        host.Enabled = false;
+        host.Enabled = true;
+        t.Host.RunSeconds(0.2);
+        Assert.Equal(4, called.Count);
+        call.Start(0.1f);
+        t.Host.RunSeconds(0.2);
+        Assert.Equal(5, called.Count);
+    }
+
+    [Fact]
     public void A_failing_routine_is_logged_with_its_owner()
     {
         using var t = new TestWorld(strict: false);

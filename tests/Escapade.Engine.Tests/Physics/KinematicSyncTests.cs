@@ -86,6 +86,26 @@ public sealed class KinematicSyncTests
         Assert.True(s.Physics.Raycast(new Vector3(0, 5, 3), -Vector3.UnitY, out var hit));
         Assert.Equal("Arm", hit.Collider.Name);
         Assert.False(s.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10f));
+
+        // Sliding on along the body (its shape is moved in place from here on), turned and not.
+        var box = s.World.CreateObject("Blade", body.Transform);
+        box.AddComponent<BoxCollider>().Size = new Vector3(2f, 0.2f, 0.2f);
+        box.Transform.LocalPosition = new Vector3(0, 0, -4);
+        s.Frames(2);
+        foreach (var (z, turn) in new[] { (-2f, 0f), (1f, 90f), (-3f, 0f) })
+        {
+            arm.Transform.LocalPosition = new Vector3(0, 0, z);
+            box.Transform.LocalPosition = new Vector3(0, 0, z + 6);
+            box.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathF.PI / 180f);
+            s.Frames(2);
+            Assert.True(s.Physics.Raycast(new Vector3(0, 5, z), -Vector3.UnitY, out hit), $"arm at z {z}");
+            Assert.Equal("Arm", hit.Collider.Name);
+            // The blade reaches 1 m along its length: across the body's x when straight, along z when turned.
+            var side = turn == 0 ? new Vector3(0.8f, 5, z + 6) : new Vector3(0, 5, z + 6.8f);
+            Assert.True(s.Physics.Raycast(side, -Vector3.UnitY, out hit), $"blade at z {z + 6}, turned {turn}");
+            Assert.Equal("Blade", hit.Collider.Name);
+        }
+        Assert.False(s.Physics.Raycast(new Vector3(0, 5, 1), -Vector3.UnitY, 10f));
     }
 
     [Fact]

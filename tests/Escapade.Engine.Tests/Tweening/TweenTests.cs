@@ -27,6 +27,30 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_kept_tween_replays_from_where_its_target_is_now_like_a_new_one()
+    {
+        var obj = _world.CreateObject("Box");
+        int completed = 0;
+        var move = obj.Transform.TweenMove(Axis.X, 4f, 1f).SetEase(Ease.Linear).OnComplete(() => completed++);
+        move.AutoKill = false;
+        Frames.Run(_world, 1.1f);
+        Assert.Equal(4f, obj.Transform.Position.X, 4);
+
+        obj.Transform.Position = new Vector3(2, 0, 0);
+        move.ReplayTo(-2f);
+        Frames.Run(_world, 0.5f);
+        Assert.Equal(0f, obj.Transform.Position.X, 2);
+        Frames.Run(_world, 0.6f);
+        Assert.Equal(-2f, obj.Transform.Position.X, 4);
+        Assert.Equal(2, completed);
+
+        move.Kill();
+        move.ReplayTo(5f);
+        Frames.Run(_world, 1.1f);
+        Assert.Equal(-2f, obj.Transform.Position.X, 4);
+    }
+
+    [Fact]
     public void Local_move_on_one_axis_leaves_the_others_free()
     {
         var parent = _world.CreateObject("Parent", new Vector3(100, 0, 0));

@@ -75,13 +75,17 @@ public sealed class ShootPlayer : Behaviour
         shootInterval = 2.25f;
     }
 
+    private readonly SecondsWait _interval = new(0);
+
     private IEnumerator Fire()
     {
         while (true)
         {
-            yield return Wait.Seconds(shootInterval);
+            _interval.Seconds = shootInterval;
+            yield return _interval;
             Shoot(shootPoint);
-            yield return Wait.Seconds(shootInterval / 2f);
+            _interval.Seconds = shootInterval / 2f;
+            yield return _interval;
             Shoot(shootPoint2);
             shootInterval = 2f;
         }

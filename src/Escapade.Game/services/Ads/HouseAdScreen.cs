@@ -60,10 +60,20 @@ public sealed class HouseAdScreen : Behaviour, IHouseAdPresenter
         {
             float progress = config.RewardedLength <= 0 ? 1 : (float)Math.Clamp(watched / config.RewardedLength, 0, 1);
             Card.RewardFill.FillAmount = progress;
-            Card.RewardText.Text = progress >= 1 ? "Reward earned! Close the ad to collect it."
-                : $"Reward in {Math.Ceiling(config.RewardedLength - watched):0} s";
+            Card.RewardText.Text = progress >= 1 ? "Reward earned! Close the ad to collect it." : RewardCountdown(config.RewardedLength - watched);
         }
         if (AutoCloseAfter is { } after && watched >= (config.EarlyClose ? Math.Min(1, after) : after)) Close();
+    }
+
+    // The countdown is shown every frame while the ad plays: each "Reward in N s" is made once per process.
+    private static readonly string?[] Countdowns = new string?[121];
+
+    /// <summary>"Reward in 3 s" for the seconds left.</summary>
+    private static string RewardCountdown(double left)
+    {
+        double seconds = Math.Ceiling(left);
+        if (!(seconds >= 0 && seconds < Countdowns.Length)) return $"Reward in {seconds:0} s";
+        return Countdowns[(int)seconds] ??= $"Reward in {seconds:0} s";
     }
 
     public void Present(LocalFullScreenAd ad)

@@ -22,7 +22,8 @@ public class HoriMovePlatform : Behaviour
     /// <summary>The next leg runs towards <see cref="toXVal"/>.</summary>
     public bool to = true;
 
-    private Tween? _leg;
+    // One tween replayed for every leg: the platform shuttles for the whole level.
+    private ValueTween<float>? _leg;
     private Transform? _rider;
 
     protected override void OnStart()
@@ -35,8 +36,15 @@ public class HoriMovePlatform : Behaviour
     {
         float target = (to ? toXVal : oriXVal) + delta;
         to = !to;
+        if (_leg is { IsKilled: false })
+        {
+            _leg.Duration = duration;
+            _leg.ReplayTo(target);
+            return;
+        }
         _leg = Transform.TweenMoveLocal(Axis.X, target, duration);
         _leg.Ease = Ease.Linear;
+        _leg.AutoKill = false;
         _leg.Completed = NextLeg;
     }
 

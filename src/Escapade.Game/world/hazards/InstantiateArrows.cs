@@ -23,7 +23,10 @@ public class InstantiateArrows : Behaviour
     public bool isFiring;
 
     private Vector3 _arrow1Start, _arrow2Start;
-    private Routine? _volley;
+    private Routine? _volleys;
+    // The trap fires for the whole level: its waits and flights are made once and replayed.
+    private readonly SecondsWait _pause = new(Pause), _flight = new(Flight);
+    private ValueTween<float>? _flight1, _flight2;
 
     protected override void OnStart()
     {
@@ -33,27 +36,40 @@ public class InstantiateArrows : Behaviour
 
     protected override void OnUpdate()
     {
-        if (isFiring || Arrow1 is not { IsDestroyed: false }) return;
+        if (isFiring || _volleys is { IsRunning: true } || Arrow1 is not { IsDestroyed: false }) return;
         isFiring = true;
-        _volley = StartRoutine(Volley());
+        _volleys = StartRoutine(Volleys());
     }
 
-    private IEnumerator Volley()
+    private IEnumerator Volleys()
     {
-        yield return Wait.Seconds(Pause);
-        yield return Fly(Arrow1, arrow1ToZ);
-        yield return Fly(Arrow2, arrow2ToZ);
-        isFiring = false;
-        if (Arrow1 is { IsDestroyed: false }) Arrow1.Transform.LocalPosition = _arrow1Start;
-        if (Arrow2 is { IsDestroyed: false }) Arrow2.Transform.LocalPosition = _arrow2Start;
+        while (true)
+        {
+            yield return _pause;
+            if (Fly(Arrow1, arrow1ToZ, ref _flight1)) yield return _flight;
+            if (Fly(Arrow2, arrow2ToZ, ref _flight2)) yield return _flight;
+            isFiring = false;
+            if (Arrow1 is { IsDestroyed: false }) Arrow1.Transform.LocalPosition = _arrow1Start;
+            if (Arrow2 is { IsDestroyed: false }) Arrow2.Transform.LocalPosition = _arrow2Start;
+            // The next volley starts in the next frame, as the update would start it.
+            yield return null;
+            if (Arrow1 is not { IsDestroyed: false }) yield break;
+            isFiring = true;
+        }
     }
 
-    private static IEnumerator Fly(SceneObject? arrow, float toZ)
+    /// <summary>Sends an arrow on its way; false when it is gone.</summary>
+    private static bool Fly(SceneObject? arrow, float toZ, ref ValueTween<float>? flight)
     {
-        if (arrow is not { IsDestroyed: false }) yield break;
-        var move = arrow.Transform.TweenMoveLocal(Axis.Z, toZ, Flight);
-        move.Ease = Ease.Linear;
-        yield return Wait.Seconds(Flight);
+        if (arrow is not { IsDestroyed: false }) return false;
+        if (flight is { IsKilled: false }) flight.ReplayTo(toZ);
+        else
+        {
+            flight = arrow.Transform.TweenMoveLocal(Axis.Z, toZ, Flight);
+            flight.Ease = Ease.Linear;
+            flight.AutoKill = false;
+        }
+        return true;
     }
 
     protected override void OnDisable() => isFiring = false;

@@ -1,5 +1,6 @@
 using Escapade.Engine.Audio;
 using Escapade.Engine.Core;
+using Escapade.Engine.Routines;
 using Escapade.Engine.Tweening;
 
 namespace Escapade.Game.World.Hazards;
@@ -21,7 +22,10 @@ public class Spike : Behaviour
     public int direction;
     public AudioSource? audioSrc;
 
-    private Tween? _move;
+    // One move and one pause, replayed for every stop: a spike shuttles for the whole level.
+    private ValueTween<float>? _move;
+    private Axis _moveAxis;
+    private DelayedCall? _moveOn;
 
     protected override void OnStart() => audioSrc ??= GetComponent<AudioSource>();
 
@@ -30,8 +34,18 @@ public class Spike : Behaviour
         if (isMoving || Positions.Length == 0) return;
         isMoving = true;
         var axis = direction switch { 0 => Axis.Z, 1 => Axis.X, _ => Axis.Y };
-        _move = Transform.TweenMoveLocal(axis, Positions[index % Positions.Length], speed);
+        float to = Positions[index % Positions.Length];
+        if (_move is { IsKilled: false } && _moveAxis == axis)
+        {
+            _move.Duration = speed;
+            _move.ReplayTo(to);
+            return;
+        }
+        _move?.Kill();
+        _moveAxis = axis;
+        _move = Transform.TweenMoveLocal(axis, to, speed);
         _move.Ease = Ease.Linear;
+        _move.AutoKill = false;
         _move.Completed = Arrived;
     }
 
@@ -39,7 +53,7 @@ public class Spike : Behaviour
     {
         audioSrc?.Play();
         index = (index + 1) % Positions.Length;
-        InvokeAfter(delay, () => isMoving = false);
+        (_moveOn ??= new DelayedCall(this, () => isMoving = false)).Start(delay);
     }
 
     protected override void OnDisable()
