@@ -24,7 +24,20 @@ public static class LevelWindowBench
     private const int FramesPerBlock = 30;
     private const int Blocks = 10;
 
-    private static readonly string[] Variants = ["as shipped", "no smoothing", "no scenery shadows", "full detail", "old look (flat, full detail, no smoothing, blob shadows only)"];
+    /// <summary>One way of drawing the frames: what is on and off.</summary>
+    private sealed record Variant(string Name, bool Smooth = true, bool FullResolution = true, bool SurfaceDetail = true, bool LevelOfDetail = true, bool Shadows = true);
+
+    private static readonly Variant[] Everywhere =
+    [
+        new("as shipped"),
+        new("no smoothing", Smooth: false),
+        new("no scenery shadows", Shadows: false),
+        new("full detail", LevelOfDetail: false),
+        new("old look (flat, full detail, no smoothing, blob shadows only)", Smooth: false, SurfaceDetail: false, LevelOfDetail: false, Shadows: false),
+    ];
+
+    /// <summary>In a window taller than the reduced scene, also what the frame-rate guard's first step gives.</summary>
+    private static readonly Variant ReducedScene = new($"scene at {ScenePass.ReducedLines} lines", FullResolution: false);
 
     /// <param name="names">Levels to measure; none measures every level of the sequence.</param>
     public static int Run(TextWriter output, int width, int height, IReadOnlyCollection<string> names)
@@ -42,9 +55,10 @@ public static class LevelWindowBench
         try
         {
             Raylib.SetWindowSize(width, height);
+            Variant[] variants = Raylib.GetScreenHeight() > ScenePass.ReducedLines ? [.. Everywhere, ReducedScene] : Everywhere;
             output.WriteLine($"levels-window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, uncapped, {Sampling.DefaultWarmupSeconds:0} s warm-up, then {Blocks} rounds of {FramesPerBlock}-frame blocks per variant, interleaved");
-            output.WriteLine("  fps median (first–third quartile) for: " + string.Join(" | ", Variants));
-            foreach (var (index, name) in levels) code = Math.Max(code, Measure(output, index, name));
+            output.WriteLine("  fps median (first–third quartile) for: " + string.Join(" | ", variants.Select(v => v.Name)));
+            foreach (var (index, name) in levels) code = Math.Max(code, Measure(output, index, name, variants));
         }
         finally
         {
@@ -53,7 +67,7 @@ public static class LevelWindowBench
         return code;
     }
 
-    private static int Measure(TextWriter output, int index, string name)
+    private static int Measure(TextWriter output, int index, string name, Variant[] variants)
     {
         using var game = new LevelBenchWorld(index);
         var world = game.World;
@@ -63,25 +77,27 @@ public static class LevelWindowBench
         using var renderer = new SceneRenderer(world);
         foreach (var build in plugins.SceneDrawers) renderer.SceneDrawers.Add(build(world));
         var overlays = plugins.Overlays.Select(build => build(world)).ToList();
-        using var smoothing = new EdgeSmoothing();
+        using var scene = new ScenePass();
         Raylib.SetTargetFPS(0);
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
 
         // The world's probe (set only while allocation is measured) is charged for the drawing too.
-        void Frame(int variant)
+        void Frame(int index)
         {
             world.Input.ScreenSize = new(width, height);
             host.Step();
-            renderer.SurfaceDetail = variant != 4;
-            renderer.LevelOfDetail = variant is not (3 or 4);
-            renderer.Shadows = variant is not (2 or 4);
-            bool smooth = variant is not (1 or 4);
+            var variant = variants[index];
+            renderer.SurfaceDetail = variant.SurfaceDetail;
+            renderer.LevelOfDetail = variant.LevelOfDetail;
+            renderer.Shadows = variant.Shadows;
+            scene.Smooth = variant.Smooth;
+            scene.FullResolution = variant.FullResolution;
             var probe = world.AllocationProbe;
             long mark = probe?.Begin() ?? 0;
             Raylib.BeginDrawing();
-            if (smooth) smoothing.Begin(width, height);
-            var view = renderer.Draw(width, height);
-            if (smooth) smoothing.End();
+            var (sceneWidth, sceneHeight) = scene.Begin(width, height);
+            var view = renderer.Draw(sceneWidth, sceneHeight) with { Width = width, Height = height };
+            scene.End();
             probe?.End(mark, typeof(SceneRenderer), "Draw");
             foreach (var overlay in overlays)
             {
@@ -95,12 +111,12 @@ public static class LevelWindowBench
         }
 
         int warm = 0;
-        Sampling.WarmUp(() => Frame(warm++ % Variants.Length));
+        Sampling.WarmUp(() => Frame(warm++ % variants.Length));
         var watch = new Stopwatch();
         var process = Process.GetCurrentProcess();
-        var cpu = new List<double>[Variants.Length];
+        var cpu = new List<double>[variants.Length];
         for (int v = 0; v < cpu.Length; v++) cpu[v] = new List<double>(Blocks);
-        var results = Sampling.Interleaved(Variants.Length, Blocks, v =>
+        var results = Sampling.Interleaved(variants.Length, Blocks, v =>
         {
             process.Refresh();
             var cpuBefore = process.TotalProcessorTime;

@@ -11,7 +11,8 @@ namespace Escapade.Desktop.Hosting;
 /// The desktop window: opens a resizable "Escapade" window, runs the session's world with the
 /// real frame time and draws it (3D scene, scene drawers, overlays, debug panel) each frame.
 /// F11 toggles fullscreen, F3 the debug panel, F4 edge smoothing (it costs a full-screen pass,
-/// which a slow software renderer may want back); the window follows the player's stored window settings.
+/// which a slow software renderer may want back), F5 drawing the 3D scene at full resolution in a
+/// window taller than 720 lines; the window follows the player's stored window settings.
 /// </summary>
 public static class WindowHost
 {
@@ -54,9 +55,8 @@ public static class WindowHost
         world.Time.RealClock = () => clock.Elapsed.TotalSeconds;
 
         using var renderer = new SceneRenderer(world);
-        using var smoothing = new EdgeSmoothing();
-        bool smoothEdges = true;
-        var smoothingGuard = new SmoothingGuard();
+        using var scene = new ScenePass();
+        var guard = new FrameRateGuard();
         foreach (var build in plugins.SceneDrawers) renderer.SceneDrawers.Add(build(world));
         var overlays = plugins.Overlays.Select(build => build(world)).ToList();
         var debug = new DebugOverlay();
@@ -85,8 +85,13 @@ public static class WindowHost
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) debug.Visible = !debug.Visible;
                 if (Raylib.IsKeyPressed(KeyboardKey.F4))
                 {
-                    smoothEdges = !smoothEdges;
-                    smoothingGuard.PlayerChose = true;
+                    scene.Smooth = !scene.Smooth;
+                    guard.PlayerChose = true;
+                }
+                if (Raylib.IsKeyPressed(KeyboardKey.F5))
+                {
+                    scene.FullResolution = !scene.FullResolution;
+                    guard.PlayerChose = true;
                 }
 
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
@@ -97,16 +102,14 @@ public static class WindowHost
                 last = now;
                 world.RunFrame(delta);
                 bool lastFrame = session.ShouldStop;
-                if (smoothingGuard.ShouldSwitchOff(delta, smoothEdges))
-                {
-                    smoothEdges = false;
-                    world.Log.Info($"Edge smoothing switched off: the window ran at {smoothingGuard.MeasuredFps:0} fps with it (F4 turns it back on)");
-                }
+                if (guard.ShouldStepDown(delta, scene.CanStepDown(height)))
+                    world.Log.Info($"The window ran at {guard.MeasuredFps:0} fps: {scene.StepDown(height)}");
 
                 Raylib.BeginDrawing();
-                if (smoothEdges) smoothing.Begin(width, height);
-                var view = renderer.Draw(width, height);
-                if (smoothEdges) smoothing.End();
+                var (sceneWidth, sceneHeight) = scene.Begin(width, height);
+                // Overlays draw at the window's resolution; the camera's view is the same at any size.
+                var view = renderer.Draw(sceneWidth, sceneHeight) with { Width = width, Height = height };
+                scene.End();
                 foreach (var overlay in overlays) overlay.Draw(view);
                 debug.Draw(delta, renderer.Stats, registry.Count, width, height);
                 if (lastFrame && session.Options.ScreenshotFile is { } shot)

@@ -60,7 +60,7 @@ internal sealed class EdgeSmoothing : IDisposable
         _texelLocation = Raylib.GetShaderLocation(_shader, "texel");
     }
 
-    /// <summary>Redirects drawing into the off-screen target, (re)made at the window's size.</summary>
+    /// <summary>Redirects drawing into the off-screen target, (re)made at the given size.</summary>
     public void Begin(int width, int height)
     {
         if (width != _width || height != _height || !Raylib.IsRenderTextureValid(_target))
@@ -74,15 +74,22 @@ internal sealed class EdgeSmoothing : IDisposable
         Raylib.BeginTextureMode(_target);
     }
 
-    /// <summary>Ends the off-screen pass and draws it to the screen with its edges smoothed.</summary>
-    public void End()
+    /// <summary>
+    /// Ends the off-screen pass and draws it over the whole <paramref name="screenWidth"/> ×
+    /// <paramref name="screenHeight"/> screen (stretched with bilinear filtering when the target
+    /// is smaller), with its edges smoothed or as it is.
+    /// </summary>
+    public void End(int screenWidth, int screenHeight, bool smooth)
     {
         Raylib.EndTextureMode();
-        Raylib.BeginShaderMode(_shader);
-        Raylib.SetShaderValue(_shader, _texelLocation, new Vector2(1f / _width, 1f / _height), ShaderUniformDataType.Vec2);
+        if (smooth)
+        {
+            Raylib.BeginShaderMode(_shader);
+            Raylib.SetShaderValue(_shader, _texelLocation, new Vector2(1f / _width, 1f / _height), ShaderUniformDataType.Vec2);
+        }
         // Render targets are stored bottom-up: a negative source height flips them upright.
-        Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, _width, -_height), Vector2.Zero, Color.White);
-        Raylib.EndShaderMode();
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _width, -_height), new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0f, Color.White);
+        if (smooth) Raylib.EndShaderMode();
     }
 
     public void Dispose()

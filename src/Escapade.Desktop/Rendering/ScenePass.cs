@@ -1,0 +1,65 @@
+namespace Escapade.Desktop.Rendering;
+
+/// <summary>
+/// Where the 3D scene is drawn before the UI goes on top: straight to the screen, or into an
+/// off-screen target that is then copied to the screen with its edges smoothed and, in a window
+/// taller than <see cref="ReducedLines"/> whose frame rate could not keep up, drawn at that many
+/// lines and stretched to fit (software GL's cost grows with the pixels shaded; the UI stays
+/// sharp at the window's own resolution). Window thread only.
+/// </summary>
+internal sealed class ScenePass : IDisposable
+{
+    /// <summary>The scene's height in pixels when it is not drawn at full resolution.</summary>
+    public const int ReducedLines = 720;
+
+    // Made at the first frame drawn off-screen: it needs the window's GL context.
+    private EdgeSmoothing? _smoothing;
+    private bool _offScreen;
+    private int _screenWidth, _screenHeight;
+
+    /// <summary>Edge smoothing on (F4).</summary>
+    public bool Smooth { get; set; } = true;
+
+    /// <summary>The scene at the window's resolution (F5); off, a tall window draws it at <see cref="ReducedLines"/> lines.</summary>
+    public bool FullResolution { get; set; } = true;
+
+    /// <summary>The size the scene is drawn at in a window of <paramref name="width"/> × <paramref name="height"/>.</summary>
+    public (int Width, int Height) SceneSize(int width, int height)
+    {
+        if (FullResolution || height <= ReducedLines) return (width, height);
+        return (Math.Max(1, (int)MathF.Round(width * (ReducedLines / (float)height))), ReducedLines);
+    }
+
+    /// <summary>Something the frame-rate guard can still give up in this window, cheapest loss of look first.</summary>
+    public bool CanStepDown(int height) => (FullResolution && height > ReducedLines) || Smooth;
+
+    /// <summary>Gives up the next thing for the frame rate; returns what it was, for the log.</summary>
+    public string StepDown(int height)
+    {
+        if (FullResolution && height > ReducedLines)
+        {
+            FullResolution = false;
+            return $"the 3D scene is drawn at {ReducedLines} lines (F5 turns full resolution back on)";
+        }
+        Smooth = false;
+        return "edge smoothing switched off (F4 turns it back on)";
+    }
+
+    /// <summary>Starts the scene for a window of the given size; returns the size to draw it at.</summary>
+    public (int Width, int Height) Begin(int width, int height)
+    {
+        var size = SceneSize(width, height);
+        _offScreen = Smooth || size != (width, height);
+        (_screenWidth, _screenHeight) = (width, height);
+        if (_offScreen) (_smoothing ??= new EdgeSmoothing()).Begin(size.Width, size.Height);
+        return size;
+    }
+
+    /// <summary>Puts the scene on the screen; the UI is drawn after this, at the window's resolution.</summary>
+    public void End()
+    {
+        if (_offScreen) _smoothing!.End(_screenWidth, _screenHeight, Smooth);
+    }
+
+    public void Dispose() => _smoothing?.Dispose();
+}
