@@ -34,11 +34,14 @@ internal sealed class RawJitterScene : IPhysicsBenchScene
         public List<RigidBody> Inside = new(), Before = new();
     }
 
-    /// <summary>A touching pair; contact points are read after the step, so the enter carries them too.</summary>
+    /// <summary>
+    /// A contact pair Jitter keeps. Like the engine, it counts as touching in a step only while it
+    /// has valid contact points, so it can exit and enter again before Jitter ends it.
+    /// </summary>
     private struct Touch
     {
         public Arbiter Arbiter;
-        public bool Entered;
+        public bool Touching;
     }
 
     private enum Phase { Enter, Stay, Exit }
@@ -46,6 +49,7 @@ internal sealed class RawJitterScene : IPhysicsBenchScene
     private readonly World _world;
     private readonly uint[] _ignoredLayers = new uint[32];
     private readonly List<Trigger> _triggers = new();
+    private readonly List<RigidBody> _dynamicBodies = new();
     private readonly List<Touch> _touching = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly Vector3[] _points = new Vector3[4], _normals = new Vector3[4];
@@ -57,7 +61,8 @@ internal sealed class RawJitterScene : IPhysicsBenchScene
 
     public RawJitterScene(BenchLevel level)
     {
-        _world = new World { SolveMode = SolveMode.Deterministic, AllowDeactivation = true };
+        // Gravity the engine's way (see ApplyGravity), so both scenes move identically.
+        _world = new World { SolveMode = SolveMode.Deterministic, AllowDeactivation = true, Gravity = JVector.Zero };
         _world.BroadPhaseFilter = new TriggerAndLayerFilter(this);
         _rayFilter = proxy => proxy is RigidBodyShape { RigidBody.Tag: BodyTag { IsTrigger: false } tag } && LayerInMask(tag.Layer, -1);
 
@@ -91,9 +96,22 @@ internal sealed class RawJitterScene : IPhysicsBenchScene
     {
         var v = BenchLevel.PlayerVelocity(_step++, _player.Velocity.Y);
         _player.Velocity = new JVector(v.X, v.Y, v.Z);
+        ApplyGravity();
         _world.Step(BenchLevel.StepSeconds, multiThread: false);
         ReportContacts();
         ReportTriggers();
+    }
+
+    /// <summary>
+    /// Jitter's own gravity acts a step late; the engine adds it to the velocity of every awake
+    /// body just before the step, so gravity starts and stops at once. Doing the same here keeps
+    /// the two scenes on the same trajectories, so both sides solve the same contacts.
+    /// </summary>
+    private void ApplyGravity()
+    {
+        var dv = new JVector(0, -9.81f * BenchLevel.StepSeconds, 0);
+        foreach (var body in _dynamicBodies)
+            if (body.IsActive) body.Data.Velocity += dv;
     }
 
     public int CastRays(int first, int count)
@@ -143,6 +161,7 @@ internal sealed class RawJitterScene : IPhysicsBenchScene
         body.Damping = (0f, BenchLevel.AngularDragPerSecond * BenchLevel.StepSeconds);
         body.DeactivationTime = TimeSpan.FromSeconds(1);
         tag.Subscribed = true;
+        _dynamicBodies.Add(body);
         body.BeginCollide += arbiter => { if (RaisedOnce(body, arbiter)) _touching.Add(new Touch { Arbiter = arbiter }); };
         body.EndCollide += arbiter => { if (RaisedOnce(body, arbiter)) EndTouch(arbiter); };
         return body;
@@ -157,21 +176,28 @@ internal sealed class RawJitterScene : IPhysicsBenchScene
         for (int i = 0; i < _touching.Count; i++)
         {
             if (_touching[i].Arbiter != arbiter) continue;
-            bool entered = _touching[i].Entered;
+            bool touching = _touching[i].Touching;
             _touching[i] = _touching[^1];
             _touching.RemoveAt(_touching.Count - 1);
-            if (entered) Report(arbiter.Body1, arbiter.Body2, Phase.Exit, trigger: false, contacts: 0);
+            if (touching) Report(arbiter.Body1, arbiter.Body2, Phase.Exit, trigger: false, contacts: 0);
             return;
         }
     }
 
-    /// <summary>Enter or stay for every touching pair, with its contact points as each side sees them.</summary>
+    /// <summary>Enter, stay or exit for every contact pair, with its contact points as each side sees them.</summary>
     private void ReportContacts()
     {
         for (int t = 0; t < _touching.Count; t++)
         {
             var touch = _touching[t];
             ref var cd = ref touch.Arbiter.Handle.Data;
+            if ((cd.UsageMask & ContactData.MaskContactAll) == 0)
+            {
+                if (!touch.Touching) continue;
+                _touching[t] = touch with { Touching = false };
+                Report(touch.Arbiter.Body1, touch.Arbiter.Body2, Phase.Exit, trigger: false, contacts: 0);
+                continue;
+            }
             ref var body1 = ref cd.Body1.Data;
             int n = 0;
             for (int i = 0; i < 4; i++)
@@ -184,9 +210,8 @@ internal sealed class RawJitterScene : IPhysicsBenchScene
                 _impulses[n] = c.Impulse;
                 n++;
             }
-            var phase = touch.Entered ? Phase.Stay : Phase.Enter;
-            if (!touch.Entered) _touching[t] = touch with { Entered = true };
-            Report(touch.Arbiter.Body1, touch.Arbiter.Body2, phase, trigger: false, contacts: n);
+            if (!touch.Touching) _touching[t] = touch with { Touching = true };
+            Report(touch.Arbiter.Body1, touch.Arbiter.Body2, touch.Touching ? Phase.Stay : Phase.Enter, trigger: false, contacts: n);
         }
     }
 

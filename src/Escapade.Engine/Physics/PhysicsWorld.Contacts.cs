@@ -17,15 +17,36 @@ public sealed partial class PhysicsWorld
         public long SeenStep;
         public bool EnterSent;
         public bool Ended;
-        public readonly Collision ForA = new(), ForB = new();
+        /// <summary>This step's contact points, as side A sees them (side B reads them reversed).</summary>
+        public readonly ContactBuffer Contacts = new();
+        public readonly Collision ForA, ForB;
+
+        public Pair()
+        {
+            ForA = new Collision(Contacts, reversed: false);
+            ForB = new Collision(Contacts, reversed: true);
+        }
     }
 
-    private sealed class PairOrder : IComparer<Pair>
+    /// <summary>Callback order: by pair key. A cached delegate, because sorting with an <see cref="IComparer{T}"/> allocates one per call.</summary>
+    private static readonly Comparison<Pair> PairOrder = static (x, y) => x.Key.CompareTo(y.Key);
+
+    /// <summary>
+    /// Whose contact a slot of Jitter's contact storage held at the last step. Shapes are never
+    /// reused for another collider and their ids never repeat, so a matching key means the same
+    /// colliders; <see cref="Pair"/> is checked before use, since pairs end and are pooled.
+    /// </summary>
+    private struct ContactOwner
     {
-        public static readonly PairOrder Instance = new();
-        public int Compare(Pair? x, Pair? y) => x!.Key.CompareTo(y!.Key);
+        public ArbiterKey Key;
+        public Collider? A, B;
+        public Pair? Pair;
+        /// <summary>Side A's shape is on the contact's first body (fixed for the shapes' life).</summary>
+        public bool AIsBody1;
     }
 
+    private ContactOwner[] _contactOwners = new ContactOwner[64];
+    private int _contactOwnerCount;
     private readonly Dictionary<long, Pair> _pairs = new();
     private readonly List<Pair> _active = new();
     private readonly List<Pair> _entered = new();
@@ -50,6 +71,7 @@ public sealed partial class PhysicsWorld
         pair.Ended = false;
         pair.ForA.Reset(a, b);
         pair.ForB.Reset(b, a);
+        pair.Contacts.Clear();
         _pairs.Add(key, pair);
         _entered.Add(pair);
         return pair;
@@ -61,7 +83,7 @@ public sealed partial class PhysicsWorld
         GatherContacts(step);
         GatherTriggers(step);
 
-        _entered.Sort(PairOrder.Instance);
+        _entered.Sort(PairOrder);
         _dispatching = true;
         try
         {
@@ -88,29 +110,39 @@ public sealed partial class PhysicsWorld
         CompactPairs();
     }
 
-    /// <summary>Reads the solver's contacts: every shape pair that touches maps to its collider pair.</summary>
+    /// <summary>
+    /// Reads the solver's contacts: every shape pair that touches maps to its collider pair. Jitter
+    /// keeps its contacts in place from step to step, so each storage slot remembers whose contact
+    /// it held last time (<see cref="ContactOwner"/>) and a step without new contacts needs no lookups.
+    /// </summary>
     private void GatherContacts(long step)
     {
         var data = _jitter.RawData;
-        foreach (ref var cd in data.ActiveContacts) AddContact(ref cd, step);
-        foreach (ref var cd in data.InactiveContacts) AddContact(ref cd, step);
+        var active = data.ActiveContacts;
+        var inactive = data.InactiveContacts;
+        int count = active.Length + inactive.Length;
+        if (count > _contactOwners.Length) Array.Resize(ref _contactOwners, Math.Max(count, _contactOwners.Length * 2));
+        var owners = _contactOwners.AsSpan();
+        for (int i = 0; i < active.Length; i++) AddContact(ref active[i], ref owners[i], step);
+        for (int i = 0; i < inactive.Length; i++) AddContact(ref inactive[i], ref owners[active.Length + i], step);
+        // Forget colliders of contacts that ended, so destroyed objects are not kept alive here.
+        if (count < _contactOwnerCount) owners[count.._contactOwnerCount].Clear();
+        _contactOwnerCount = count;
     }
 
-    private void AddContact(ref ContactData cd, long step)
+    private void AddContact(ref ContactData cd, ref ContactOwner owner, long step)
     {
         if ((cd.UsageMask & ContactData.MaskContactAll) == 0) return;
-        if (!_shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !_shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) return;
-        if (c1.IsTrigger || c2.IsTrigger) return;
-        var pair = GetOrAddPair(c1, c2, trigger: false);
+        if (owner.Key != cd.Key) owner = FindOwners(ref cd);
+        if (owner.Pair is not { } pair) return;
+        // The remembered pair may have ended (and been reused) since: look again.
+        if (pair.Ended || pair.A != owner.A || pair.B != owner.B) owner.Pair = pair = GetOrAddPair(owner.A!, owner.B!, trigger: false);
         if (pair.SeenStep != step)
         {
             pair.SeenStep = step;
-            pair.ForA.ContactList.Clear();
-            pair.ForB.ContactList.Clear();
+            pair.Contacts.Clear();
         }
-        // Jitter's normal pushes Body2; a side on Body1 sees it reversed.
-        var bodyA = pair.A.JitterBody;
-        bool aIsBody1 = bodyA is not null && bodyA.Handle.Equals(cd.Body1);
+        bool aIsBody1 = owner.AIsBody1;
         ref var body1 = ref cd.Body1.Data;
         for (int i = 0; i < 4; i++)
         {
@@ -119,9 +151,21 @@ public sealed partial class PhysicsWorld
             var point = (body1.Position + contact.RelativePosition1).ToV();
             var normal = contact.Normal.ToV();
             if (aIsBody1) normal = -normal;
-            pair.ForA.ContactList.Add(new ContactPoint(point, normal, contact.Impulse));
-            pair.ForB.ContactList.Add(new ContactPoint(point, -normal, contact.Impulse));
+            pair.Contacts.Add(new ContactPoint(point, normal, contact.Impulse));
         }
+    }
+
+    /// <summary>The colliders of a shape pair seen in a contact slot for the first time (no pair for shapes outside the simulation or triggers).</summary>
+    private ContactOwner FindOwners(ref ContactData cd)
+    {
+        var found = new ContactOwner { Key = cd.Key };
+        if (!_shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !_shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) return found;
+        if (c1.IsTrigger || c2.IsTrigger) return found;
+        (found.A, found.B) = c1.Id < c2.Id ? (c1, c2) : (c2, c1);
+        found.Pair = GetOrAddPair(c1, c2, trigger: false);
+        // Jitter's normal pushes Body2; a side on Body1 sees it reversed.
+        found.AIsBody1 = found.A.JitterBody is { } bodyA && bodyA.Handle.Equals(cd.Body1);
+        return found;
     }
 
     private static ref ContactData.Contact ContactSlot(ref ContactData cd, int i)
@@ -150,7 +194,7 @@ public sealed partial class PhysicsWorld
                 tree.Query(_triggerCandidates, box);
                 foreach (var proxy in _triggerCandidates)
                 {
-                    if (proxy is not RigidBodyShape other || !_shapeOwners.TryGetValue(other.ShapeId, out var oc)) continue;
+                    if (proxy is not RigidBodyShape other || OwnerOf(other) is not { } oc) continue;
                     if (oc == trigger || (oc.IsTrigger && oc.Id < trigger.Id)) continue;
                     if (trigger.AttachedRigidbody is null && oc.AttachedRigidbody is null) continue;
                     if (trigger.AttachedRigidbody is not null && trigger.AttachedRigidbody == oc.AttachedRigidbody) continue;
@@ -168,16 +212,13 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private enum Phase { Enter, Stay, Exit }
-
     /// <summary>Ends a pair now with exit callbacks (separation, or one side left the simulation).</summary>
     private void EndPair(Pair p)
     {
         p.Ended = true;
         _pairs.Remove(p.Key);
         if (!p.EnterSent) return;
-        p.ForA.ContactList.Clear();
-        p.ForB.ContactList.Clear();
+        p.Contacts.Clear();
         Dispatch(p, Phase.Exit);
     }
 
@@ -214,46 +255,6 @@ public sealed partial class PhysicsWorld
             else _active.Add(p);
         }
         _entered.Clear();
-        _active.Sort(PairOrder.Instance);
-    }
-
-    private void Dispatch(Pair p, Phase phase)
-    {
-        Send(p.A, p.ForA, p.B, phase, p.IsTrigger);
-        Send(p.B, p.ForB, p.A, phase, p.IsTrigger);
-    }
-
-    private void Send(Collider self, Collision collision, Collider other, Phase phase, bool trigger)
-    {
-        var obj = self.SceneObject;
-        SendTo(obj, collision, other, phase, trigger);
-        var bodyObj = self.AttachedRigidbody?.SceneObject;
-        if (bodyObj is not null && bodyObj != obj) SendTo(bodyObj, collision, other, phase, trigger);
-    }
-
-    private void SendTo(SceneObject obj, Collision collision, Collider other, Phase phase, bool trigger)
-    {
-        var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is not Behaviour { IsEnabledNow: true } b) continue;
-            try
-            {
-                switch (phase, trigger)
-                {
-                    case (Phase.Enter, false): b.OnCollisionEnter(collision); break;
-                    case (Phase.Stay, false): b.OnCollisionStay(collision); break;
-                    case (Phase.Exit, false): b.OnCollisionExit(collision); break;
-                    case (Phase.Enter, true): b.OnTriggerEnter(other); break;
-                    case (Phase.Stay, true): b.OnTriggerStay(other); break;
-                    default: b.OnTriggerExit(other); break;
-                }
-            }
-            catch (Exception e)
-            {
-                string name = (trigger ? "OnTrigger" : "OnCollision") + phase;
-                _world.Log.Error($"{b.GetType().Name}.{name} on '{obj.Path}' threw: {e}");
-            }
-        }
+        _active.Sort(PairOrder);
     }
 }

@@ -53,7 +53,7 @@ public sealed partial class PhysicsWorld
     }
 
     private bool AcceptsProxy(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape s && _shapeOwners.TryGetValue(s.ShapeId, out var c) && Accepts(c);
+        proxy is RigidBodyShape s && OwnerOf(s) is { } c && Accepts(c);
 
     private bool Accepts(Collider c) =>
         (_qMask & (1 << c.SceneObject.Layer)) != 0
@@ -82,7 +82,7 @@ public sealed partial class PhysicsWorld
         BeginQuery(layerMask, includeTriggers, staticOnly);
         if (!_jitter.DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), Limit(maxDistance), _rayPre, null, out var proxy, out var normal, out float lambda))
             return false;
-        if (proxy is not RigidBodyShape s || !_shapeOwners.TryGetValue(s.ShapeId, out var collider)) return false;
+        if (proxy is not RigidBodyShape s || OwnerOf(s) is not { } collider) return false;
         hit = new RaycastHit(origin + direction * lambda, SafeNormal(normal.ToV(), -direction), lambda, collider);
         return true;
     }
@@ -127,7 +127,7 @@ public sealed partial class PhysicsWorld
 
     private bool CollectRayHit(DynamicTree.RayCastResult result)
     {
-        if (result.Entity is not RigidBodyShape s || !_shapeOwners.TryGetValue(s.ShapeId, out var collider)) return false;
+        if (result.Entity is not RigidBodyShape s || OwnerOf(s) is not { } collider) return false;
         var hits = _qHits!;
         var hit = new RaycastHit(_qOrigin + _qDirection * result.Lambda, SafeNormal(result.Normal.ToV(), -_qDirection), result.Lambda, collider);
         if (_qEveryShape) { hits.Add(hit); return false; }
@@ -158,7 +158,7 @@ public sealed partial class PhysicsWorld
         var d = direction.ToJ();
         if (!_jitter.DynamicTree.SweepCastSphere(radius, o, d, Limit(maxDistance), _sweepPre, null, out var proxy, out _, out var pointB, out var normal, out float lambda))
             return false;
-        if (proxy is not RigidBodyShape s || !_shapeOwners.TryGetValue(s.ShapeId, out var collider)) return false;
+        if (proxy is not RigidBodyShape s || OwnerOf(s) is not { } collider) return false;
         // Jitter's normal points from the swept sphere to what it hit; the surface faces the other way.
         hit = new RaycastHit(pointB.ToV(), SafeNormal(-normal.ToV(), -direction), lambda, collider);
         return true;
@@ -214,7 +214,7 @@ public sealed partial class PhysicsWorld
         int found = 0;
         foreach (var proxy in _queryCandidates)
         {
-            if (proxy is not RigidBodyShape shape || !_shapeOwners.TryGetValue(shape.ShapeId, out var c) || !Accepts(c)) continue;
+            if (proxy is not RigidBodyShape shape || OwnerOf(shape) is not { } c || !Accepts(c)) continue;
             if (results is not null && Contains(results, start, c)) continue;
             var body = shape.RigidBody;
             var bodyOri = body.Orientation;
