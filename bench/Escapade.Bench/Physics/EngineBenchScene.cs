@@ -72,6 +72,25 @@ internal sealed class EngineBenchScene : IPhysicsBenchScene
         return hits;
     }
 
+    /// <summary>Bytes allocated by <paramref name="rounds"/> rounds of the other queries (ray cast all, sphere cast, overlaps) along the trigger row.</summary>
+    public long QueryAllocation(int rounds)
+    {
+        var hits = new List<RaycastHit>(64);
+        var colliders = new List<Collider>(64);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < rounds; i++)
+        {
+            var above = new Vector3(i % 40 - 20, 10, 5);
+            hits.Clear();
+            _physics.RaycastAll(above, -Vector3.UnitY, hits, BenchLevel.RayLength);
+            _physics.SphereCast(above, 0.3f, -Vector3.UnitY, out _, BenchLevel.RayLength);
+            colliders.Clear();
+            _physics.OverlapSphere(above with { Y = 0 }, 2f, colliders);
+            _physics.CheckSphere(above with { Y = 0 }, 1f);
+        }
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     public void Dispose() => _world.Dispose();
 
     private SceneObject Block(SceneObject root, string name, BenchLevel.Block block)

@@ -84,6 +84,9 @@ public static class PhysicsStepBench
             output.WriteLine($"  {side.Name,-12} median {rays[v].Format("0.000")} µs a ray (quartiles), {rayHits[v] / Blocks} hits a block, mean distance {meanDistance:0.000} m, last hit {side.LastRayHit}, allocated {rayAllocated[v]} B");
         }
         WriteRatio(output, rays, rayBlocks);
+
+        engine.QueryAllocation(1000);
+        output.WriteLine($"  engine other queries (ray cast all, sphere cast, overlap, check): {engine.QueryAllocation(1000)} B allocated in 1000 rounds");
     }
 
     /// <summary>Engine over raw: of the medians, and the quartiles of the block-by-block ratios (robust to the machine's drift).</summary>

@@ -31,7 +31,7 @@ internal sealed class RawJitterScene : IPhysicsBenchScene
     {
         public readonly RigidBody Body = body;
         public readonly RigidBodyShape Shape = shape;
-        public List<RigidBody> Inside = new(), Before = new();
+        public List<RigidBody> Inside = new(8), Before = new(8);
     }
 
     /// <summary>
@@ -50,8 +50,8 @@ internal sealed class RawJitterScene : IPhysicsBenchScene
     private readonly uint[] _ignoredLayers = new uint[32];
     private readonly List<Trigger> _triggers = new();
     private readonly List<RigidBody> _dynamicBodies = new();
-    private readonly List<Touch> _touching = new();
-    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<Touch> _touching = new(128);
+    private readonly List<IDynamicTreeProxy> _candidates = new(64);
     private readonly Vector3[] _points = new Vector3[4], _normals = new Vector3[4];
     private readonly float[] _impulses = new float[4];
     private readonly DynamicTree.RayCastFilterPre _rayFilter;

@@ -53,6 +53,8 @@ public sealed partial class PhysicsWorld
     private readonly Stack<Pair> _pairPool = new();
     private readonly List<IDynamicTreeProxy> _triggerCandidates = new();
     private bool _dispatching;
+    /// <summary>Some pair ended since the last <see cref="CompactPairs"/>.</summary>
+    private bool _pairsEnded;
 
     private static long KeyOf(Collider a, Collider b) => ((long)a.Id << 32) | (uint)b.Id;
 
@@ -187,18 +189,22 @@ public sealed partial class PhysicsWorld
         {
             var trigger = _triggers[ti];
             var body = trigger.OwnBody!;
-            foreach (var shape in trigger.Shapes)
+            var triggerBody = trigger.AttachedRigidbody;
+            int layer = trigger.SceneObject.Layer;
+            var shapes = trigger.Shapes;
+            for (int si = 0; si < shapes.Count; si++)
             {
+                var shape = shapes[si];
                 _triggerCandidates.Clear();
-                var box = shape.WorldBoundingBox;
-                tree.Query(_triggerCandidates, box);
-                foreach (var proxy in _triggerCandidates)
+                tree.Query(_triggerCandidates, shape.WorldBoundingBox);
+                for (int k = 0; k < _triggerCandidates.Count; k++)
                 {
-                    if (proxy is not RigidBodyShape other || OwnerOf(other) is not { } oc) continue;
-                    if (oc == trigger || (oc.IsTrigger && oc.Id < trigger.Id)) continue;
-                    if (trigger.AttachedRigidbody is null && oc.AttachedRigidbody is null) continue;
-                    if (trigger.AttachedRigidbody is not null && trigger.AttachedRigidbody == oc.AttachedRigidbody) continue;
-                    if (Matrix.IsIgnored(trigger.SceneObject.Layer, oc.SceneObject.Layer)) continue;
+                    if (_triggerCandidates[k] is not RigidBodyShape other || OwnerOf(other) is not { } oc) continue;
+                    // Static with static, two parts of one body, or the trigger itself: no report.
+                    // Static geometry under a static trigger is the usual candidate, so this goes first.
+                    if (oc.AttachedRigidbody == triggerBody) continue;
+                    if (oc.IsTrigger && oc.Id < trigger.Id) continue;
+                    if (Matrix.IsIgnored(layer, oc.SceneObject.Layer)) continue;
                     var (lo, hi) = trigger.Id < oc.Id ? (trigger, oc) : (oc, trigger);
                     if (_pairs.TryGetValue(KeyOf(lo, hi), out var known) && known.SeenStep == step) continue;
                     var otherBody = other.RigidBody;
@@ -216,6 +222,7 @@ public sealed partial class PhysicsWorld
     private void EndPair(Pair p)
     {
         p.Ended = true;
+        _pairsEnded = true;
         _pairs.Remove(p.Key);
         if (!p.EnterSent) return;
         p.Contacts.Clear();
@@ -238,16 +245,21 @@ public sealed partial class PhysicsWorld
         if (!_dispatching) CompactPairs();
     }
 
+    /// <summary>Pools the pairs that ended and moves the new ones in with the rest, in key order.</summary>
     private void CompactPairs()
     {
-        int write = 0;
-        for (int read = 0; read < _active.Count; read++)
+        if (_pairsEnded)
         {
-            var p = _active[read];
-            if (p.Ended) { _pairPool.Push(p); continue; }
-            _active[write++] = p;
+            _pairsEnded = false;
+            int write = 0;
+            for (int read = 0; read < _active.Count; read++)
+            {
+                var p = _active[read];
+                if (p.Ended) { _pairPool.Push(p); continue; }
+                _active[write++] = p;
+            }
+            _active.RemoveRange(write, _active.Count - write);
         }
-        _active.RemoveRange(write, _active.Count - write);
         if (_entered.Count == 0) return;
         foreach (var p in _entered)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -26,15 +27,12 @@ public sealed partial class PhysicsWorld
     private DynamicTree.SweepCastFilterPre _sweepPre = null!;
     private readonly List<IDynamicTreeProxy> _queryCandidates = new();
 
-    private sealed class HitOrder : IComparer<RaycastHit>
+    /// <summary>Nearest first, ties by collider. A cached delegate: sorting with an <see cref="IComparer{T}"/> allocates one per call.</summary>
+    private static readonly Comparison<RaycastHit> HitOrder = static (x, y) =>
     {
-        public static readonly HitOrder Instance = new();
-        public int Compare(RaycastHit x, RaycastHit y)
-        {
-            int c = x.Distance.CompareTo(y.Distance);
-            return c != 0 ? c : x.Collider.Id.CompareTo(y.Collider.Id);
-        }
-    }
+        int c = x.Distance.CompareTo(y.Distance);
+        return c != 0 ? c : x.Collider.Id.CompareTo(y.Collider.Id);
+    };
 
     private void InitQueries()
     {
@@ -113,7 +111,7 @@ public sealed partial class PhysicsWorld
             _qHits = null;
         }
         int added = results.Count - start;
-        if (added > 1) results.Sort(start, added, HitOrder.Instance);
+        if (added > 1) CollectionsMarshal.AsSpan(results).Slice(start, added).Sort(HitOrder);
         return added;
     }
 
