@@ -9,11 +9,13 @@ namespace Escapade.Bench.Physics;
 
 /// <summary>
 /// The bench level written straight on Jitter2, as a game without the engine would: one body per
-/// box, a broad-phase filter for triggers and layers, and the least work that gives the same
-/// callbacks as the engine. Collisions: Jitter's begin/end events give enter and exit, and every
-/// step each touching pair's contact points are read for its stay. Triggers: each step every
-/// trigger's bounds are queried, candidates tested exactly, and the result compared with the last
-/// step's. Ray casts go to the tree with a pre-filter that skips triggers.
+/// box, a broad-phase filter for triggers and layers, and the least work that gives the callbacks
+/// the engine gives, to every pair (the listeners here are the character and the triggers).
+/// Collisions: Jitter's begin and end events track its contact pairs, and every step each one is
+/// read: touching while it has contact points (read for the enter or stay), exit when they are
+/// gone. Triggers: each step every trigger's bounds are queried, candidates tested exactly, and
+/// the result compared with the last step's. Ray casts go to the tree with a pre-filter that skips
+/// triggers. Gravity is added the engine's way, so both scenes follow the same trajectories.
 /// </summary>
 internal sealed class RawJitterScene : IPhysicsBenchScene
 {

@@ -17,7 +17,6 @@ public abstract class Collider : Component
     private bool _enabled = true;
     private bool _isTrigger;
     private Vector3 _center;
-    private Rigidbody? _attachedRigidbody;
 
     public bool Enabled
     {
@@ -56,15 +55,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>The body this collider moves with, or null when it is static geometry.</summary>
-    public Rigidbody? AttachedRigidbody
-    {
-        get => _attachedRigidbody;
-        internal set
-        {
-            _attachedRigidbody = value;
-            BodyObject = value is not null && value.SceneObject != SceneObject ? value.SceneObject : null;
-        }
-    }
+    public Rigidbody? AttachedRigidbody { get; internal set; }
 
     /// <summary>True while the collider takes part in the simulation and in queries.</summary>
     public bool IsRegistered => Physics is not null;
@@ -97,8 +88,6 @@ public abstract class Collider : Component
     internal Quaternion BuiltRotation = Quaternion.Identity;
     internal Vector3 BuiltScale = Vector3.One;
     internal Action<SceneObject>? LayerHandler;
-    /// <summary>The object of <see cref="AttachedRigidbody"/> when it is not this collider's own (it hears this collider's callbacks too).</summary>
-    internal SceneObject? BodyObject;
 
     internal virtual bool CanBeTrigger => true;
 

@@ -17,8 +17,10 @@ public sealed partial class PhysicsWorld
     /// <summary>The enabled behaviours on the collider's object hear it and, for a child collider, those on its body's object too.</summary>
     private void Send(Collider self, Collision collision, Collider other, Phase phase, bool trigger)
     {
-        SendTo(self.SceneObject, collision, other, phase, trigger);
-        if (self.BodyObject is { } bodyObject) SendTo(bodyObject, collision, other, phase, trigger);
+        var obj = self.SceneObject;
+        SendTo(obj, collision, other, phase, trigger);
+        var bodyObj = self.AttachedRigidbody?.SceneObject;
+        if (bodyObj is not null && bodyObj != obj) SendTo(bodyObj, collision, other, phase, trigger);
     }
 
     private void SendTo(SceneObject obj, Collision collision, Collider other, Phase phase, bool trigger)
