@@ -200,32 +200,25 @@ internal sealed class RawJitterScene : IPhysicsBenchScene
                 Report(touch.Arbiter.Body1, touch.Arbiter.Body2, Phase.Exit, trigger: false, contacts: 0);
                 continue;
             }
-            ref var body1 = ref cd.Body1.Data;
+            var origin = cd.Body1.Data.Position;
             int n = 0;
-            for (int i = 0; i < 4; i++)
-            {
-                if ((cd.UsageMask & (1u << i)) == 0) continue;
-                ref var c = ref Slot(ref cd, i);
-                var p = body1.Position + c.RelativePosition1;
-                _points[n] = new Vector3(p.X, p.Y, p.Z);
-                _normals[n] = new Vector3(c.Normal.X, c.Normal.Y, c.Normal.Z);
-                _impulses[n] = c.Impulse;
-                n++;
-            }
+            if ((cd.UsageMask & ContactData.MaskContact0) != 0) ReadContact(origin, ref cd.Contact0, ref n);
+            if ((cd.UsageMask & ContactData.MaskContact1) != 0) ReadContact(origin, ref cd.Contact1, ref n);
+            if ((cd.UsageMask & ContactData.MaskContact2) != 0) ReadContact(origin, ref cd.Contact2, ref n);
+            if ((cd.UsageMask & ContactData.MaskContact3) != 0) ReadContact(origin, ref cd.Contact3, ref n);
             if (!touch.Touching) _touching[t] = touch with { Touching = true };
             Report(touch.Arbiter.Body1, touch.Arbiter.Body2, touch.Touching ? Phase.Stay : Phase.Enter, trigger: false, contacts: n);
         }
     }
 
-    private static ref ContactData.Contact Slot(ref ContactData cd, int i)
+    /// <summary>One contact point in world space, as the callback would hand it over.</summary>
+    private void ReadContact(JVector body1Position, ref ContactData.Contact contact, ref int n)
     {
-        switch (i)
-        {
-            case 0: return ref cd.Contact0;
-            case 1: return ref cd.Contact1;
-            case 2: return ref cd.Contact2;
-            default: return ref cd.Contact3;
-        }
+        var p = body1Position + contact.RelativePosition1;
+        _points[n] = new Vector3(p.X, p.Y, p.Z);
+        _normals[n] = new Vector3(contact.Normal.X, contact.Normal.Y, contact.Normal.Z);
+        _impulses[n] = contact.Impulse;
+        n++;
     }
 
     private void ReportTriggers()

@@ -144,18 +144,19 @@ public sealed partial class PhysicsWorld
             pair.SeenStep = step;
             pair.Contacts.Clear();
         }
-        bool aIsBody1 = owner.AIsBody1;
-        ref var body1 = ref cd.Body1.Data;
-        for (int i = 0; i < 4; i++)
-        {
-            if ((cd.UsageMask & (1u << i)) == 0) continue;
-            ref var contact = ref ContactSlot(ref cd, i);
-            var point = (body1.Position + contact.RelativePosition1).ToV();
-            var normal = contact.Normal.ToV();
-            if (aIsBody1) normal = -normal;
-            pair.Contacts.Add(new ContactPoint(point, normal, contact.Impulse));
-        }
+        var contacts = pair.Contacts;
+        var origin = cd.Body1.Data.Position;
+        // Jitter's normal pushes Body2; side A on Body1 sees it reversed.
+        float facing = owner.AIsBody1 ? -1f : 1f;
+        uint used = cd.UsageMask;
+        if ((used & ContactData.MaskContact0) != 0) AddPoint(contacts, origin, ref cd.Contact0, facing);
+        if ((used & ContactData.MaskContact1) != 0) AddPoint(contacts, origin, ref cd.Contact1, facing);
+        if ((used & ContactData.MaskContact2) != 0) AddPoint(contacts, origin, ref cd.Contact2, facing);
+        if ((used & ContactData.MaskContact3) != 0) AddPoint(contacts, origin, ref cd.Contact3, facing);
     }
+
+    private static void AddPoint(ContactBuffer contacts, JVector body1Position, ref ContactData.Contact contact, float facing) =>
+        contacts.Add(new ContactPoint((body1Position + contact.RelativePosition1).ToV(), contact.Normal.ToV() * facing, contact.Impulse));
 
     /// <summary>The colliders of a shape pair seen in a contact slot for the first time (no pair for shapes outside the simulation or triggers).</summary>
     private ContactOwner FindOwners(ref ContactData cd)
@@ -165,20 +166,8 @@ public sealed partial class PhysicsWorld
         if (c1.IsTrigger || c2.IsTrigger) return found;
         (found.A, found.B) = c1.Id < c2.Id ? (c1, c2) : (c2, c1);
         found.Pair = GetOrAddPair(c1, c2, trigger: false);
-        // Jitter's normal pushes Body2; a side on Body1 sees it reversed.
         found.AIsBody1 = found.A.JitterBody is { } bodyA && bodyA.Handle.Equals(cd.Body1);
         return found;
-    }
-
-    private static ref ContactData.Contact ContactSlot(ref ContactData cd, int i)
-    {
-        switch (i)
-        {
-            case 0: return ref cd.Contact0;
-            case 1: return ref cd.Contact1;
-            case 2: return ref cd.Contact2;
-            default: return ref cd.Contact3;
-        }
     }
 
     /// <summary>Triggers never reach the solver: each step every trigger's volume is tested against what its bounds touch.</summary>
