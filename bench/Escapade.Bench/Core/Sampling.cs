@@ -38,6 +38,23 @@ internal static class Sampling
         return samples.Select(Summary.Of).ToArray();
     }
 
+    /// <summary>
+    /// Like <see cref="Interleaved"/>, but each call of <paramref name="measure"/> adds as many
+    /// samples as it takes (a block of steps, one sample each) to the list it is given.
+    /// </summary>
+    public static Summary[] InterleavedBlocks(int variants, int blocks, Action<int, List<double>> measure)
+    {
+        var samples = new List<double>[variants];
+        for (int v = 0; v < variants; v++) samples[v] = new List<double>();
+        for (int b = 0; b < blocks; b++)
+            for (int i = 0; i < variants; i++)
+            {
+                int v = (b + i) % variants;
+                measure(v, samples[v]);
+            }
+        return samples.Select(Summary.Of).ToArray();
+    }
+
     /// <summary>Median and the middle half of the samples (first to third quartile).</summary>
     public readonly record struct Summary(double Median, double Low, double High, int Count)
     {

@@ -10,15 +10,22 @@ namespace Escapade.Engine.Physics;
 /// </summary>
 public sealed class Collision
 {
-    internal readonly List<ContactPoint> ContactList = new(4);
+    private readonly ContactBuffer _contacts;
+    private readonly bool _reversed;
+    private readonly ContactBuffer.View _view;
 
-    internal Collision() { }
+    /// <summary>One side of a pair; the two sides share <paramref name="contacts"/>, the second reading it reversed.</summary>
+    internal Collision(ContactBuffer contacts, bool reversed)
+    {
+        _contacts = contacts;
+        _reversed = reversed;
+        _view = new ContactBuffer.View(contacts, reversed);
+    }
 
     internal void Reset(Collider self, Collider other)
     {
         Self = self;
         Collider = other;
-        ContactList.Clear();
     }
 
     /// <summary>The collider on the receiving side.</summary>
@@ -32,24 +39,16 @@ public sealed class Collision
     public Transform Transform => Collider.Transform;
 
     /// <summary>Contact points of the last step (empty in an exit callback).</summary>
-    public IReadOnlyList<ContactPoint> Contacts => ContactList;
+    public IReadOnlyList<ContactPoint> Contacts => _view;
 
-    public int ContactCount => ContactList.Count;
+    public int ContactCount => _contacts.Count;
 
-    public ContactPoint GetContact(int index) => ContactList[index];
+    public ContactPoint GetContact(int index) => _contacts.Get(index, _reversed);
 
     /// <summary>Velocity of the other side relative to this side, at the time of the callback.</summary>
     public Vector3 RelativeVelocity =>
         (Collider.AttachedRigidbody?.Velocity ?? Vector3.Zero) - (Self.AttachedRigidbody?.Velocity ?? Vector3.Zero);
 
     /// <summary>Sum of the contact impulses of the last step (newton-seconds).</summary>
-    public float TotalImpulse
-    {
-        get
-        {
-            float sum = 0;
-            foreach (var c in ContactList) sum += c.Impulse;
-            return sum;
-        }
-    }
+    public float TotalImpulse => _contacts.TotalImpulse();
 }

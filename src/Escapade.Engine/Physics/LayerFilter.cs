@@ -18,7 +18,7 @@ internal sealed class LayerFilter : IBroadPhaseFilter
     {
         if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return false;
         if (a.RigidBody.MotionType != MotionType.Dynamic && b.RigidBody.MotionType != MotionType.Dynamic) return false;
-        if (!_physics.TryGetCollider(a.ShapeId, out var ca) || !_physics.TryGetCollider(b.ShapeId, out var cb)) return false;
+        if (_physics.OwnerOf(a) is not { } ca || _physics.OwnerOf(b) is not { } cb) return false;
         if (ca.IsTrigger || cb.IsTrigger) return false;
         return !_physics.Matrix.IsIgnored(ca.SceneObject.Layer, cb.SceneObject.Layer);
     }

@@ -17,21 +17,44 @@ public sealed partial class PhysicsWorld
         public long SeenStep;
         public bool EnterSent;
         public bool Ended;
-        public readonly Collision ForA = new(), ForB = new();
+        /// <summary>This step's contact points, as side A sees them (side B reads them reversed).</summary>
+        public readonly ContactBuffer Contacts = new();
+        public readonly Collision ForA, ForB;
+
+        public Pair()
+        {
+            ForA = new Collision(Contacts, reversed: false);
+            ForB = new Collision(Contacts, reversed: true);
+        }
     }
 
-    private sealed class PairOrder : IComparer<Pair>
+    /// <summary>Callback order: by pair key. A cached delegate, because sorting with an <see cref="IComparer{T}"/> allocates one per call.</summary>
+    private static readonly Comparison<Pair> PairOrder = static (x, y) => x.Key.CompareTo(y.Key);
+
+    /// <summary>
+    /// Whose contact a slot of Jitter's contact storage held at the last step. Shapes are never
+    /// reused for another collider and their ids never repeat, so a matching key means the same
+    /// colliders; <see cref="Pair"/> is checked before use, since pairs end and are pooled.
+    /// </summary>
+    private struct ContactOwner
     {
-        public static readonly PairOrder Instance = new();
-        public int Compare(Pair? x, Pair? y) => x!.Key.CompareTo(y!.Key);
+        public ArbiterKey Key;
+        public Collider? A, B;
+        public Pair? Pair;
+        /// <summary>Side A's shape is on the contact's first body (fixed for the shapes' life).</summary>
+        public bool AIsBody1;
     }
 
+    private ContactOwner[] _contactOwners = new ContactOwner[64];
+    private int _contactOwnerCount;
     private readonly Dictionary<long, Pair> _pairs = new();
     private readonly List<Pair> _active = new();
     private readonly List<Pair> _entered = new();
     private readonly Stack<Pair> _pairPool = new();
     private readonly List<IDynamicTreeProxy> _triggerCandidates = new();
     private bool _dispatching;
+    /// <summary>Some pair ended since the last <see cref="CompactPairs"/>.</summary>
+    private bool _pairsEnded;
 
     private static long KeyOf(Collider a, Collider b) => ((long)a.Id << 32) | (uint)b.Id;
 
@@ -50,6 +73,7 @@ public sealed partial class PhysicsWorld
         pair.Ended = false;
         pair.ForA.Reset(a, b);
         pair.ForB.Reset(b, a);
+        pair.Contacts.Clear();
         _pairs.Add(key, pair);
         _entered.Add(pair);
         return pair;
@@ -61,7 +85,7 @@ public sealed partial class PhysicsWorld
         GatherContacts(step);
         GatherTriggers(step);
 
-        _entered.Sort(PairOrder.Instance);
+        _entered.Sort(PairOrder);
         _dispatching = true;
         try
         {
@@ -88,51 +112,62 @@ public sealed partial class PhysicsWorld
         CompactPairs();
     }
 
-    /// <summary>Reads the solver's contacts: every shape pair that touches maps to its collider pair.</summary>
+    /// <summary>
+    /// Reads the solver's contacts: every shape pair that touches maps to its collider pair. Jitter
+    /// keeps its contacts in place from step to step, so each storage slot remembers whose contact
+    /// it held last time (<see cref="ContactOwner"/>) and a step without new contacts needs no lookups.
+    /// </summary>
     private void GatherContacts(long step)
     {
         var data = _jitter.RawData;
-        foreach (ref var cd in data.ActiveContacts) AddContact(ref cd, step);
-        foreach (ref var cd in data.InactiveContacts) AddContact(ref cd, step);
+        var active = data.ActiveContacts;
+        var inactive = data.InactiveContacts;
+        int count = active.Length + inactive.Length;
+        if (count > _contactOwners.Length) Array.Resize(ref _contactOwners, Math.Max(count, _contactOwners.Length * 2));
+        var owners = _contactOwners.AsSpan();
+        for (int i = 0; i < active.Length; i++) AddContact(ref active[i], ref owners[i], step);
+        for (int i = 0; i < inactive.Length; i++) AddContact(ref inactive[i], ref owners[active.Length + i], step);
+        // Forget colliders of contacts that ended, so destroyed objects are not kept alive here.
+        if (count < _contactOwnerCount) owners[count.._contactOwnerCount].Clear();
+        _contactOwnerCount = count;
     }
 
-    private void AddContact(ref ContactData cd, long step)
+    private void AddContact(ref ContactData cd, ref ContactOwner owner, long step)
     {
         if ((cd.UsageMask & ContactData.MaskContactAll) == 0) return;
-        if (!_shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !_shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) return;
-        if (c1.IsTrigger || c2.IsTrigger) return;
-        var pair = GetOrAddPair(c1, c2, trigger: false);
+        if (owner.Key != cd.Key) owner = FindOwners(ref cd);
+        if (owner.Pair is not { } pair) return;
+        // The remembered pair may have ended (and been reused) since: look again.
+        if (pair.Ended || pair.A != owner.A || pair.B != owner.B) owner.Pair = pair = GetOrAddPair(owner.A!, owner.B!, trigger: false);
         if (pair.SeenStep != step)
         {
             pair.SeenStep = step;
-            pair.ForA.ContactList.Clear();
-            pair.ForB.ContactList.Clear();
+            pair.Contacts.Clear();
         }
-        // Jitter's normal pushes Body2; a side on Body1 sees it reversed.
-        var bodyA = pair.A.JitterBody;
-        bool aIsBody1 = bodyA is not null && bodyA.Handle.Equals(cd.Body1);
-        ref var body1 = ref cd.Body1.Data;
-        for (int i = 0; i < 4; i++)
-        {
-            if ((cd.UsageMask & (1u << i)) == 0) continue;
-            ref var contact = ref ContactSlot(ref cd, i);
-            var point = (body1.Position + contact.RelativePosition1).ToV();
-            var normal = contact.Normal.ToV();
-            if (aIsBody1) normal = -normal;
-            pair.ForA.ContactList.Add(new ContactPoint(point, normal, contact.Impulse));
-            pair.ForB.ContactList.Add(new ContactPoint(point, -normal, contact.Impulse));
-        }
+        var contacts = pair.Contacts;
+        var origin = cd.Body1.Data.Position;
+        // Jitter's normal pushes Body2; side A on Body1 sees it reversed.
+        float facing = owner.AIsBody1 ? -1f : 1f;
+        uint used = cd.UsageMask;
+        if ((used & ContactData.MaskContact0) != 0) AddPoint(contacts, origin, ref cd.Contact0, facing);
+        if ((used & ContactData.MaskContact1) != 0) AddPoint(contacts, origin, ref cd.Contact1, facing);
+        if ((used & ContactData.MaskContact2) != 0) AddPoint(contacts, origin, ref cd.Contact2, facing);
+        if ((used & ContactData.MaskContact3) != 0) AddPoint(contacts, origin, ref cd.Contact3, facing);
     }
 
-    private static ref ContactData.Contact ContactSlot(ref ContactData cd, int i)
+    private static void AddPoint(ContactBuffer contacts, JVector body1Position, ref ContactData.Contact contact, float facing) =>
+        contacts.Add(new ContactPoint((body1Position + contact.RelativePosition1).ToV(), contact.Normal.ToV() * facing, contact.Impulse));
+
+    /// <summary>The colliders of a shape pair seen in a contact slot for the first time (no pair for shapes outside the simulation or triggers).</summary>
+    private ContactOwner FindOwners(ref ContactData cd)
     {
-        switch (i)
-        {
-            case 0: return ref cd.Contact0;
-            case 1: return ref cd.Contact1;
-            case 2: return ref cd.Contact2;
-            default: return ref cd.Contact3;
-        }
+        var found = new ContactOwner { Key = cd.Key };
+        if (!_shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !_shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) return found;
+        if (c1.IsTrigger || c2.IsTrigger) return found;
+        (found.A, found.B) = c1.Id < c2.Id ? (c1, c2) : (c2, c1);
+        found.Pair = GetOrAddPair(c1, c2, trigger: false);
+        found.AIsBody1 = found.A.JitterBody is { } bodyA && bodyA.Handle.Equals(cd.Body1);
+        return found;
     }
 
     /// <summary>Triggers never reach the solver: each step every trigger's volume is tested against what its bounds touch.</summary>
@@ -143,18 +178,22 @@ public sealed partial class PhysicsWorld
         {
             var trigger = _triggers[ti];
             var body = trigger.OwnBody!;
-            foreach (var shape in trigger.Shapes)
+            var triggerBody = trigger.AttachedRigidbody;
+            int layer = trigger.SceneObject.Layer;
+            var shapes = trigger.Shapes;
+            for (int si = 0; si < shapes.Count; si++)
             {
+                var shape = shapes[si];
                 _triggerCandidates.Clear();
-                var box = shape.WorldBoundingBox;
-                tree.Query(_triggerCandidates, box);
-                foreach (var proxy in _triggerCandidates)
+                tree.Query(_triggerCandidates, shape.WorldBoundingBox);
+                for (int k = 0; k < _triggerCandidates.Count; k++)
                 {
-                    if (proxy is not RigidBodyShape other || !_shapeOwners.TryGetValue(other.ShapeId, out var oc)) continue;
-                    if (oc == trigger || (oc.IsTrigger && oc.Id < trigger.Id)) continue;
-                    if (trigger.AttachedRigidbody is null && oc.AttachedRigidbody is null) continue;
-                    if (trigger.AttachedRigidbody is not null && trigger.AttachedRigidbody == oc.AttachedRigidbody) continue;
-                    if (Matrix.IsIgnored(trigger.SceneObject.Layer, oc.SceneObject.Layer)) continue;
+                    if (_triggerCandidates[k] is not RigidBodyShape other || OwnerOf(other) is not { } oc) continue;
+                    // Static with static, two parts of one body, or the trigger itself: no report.
+                    // Static geometry under a static trigger is the usual candidate, so this goes first.
+                    if (oc.AttachedRigidbody == triggerBody) continue;
+                    if (oc.IsTrigger && oc.Id < trigger.Id) continue;
+                    if (Matrix.IsIgnored(layer, oc.SceneObject.Layer)) continue;
                     var (lo, hi) = trigger.Id < oc.Id ? (trigger, oc) : (oc, trigger);
                     if (_pairs.TryGetValue(KeyOf(lo, hi), out var known) && known.SeenStep == step) continue;
                     var otherBody = other.RigidBody;
@@ -168,16 +207,14 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private enum Phase { Enter, Stay, Exit }
-
     /// <summary>Ends a pair now with exit callbacks (separation, or one side left the simulation).</summary>
     private void EndPair(Pair p)
     {
         p.Ended = true;
+        _pairsEnded = true;
         _pairs.Remove(p.Key);
         if (!p.EnterSent) return;
-        p.ForA.ContactList.Clear();
-        p.ForB.ContactList.Clear();
+        p.Contacts.Clear();
         Dispatch(p, Phase.Exit);
     }
 
@@ -197,16 +234,21 @@ public sealed partial class PhysicsWorld
         if (!_dispatching) CompactPairs();
     }
 
+    /// <summary>Pools the pairs that ended and moves the new ones in with the rest, in key order.</summary>
     private void CompactPairs()
     {
-        int write = 0;
-        for (int read = 0; read < _active.Count; read++)
+        if (_pairsEnded)
         {
-            var p = _active[read];
-            if (p.Ended) { _pairPool.Push(p); continue; }
-            _active[write++] = p;
+            _pairsEnded = false;
+            int write = 0;
+            for (int read = 0; read < _active.Count; read++)
+            {
+                var p = _active[read];
+                if (p.Ended) { _pairPool.Push(p); continue; }
+                _active[write++] = p;
+            }
+            _active.RemoveRange(write, _active.Count - write);
         }
-        _active.RemoveRange(write, _active.Count - write);
         if (_entered.Count == 0) return;
         foreach (var p in _entered)
         {
@@ -214,49 +256,6 @@ public sealed partial class PhysicsWorld
             else _active.Add(p);
         }
         _entered.Clear();
-        _active.Sort(PairOrder.Instance);
-    }
-
-    private void Dispatch(Pair p, Phase phase)
-    {
-        Send(p.A, p.ForA, p.B, phase, p.IsTrigger);
-        Send(p.B, p.ForB, p.A, phase, p.IsTrigger);
-    }
-
-    private void Send(Collider self, Collision collision, Collider other, Phase phase, bool trigger)
-    {
-        var obj = self.SceneObject;
-        SendTo(obj, collision, other, phase, trigger);
-        var bodyObj = self.AttachedRigidbody?.SceneObject;
-        if (bodyObj is not null && bodyObj != obj) SendTo(bodyObj, collision, other, phase, trigger);
-    }
-
-    private void SendTo(SceneObject obj, Collision collision, Collider other, Phase phase, bool trigger)
-    {
-        var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is not Behaviour { IsEnabledNow: true } b) continue;
-            var probe = _world.AllocationProbe;
-            long mark = probe?.Begin() ?? 0;
-            try
-            {
-                switch (phase, trigger)
-                {
-                    case (Phase.Enter, false): b.OnCollisionEnter(collision); break;
-                    case (Phase.Stay, false): b.OnCollisionStay(collision); break;
-                    case (Phase.Exit, false): b.OnCollisionExit(collision); break;
-                    case (Phase.Enter, true): b.OnTriggerEnter(other); break;
-                    case (Phase.Stay, true): b.OnTriggerStay(other); break;
-                    default: b.OnTriggerExit(other); break;
-                }
-            }
-            catch (Exception e)
-            {
-                string name = (trigger ? "OnTrigger" : "OnCollision") + phase;
-                _world.Log.Error($"{b.GetType().Name}.{name} on '{obj.Path}' threw: {e}");
-            }
-            probe?.End(mark, b.GetType(), trigger ? "OnTrigger" : "OnCollision");
-        }
+        _active.Sort(PairOrder);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -26,15 +27,12 @@ public sealed partial class PhysicsWorld
     private DynamicTree.SweepCastFilterPre _sweepPre = null!;
     private readonly List<IDynamicTreeProxy> _queryCandidates = new();
 
-    private sealed class HitOrder : IComparer<RaycastHit>
+    /// <summary>Nearest first, ties by collider. A cached delegate: sorting with an <see cref="IComparer{T}"/> allocates one per call.</summary>
+    private static readonly Comparison<RaycastHit> HitOrder = static (x, y) =>
     {
-        public static readonly HitOrder Instance = new();
-        public int Compare(RaycastHit x, RaycastHit y)
-        {
-            int c = x.Distance.CompareTo(y.Distance);
-            return c != 0 ? c : x.Collider.Id.CompareTo(y.Collider.Id);
-        }
-    }
+        int c = x.Distance.CompareTo(y.Distance);
+        return c != 0 ? c : x.Collider.Id.CompareTo(y.Collider.Id);
+    };
 
     private void InitQueries()
     {
@@ -53,7 +51,7 @@ public sealed partial class PhysicsWorld
     }
 
     private bool AcceptsProxy(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape s && _shapeOwners.TryGetValue(s.ShapeId, out var c) && Accepts(c);
+        proxy is RigidBodyShape s && OwnerOf(s) is { } c && Accepts(c);
 
     private bool Accepts(Collider c) =>
         (_qMask & (1 << c.SceneObject.Layer)) != 0
@@ -82,7 +80,7 @@ public sealed partial class PhysicsWorld
         BeginQuery(layerMask, includeTriggers, staticOnly);
         if (!_jitter.DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), Limit(maxDistance), _rayPre, null, out var proxy, out var normal, out float lambda))
             return false;
-        if (proxy is not RigidBodyShape s || !_shapeOwners.TryGetValue(s.ShapeId, out var collider)) return false;
+        if (proxy is not RigidBodyShape s || OwnerOf(s) is not { } collider) return false;
         hit = new RaycastHit(origin + direction * lambda, SafeNormal(normal.ToV(), -direction), lambda, collider);
         return true;
     }
@@ -113,7 +111,7 @@ public sealed partial class PhysicsWorld
             _qHits = null;
         }
         int added = results.Count - start;
-        if (added > 1) results.Sort(start, added, HitOrder.Instance);
+        if (added > 1) CollectionsMarshal.AsSpan(results).Slice(start, added).Sort(HitOrder);
         return added;
     }
 
@@ -127,7 +125,7 @@ public sealed partial class PhysicsWorld
 
     private bool CollectRayHit(DynamicTree.RayCastResult result)
     {
-        if (result.Entity is not RigidBodyShape s || !_shapeOwners.TryGetValue(s.ShapeId, out var collider)) return false;
+        if (result.Entity is not RigidBodyShape s || OwnerOf(s) is not { } collider) return false;
         var hits = _qHits!;
         var hit = new RaycastHit(_qOrigin + _qDirection * result.Lambda, SafeNormal(result.Normal.ToV(), -_qDirection), result.Lambda, collider);
         if (_qEveryShape) { hits.Add(hit); return false; }
@@ -158,7 +156,7 @@ public sealed partial class PhysicsWorld
         var d = direction.ToJ();
         if (!_jitter.DynamicTree.SweepCastSphere(radius, o, d, Limit(maxDistance), _sweepPre, null, out var proxy, out _, out var pointB, out var normal, out float lambda))
             return false;
-        if (proxy is not RigidBodyShape s || !_shapeOwners.TryGetValue(s.ShapeId, out var collider)) return false;
+        if (proxy is not RigidBodyShape s || OwnerOf(s) is not { } collider) return false;
         // Jitter's normal points from the swept sphere to what it hit; the surface faces the other way.
         hit = new RaycastHit(pointB.ToV(), SafeNormal(-normal.ToV(), -direction), lambda, collider);
         return true;
@@ -214,7 +212,7 @@ public sealed partial class PhysicsWorld
         int found = 0;
         foreach (var proxy in _queryCandidates)
         {
-            if (proxy is not RigidBodyShape shape || !_shapeOwners.TryGetValue(shape.ShapeId, out var c) || !Accepts(c)) continue;
+            if (proxy is not RigidBodyShape shape || OwnerOf(shape) is not { } c || !Accepts(c)) continue;
             if (results is not null && Contains(results, start, c)) continue;
             var body = shape.RigidBody;
             var bodyOri = body.Orientation;

@@ -51,9 +51,9 @@ public sealed partial class PhysicsWorld
         var list = triggersOnly ? _triggers : _ownBodyColliders;
         for (int i = 0; i < list.Count; i++)
         {
+            if (!list.Moved(i)) continue;
             var c = list[i];
             var t = c.Transform;
-            if (t.Version == c.SyncedVersion) continue;
             c.SyncedVersion = t.Version;
             if (FindOwner(t) != c.AttachedRigidbody || t.LossyScale != c.BuiltScale)
             {
@@ -158,8 +158,6 @@ public sealed partial class PhysicsWorld
     private void CheckChildColliders(Rigidbody rb)
     {
         var colliders = rb.AttachedColliders;
-        var bodyPos = rb.Transform.Position;
-        var inverse = Quaternion.Inverse(rb.Transform.Rotation);
         for (int i = colliders.Count - 1; i >= 0; i--)
         {
             var c = colliders[i];
@@ -171,7 +169,7 @@ public sealed partial class PhysicsWorld
                 Home(c);
                 continue;
             }
-            RelativePose(c, bodyPos, inverse, out var p, out var q);
+            RelativePose(c, rb.Transform.Position, Quaternion.Inverse(rb.Transform.Rotation), out var p, out var q);
             if (Vector3.DistanceSquared(p, c.BuiltPosition) > 1e-10f
                 || MathF.Abs(Quaternion.Dot(q, c.BuiltRotation)) < 0.999999f
                 || c.Transform.LossyScale != c.BuiltScale)

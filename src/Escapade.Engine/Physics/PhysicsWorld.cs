@@ -30,8 +30,8 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     private readonly GameWorld _world;
     private readonly World _jitter;
     private readonly List<Rigidbody> _bodies = new();
-    private readonly List<Collider> _ownBodyColliders = new();
-    private readonly List<Collider> _triggers = new();
+    private readonly PlacedColliders _ownBodyColliders = new();
+    private readonly PlacedColliders _triggers = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly List<Rigidbody> _dirtyBodies = new();
     private readonly List<RigidBodyShape> _shapeBuffer = new();
@@ -417,7 +417,19 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         foreach (var rb in _bodies) rb.Body?.ClearContactCache();
     }
 
-    internal bool TryGetCollider(ulong shapeId, out Collider collider) => _shapeOwners.TryGetValue(shapeId, out collider!);
+    /// <summary>
+    /// The collider a shape was built for, or null for a shape that is not (or no longer) in the
+    /// simulation. Static geometry and triggers sit alone on their own body and most bodies have a
+    /// single collider, so the body's tag answers without a hash lookup; this runs for every
+    /// candidate pair, contact and query hit.
+    /// </summary>
+    internal Collider? OwnerOf(RigidBodyShape shape)
+    {
+        var tag = shape.RigidBody?.Tag;
+        if (tag is Rigidbody rb)
+            return rb.AttachedColliders.Count == 1 ? rb.AttachedColliders[0] : _shapeOwners.GetValueOrDefault(shape.ShapeId);
+        return tag as Collider;
+    }
 
     private void ThrowIfDisposed()
     {
