@@ -37,51 +37,74 @@ public sealed class ApproximateTextMeasurer : ITextMeasurer
     };
 }
 
-/// <summary>Lines of a laid-out text, with their widths, in the units of the font size.</summary>
+/// <summary>
+/// Lines of a laid-out text, with their widths, in the units of the font size. A text laid out
+/// again reuses its layout (<see cref="Refill"/>), so a label whose number changes every frame (a
+/// tally running up, a countdown) allocates nothing for its layout.
+/// </summary>
 public sealed class UiTextLayout
 {
-    private UiTextLayout(IReadOnlyList<(string Text, float Width)> lines, float fontSize, float lineHeight)
+    private readonly List<(string Text, float Width)> _lines = new();
+
+    private UiTextLayout() { }
+
+    public IReadOnlyList<(string Text, float Width)> Lines => _lines;
+    public float FontSize { get; private set; }
+    public float LineHeight { get; private set; }
+
+    public float Width
     {
-        Lines = lines;
-        FontSize = fontSize;
-        LineHeight = lineHeight;
+        get
+        {
+            float widest = 0;
+            for (int i = 0; i < _lines.Count; i++) widest = MathF.Max(widest, _lines[i].Width);
+            return widest;
+        }
     }
 
-    public IReadOnlyList<(string Text, float Width)> Lines { get; }
-    public float FontSize { get; }
-    public float LineHeight { get; }
-    public float Width => Lines.Count == 0 ? 0 : Lines.Max(l => l.Width);
-    public float Height => Lines.Count * LineHeight;
+    public float Height => _lines.Count * LineHeight;
 
     /// <summary>Breaks at newlines, then wraps words to <paramref name="maxWidth"/>; a word longer than a line is split.</summary>
-    public static UiTextLayout Build(string text, float fontSize, bool bold, float maxWidth, ITextMeasurer m)
+    public static UiTextLayout Build(string text, float fontSize, bool bold, float maxWidth, ITextMeasurer m) =>
+        new UiTextLayout().Refill(text, fontSize, bold, maxWidth, m);
+
+    /// <summary>Lays <paramref name="text"/> out again in this layout, as <see cref="Build"/> would; returns this.</summary>
+    public UiTextLayout Refill(string text, float fontSize, bool bold, float maxWidth, ITextMeasurer m)
     {
-        var lines = new List<(string, float)>();
+        _lines.Clear();
+        FontSize = fontSize;
+        LineHeight = fontSize * m.LineSpacing;
+        // Most labels are one line: no splitting, and the line is the text itself.
+        if (text.AsSpan().IndexOfAny('\n', '\r') < 0) AddParagraph(text, fontSize, bold, maxWidth, m);
+        else
+            foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n')) AddParagraph(paragraph, fontSize, bold, maxWidth, m);
+        return this;
+    }
+
+    private void AddParagraph(string paragraph, float fontSize, bool bold, float maxWidth, ITextMeasurer m)
+    {
         float W(string s) => m.MeasureWidth(s, fontSize, bold);
-        foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
+        float whole = W(paragraph);
+        if (float.IsPositiveInfinity(maxWidth) || whole <= maxWidth)
         {
-            if (float.IsPositiveInfinity(maxWidth) || W(paragraph) <= maxWidth)
-            {
-                lines.Add((paragraph, W(paragraph)));
-                continue;
-            }
-            string line = "";
-            foreach (var word in paragraph.Split(' '))
-            {
-                string candidate = line.Length == 0 ? word : line + " " + word;
-                if (W(candidate) <= maxWidth) { line = candidate; continue; }
-                if (line.Length > 0) lines.Add((line, W(line)));
-                line = word;
-                while (W(line) > maxWidth && line.Length > 1)
-                {
-                    int fit = 1;
-                    while (fit < line.Length && W(line[..(fit + 1)]) <= maxWidth) fit++;
-                    lines.Add((line[..fit], W(line[..fit])));
-                    line = line[fit..];
-                }
-            }
-            lines.Add((line, W(line)));
+            _lines.Add((paragraph, whole));
+            return;
         }
-        return new UiTextLayout(lines, fontSize, fontSize * m.LineSpacing);
+        string line = "";
+        foreach (var word in paragraph.Split(' '))
+        {
+            string candidate = line.Length == 0 ? word : line + " " + word;
+            if (W(candidate) <= maxWidth) { line = candidate; continue; }
+            if (line.Length > 0) _lines.Add((line, W(line)));
+            line = word;
+            while (W(line) > maxWidth && line.Length > 1)
+            {
+                int fit = 1;
+                while (fit < line.Length && W(line[..(fit + 1)]) <= maxWidth) fit++;
+                _lines.Add((line[..fit], W(line[..fit])));
+                line = line[fit..];
+            }
+        }
+        _lines.Add((line, W(line)));
     }
 }

@@ -41,13 +41,15 @@ public sealed class UiText : UiGraphic
 
     private UiTextLayout BuildLayout(float width, float height, ITextMeasurer measurer)
     {
+        // The last layout is refilled: a label that changes every frame lays out without allocating.
         float size = FontSize;
-        var layout = UiTextLayout.Build(Text, size, Bold, Wrap ? width : float.PositiveInfinity, measurer);
+        float maxWidth = Wrap ? width : float.PositiveInfinity;
+        var layout = _layout?.Refill(Text, size, Bold, maxWidth, measurer) ?? UiTextLayout.Build(Text, size, Bold, maxWidth, measurer);
         if (!ShrinkToFit) return layout;
         while (size > FontSize / 2 && (layout.Width > width + 0.5f || layout.Height > height + 0.5f))
         {
             size *= 0.92f;
-            layout = UiTextLayout.Build(Text, size, Bold, Wrap ? width : float.PositiveInfinity, measurer);
+            layout.Refill(Text, size, Bold, maxWidth, measurer);
         }
         return layout;
     }
