@@ -24,10 +24,12 @@ internal static class RouteAllocation
     private const double AfterSeconds = 4;
 
     /// <summary>
-    /// A source that allocated in more frames than this allocates steadily. Below it are events:
-    /// a checkpoint reached, a candy taken, a shot fired, a panel opening.
+    /// A source that allocated in more frames than this allocates steadily: at least ten, and one
+    /// frame in twenty of the route. Below it it acts on events: a contact beginning, a checkpoint
+    /// reached, a button pressed, a shot fired, a panel opening, an ad. Code that allocates every
+    /// frame shows in nearly all of them.
     /// </summary>
-    private const int OneOffFrames = 10;
+    private static int OneOffFrames(int frames) => Math.Max(10, frames / 20);
 
     public static int Measure(TextWriter output, int index, string name)
     {
@@ -35,7 +37,7 @@ internal static class RouteAllocation
         var probe = new AllocationProbe();
         var run = Play(index, name, probe);
         string how = run.Failure is null ? $"{run.Frames} frames" : $"{run.Frames} frames, stopped early: {run.Failure}";
-        var culprits = new AllocationCulprits(probe, run.Bytes, run.Frames, OneOffFrames, run.OutsideFrames);
+        var culprits = new AllocationCulprits(probe, run.Bytes, run.Frames, OneOffFrames(run.Frames), run.OutsideFrames);
         if (!culprits.Steady)
         {
             output.WriteLine($"     route: {how}, 0 B allocated per frame" + (culprits.OneOffBytes > 0 ? $" but for one-offs at events, {culprits.OneOffBytes} B in all: {culprits.OneOffs}" : ""));
