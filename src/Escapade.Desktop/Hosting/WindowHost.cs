@@ -27,18 +27,22 @@ public static class WindowHost
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        var starting = SessionInBackground.Begin(() => GameSession.Start(options, plugins.WithDeviceInputOnFirstPoll(), window: true));
         Raylib.InitWindow(options.Width, options.Height, Title);
         try
         {
             if (!Raylib.IsWindowReady())
             {
+                starting.Abandon();
                 error.WriteLine("escapade: the window could not be opened (see the Raylib messages above).");
                 return ExitCodes.Failure;
             }
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
             if (options.Fullscreen) WindowMode.ToggleFullscreen(options.Width, options.Height);
-            using var session = GameSession.Start(options, plugins, window: true);
+            StartupTimeline.Mark("window");
+            using var session = starting.Join();
+            StartupTimeline.Mark("world");
             return Loop(session, plugins, new WindowMode(session.World, options));
         }
         finally
@@ -61,6 +65,7 @@ public static class WindowHost
         var overlays = plugins.Overlays.Select(build => build(world)).ToList();
         var debug = new DebugOverlay();
         var registry = ComponentIndex<MeshRenderer>.For(world);
+        StartupTimeline.Mark("renderer");
 
         int targetFps = int.MinValue;
         bool? focused = null;
@@ -96,6 +101,7 @@ public static class WindowHost
                 float delta = (float)(now - last);
                 last = now;
                 world.RunFrame(delta);
+                if (!firstFrameLogged) StartupTimeline.Mark("first frame run");
                 bool lastFrame = session.ShouldStop;
                 if (smoothingGuard.ShouldSwitchOff(delta, smoothEdges))
                 {
@@ -115,14 +121,13 @@ public static class WindowHost
                     else world.Log.Error($"Could not save the screenshot to '{shot}'");
                 }
                 Raylib.EndDrawing();
+                world.Scenes.ReportShown();
                 if (!firstFrameLogged)
                 {
                     firstFrameLogged = true;
                     // Start-up as a player feels it: from launching the process to the first picture.
-#pragma warning disable RS0030 // a measurement of the process against its own start, not calendar time in the game
-                    double startup = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
-#pragma warning restore RS0030
-                    world.Log.Info($"First frame drawn {startup:0.000} s after launch");
+                    StartupTimeline.Mark("drawn");
+                    world.Log.Info($"First frame drawn {StartupTimeline.SinceLaunch:0.000} s after launch ({StartupTimeline.Describe()})");
                 }
                 if (lastFrame) break;
             }
