@@ -41,9 +41,14 @@ public static class WindowHost
             Raylib.SetWindowMinSize(320, 180);
             if (options.Fullscreen) WindowMode.ToggleFullscreen(options.Width, options.Height);
             StartupTimeline.Mark("window");
+            // The GPU side needs no world: it is made while the session may still be building.
+            using var renderer = new SceneRenderer();
+            using var smoothing = new EdgeSmoothing();
+            StartupTimeline.Mark("renderer");
             using var session = starting.Join();
             StartupTimeline.Mark("world");
-            return Loop(session, plugins, new WindowMode(session.World, options));
+            renderer.World = session.World;
+            return Loop(session, plugins, renderer, smoothing, new WindowMode(session.World, options));
         }
         finally
         {
@@ -51,21 +56,19 @@ public static class WindowHost
         }
     }
 
-    private static int Loop(GameSession session, HostPlugins plugins, WindowMode mode)
+    private static int Loop(GameSession session, HostPlugins plugins, SceneRenderer renderer, EdgeSmoothing smoothing, WindowMode mode)
     {
         var world = session.World;
         var clock = Stopwatch.StartNew();
         world.Time.RealClock = () => clock.Elapsed.TotalSeconds;
 
-        using var renderer = new SceneRenderer(world);
-        using var smoothing = new EdgeSmoothing();
         bool smoothEdges = true;
         var smoothingGuard = new SmoothingGuard();
         foreach (var build in plugins.SceneDrawers) renderer.SceneDrawers.Add(build(world));
         var overlays = plugins.Overlays.Select(build => build(world)).ToList();
         var debug = new DebugOverlay();
         var registry = ComponentIndex<MeshRenderer>.For(world);
-        StartupTimeline.Mark("renderer");
+        StartupTimeline.Mark("drawers");
 
         int targetFps = int.MinValue;
         bool? focused = null;

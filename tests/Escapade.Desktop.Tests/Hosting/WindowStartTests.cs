@@ -24,7 +24,7 @@ public sealed class WindowStartTests : IDisposable
 
         Assert.True(result.ExitCode == ExitCodes.Ok, $"exit {result.ExitCode}\n{result.Stderr}");
         // The start-up bench reads these lines.
-        Assert.Matches(new Regex(@"First frame drawn \d+\.\d{3} s after launch \(runtime \d+\.\d{3}, command line \d+\.\d{3}, window \d+\.\d{3}, world \d+\.\d{3}, renderer \d+\.\d{3}, first frame run \d+\.\d{3}, drawn \d+\.\d{3}\)"), result.Stderr);
+        Assert.Matches(new Regex(@"First frame drawn \d+\.\d{3} s after launch \(runtime \d+\.\d{3}, command line \d+\.\d{3}, window \d+\.\d{3}, renderer \d+\.\d{3}, world \d+\.\d{3}, drawers \d+\.\d{3}, first frame run \d+\.\d{3}, drawn \d+\.\d{3}\)"), result.Stderr);
         Assert.Matches(new Regex(@"Scene 2 'Gameplay' ready in \d+ ms \(built in \d+ ms\)"), result.Stderr);
     }
 
