@@ -37,7 +37,8 @@ internal static class LevelLoadBench
         int code = 0;
         for (int i = 0; i < sequence.Count; i++)
         {
-            string coldText = cold is null ? "" : "cold " + string.Join(" | ", cold[i].Select(c => c.Format("0"))) + ", ";
+            // A build that does not log its scene loads (an older one) has no cold figure.
+            string coldText = cold is null ? "" : "cold " + string.Join(" | ", cold[i].Select(c => double.IsNaN(c.Median) ? "n/a" : c.Format("0"))) + ", ";
             var w = Sampling.Summary.Of(warm[i]);
             output.WriteLine($"  {i,2} {sequence[i],-12} {coldText}first {first[i]:0}, warm {w.Format("0.0")} [max {warm[i].Max():0.0}]");
             if (w.Median > WarmBudgetMs)

@@ -16,6 +16,7 @@ internal sealed class SessionInBackground
     private readonly Thread _thread;
     private GameSession? _session;
     private ExceptionDispatchInfo? _failure;
+    private bool _taken;
 
     private SessionInBackground(Func<GameSession> start)
     {
@@ -36,15 +37,21 @@ internal sealed class SessionInBackground
     /// <summary>The session, once built, current on the calling thread; rethrows what its start threw.</summary>
     public GameSession Join()
     {
+        _taken = true;
         _thread.Join();
         _failure?.Throw();
         _session!.World.MakeCurrent();
         return _session;
     }
 
-    /// <summary>Waits for the start and closes what it built (the window could not be opened).</summary>
-    public void Abandon()
+    /// <summary>
+    /// Unless the main thread took the session over: waits for the start and closes what it built
+    /// (the window could not be opened, or the window's own start failed), so no lock or log stays open.
+    /// </summary>
+    public void AbandonUnlessTaken()
     {
+        if (_taken) return;
+        _taken = true;
         _thread.Join();
         _session?.Dispose();
     }

@@ -12,6 +12,8 @@ namespace Escapade.Desktop.Hosting;
 /// real frame time and draws it (3D scene, scene drawers, overlays, debug panel) each frame.
 /// F11 toggles fullscreen, F3 the debug panel, F4 edge smoothing (it costs a full-screen pass,
 /// which a slow software renderer may want back); the window follows the player's stored window settings.
+/// The session is built on another thread while the window opens and the renderer's GPU side is
+/// made, and runs on the main thread from its first frame on.
 /// </summary>
 public static class WindowHost
 {
@@ -27,13 +29,13 @@ public static class WindowHost
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // The session is built on its own thread while the window opens; neither needs the other.
         var starting = SessionInBackground.Begin(() => GameSession.Start(options, plugins.WithDeviceInputOnFirstPoll(), window: true));
         Raylib.InitWindow(options.Width, options.Height, Title);
         try
         {
             if (!Raylib.IsWindowReady())
             {
-                starting.Abandon();
                 error.WriteLine("escapade: the window could not be opened (see the Raylib messages above).");
                 return ExitCodes.Failure;
             }
@@ -52,6 +54,7 @@ public static class WindowHost
         }
         finally
         {
+            starting.AbandonUnlessTaken();
             Raylib.CloseWindow();
         }
     }
