@@ -4,7 +4,8 @@ namespace Escapade.Desktop.Hosting;
 
 /// <summary>
 /// Where the time to the first window frame goes: the moment each step of the start ends
-/// (runtime, command line, window, world, renderer, first frame), told with the first frame as
+/// (runtime, command line, window, renderer, world, drawers, first frame run, drawn; the world
+/// step is the wait for the session built beside the window), told with the first frame as
 /// each step's own seconds, so a slow start shows its cause. Steps are timed on a monotonic clock
 /// and set against the process's start time only when told. Tests run the program many times in
 /// one process, side by side: marks are taken under a lock.

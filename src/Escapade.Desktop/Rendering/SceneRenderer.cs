@@ -41,11 +41,12 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < _meshes.Length; i++) _meshes[i] = GpuMesh.Upload(PrimitiveGeometry.Get((Primitive)(i / DetailCount), (MeshDetail)(i % DetailCount)));
     }
 
-    /// <summary>The world drawn.</summary>
+    /// <summary>The world drawn; given once (what the renderer keeps between frames belongs to it).</summary>
     public GameWorld World
     {
         get => _world ?? throw new InvalidOperationException("The renderer has no world to draw yet: set World first.");
-        set => _world = value;
+        set => _world = _world is null || ReferenceEquals(_world, value) ? value
+            : throw new InvalidOperationException("This renderer already draws another world; make a renderer for each world.");
     }
 
     /// <summary>Drawers run inside the 3D pass after opaque geometry (particle systems).</summary>
