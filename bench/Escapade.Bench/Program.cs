@@ -26,6 +26,8 @@ public static class Program
         ["soak"] = ("random input on every level for ESCAPADE_SOAK_SECONDS (600) of game time: errors, NaN positions, heap each minute", Soak.SoakBench.Run),
         ["chase"] = ("frame cost of 4 chasing agents and 40 moving hazards in the escape level", Enemies.ChaseBench.Run),
         ["levels-window"] = ("frames per second of each level (or of the levels named after it) drawn at 1280x720 (needs a display)", o => Levels.LevelWindowBench.Run(o, 1280, 720, _names)),
+        ["startup"] = ("first window frame of fresh processes (build output, ReadyToRun publish) and every level's load time, cold, first and warm", Startup.StartupBench.Run),
+        ["level-loads"] = ("every level's load time, cold (fresh processes), first in a process and warm; headless without a display", Startup.StartupBench.LevelLoads),
         ["levels-window-1080"] = ("the same at 1920x1080 (needs a display of that size)", o => Levels.LevelWindowBench.Run(o, 1920, 1080, _names)),
     };
 

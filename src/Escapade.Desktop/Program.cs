@@ -12,7 +12,11 @@ namespace Escapade.Desktop;
 public static class Program
 {
 #pragma warning disable RS0030 // the command line: the one place that owns the terminal
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        Hosting.StartupTimeline.Mark("runtime");
+        return Run(args, Console.Out, Console.Error);
+    }
 #pragma warning restore RS0030
 
     /// <summary>The whole program for one command line; tests call it as a player's launch would.</summary>
@@ -35,6 +39,7 @@ public static class Program
     {
         try
         {
+            StartupTimeline.Mark("command line");
             if (!options.Headless) return WindowHost.Run(options, plugins, error);
             using var session = GameSession.Start(options, plugins, window: false);
             return session.RunHeadless();

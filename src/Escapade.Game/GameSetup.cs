@@ -20,6 +20,7 @@ public static class GameSetup
     /// </summary>
     public static void Configure(GameWorld world, string? contentRoot = null)
     {
+        var soundTable = Audio.SoundTableFile.ReadInBackground();
         GameStorage.Open(world);
         // A new world is a new run: no ad callbacks or flags carry over from an earlier one.
         Services.AdsManager.ResetStatics();
@@ -40,6 +41,7 @@ public static class GameSetup
         Scenes.MenuScene.Register(world);
         Scenes.GameplayScene.Register(world);
         // Persistent, so every scene loaded from here on has it.
+        Audio.SoundTableFile.Get(world, soundTable);
         Audio.SoundManager.Create(world);
     }
 }

@@ -183,6 +183,7 @@ public sealed class GameSession : IDisposable
         {
             if (LevelLoadError is not null) return ExitCodes.Failure;
             host.Step();
+            World.Scenes.ReportShown();
         }
         return LevelLoadError is null ? ExitCodes.Ok : ExitCodes.Failure;
     }

@@ -37,4 +37,17 @@ public sealed class HostPlugins
 
     /// <summary>Shows reminders as desktop notifications (window mode only; null logs them instead).</summary>
     public Func<GameWorld, Escapade.Game.Services.Notifications.IDesktopNotifier?>? DesktopNotifier { get; set; }
+
+    /// <summary>
+    /// The same plugins for a session built while the window is still opening: device input is
+    /// made at its first poll, on the main thread, once the window is open.
+    /// </summary>
+    internal HostPlugins WithDeviceInputOnFirstPoll()
+    {
+        var copy = new HostPlugins { InstallAudio = InstallAudio, DesktopNotifier = DesktopNotifier };
+        if (DeviceInput is { } make) copy.DeviceInput = world => new Input.InputOnFirstPoll(() => make(world));
+        copy.Overlays.AddRange(Overlays);
+        copy.SceneDrawers.AddRange(SceneDrawers);
+        return copy;
+    }
 }

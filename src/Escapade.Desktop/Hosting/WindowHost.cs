@@ -13,6 +13,8 @@ namespace Escapade.Desktop.Hosting;
 /// F11 toggles fullscreen, F3 the debug panel, F4 edge smoothing (it costs a full-screen pass,
 /// which a slow software renderer may want back), F5 drawing the 3D scene at full resolution in a
 /// window taller than 720 lines; the window follows the player's stored window settings.
+/// The session is built on another thread while the window opens and the renderer's GPU side is
+/// made, and runs on the main thread from its first frame on.
 /// </summary>
 public static class WindowHost
 {
@@ -28,6 +30,8 @@ public static class WindowHost
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // The session is built on its own thread while the window opens; neither needs the other.
+        var starting = SessionInBackground.Begin(() => GameSession.Start(options, plugins.WithDeviceInputOnFirstPoll(), window: true));
         Raylib.InitWindow(options.Width, options.Height, Title);
         try
         {
@@ -39,28 +43,36 @@ public static class WindowHost
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
             if (options.Fullscreen) WindowMode.ToggleFullscreen(options.Width, options.Height);
-            using var session = GameSession.Start(options, plugins, window: true);
-            return Loop(session, plugins, new WindowMode(session.World, options));
+            StartupTimeline.Mark("window");
+            // The GPU side needs no world: it is made while the session may still be building.
+            using var renderer = new SceneRenderer();
+            using var scene = new ScenePass();
+            scene.Prepare();
+            StartupTimeline.Mark("renderer");
+            using var session = starting.Join();
+            StartupTimeline.Mark("world");
+            renderer.World = session.World;
+            return Loop(session, plugins, renderer, scene, new WindowMode(session.World, options));
         }
         finally
         {
+            starting.AbandonUnlessTaken();
             Raylib.CloseWindow();
         }
     }
 
-    private static int Loop(GameSession session, HostPlugins plugins, WindowMode mode)
+    private static int Loop(GameSession session, HostPlugins plugins, SceneRenderer renderer, ScenePass scene, WindowMode mode)
     {
         var world = session.World;
         var clock = Stopwatch.StartNew();
         world.Time.RealClock = () => clock.Elapsed.TotalSeconds;
 
-        using var renderer = new SceneRenderer(world);
-        using var scene = new ScenePass();
         var guard = new FrameRateGuard();
         foreach (var build in plugins.SceneDrawers) renderer.SceneDrawers.Add(build(world));
         var overlays = plugins.Overlays.Select(build => build(world)).ToList();
         var debug = new DebugOverlay();
         var registry = ComponentIndex<MeshRenderer>.For(world);
+        StartupTimeline.Mark("drawers");
 
         int targetFps = int.MinValue;
         bool? focused = null;
@@ -101,16 +113,13 @@ public static class WindowHost
                 float delta = (float)(now - last);
                 last = now;
                 world.RunFrame(delta);
+                if (!firstFrameLogged) StartupTimeline.Mark("first frame run");
                 bool lastFrame = session.ShouldStop;
                 if (guard.ShouldStepDown(delta, scene.CanStepDown(height)))
                     world.Log.Info($"The window ran at {guard.MeasuredFps:0} fps: {scene.StepDown(height)}");
 
                 Raylib.BeginDrawing();
-                var (sceneWidth, sceneHeight) = scene.Begin(width, height);
-                // Overlays draw at the window's resolution; the camera's view is the same at any size.
-                var view = renderer.Draw(sceneWidth, sceneHeight) with { Width = width, Height = height };
-                scene.End();
-                foreach (var overlay in overlays) overlay.Draw(view);
+                scene.Draw(renderer, overlays, width, height);
                 debug.Draw(delta, renderer.Stats, registry.Count, width, height);
                 if (lastFrame && session.Options.ScreenshotFile is { } shot)
                 {
@@ -118,14 +127,13 @@ public static class WindowHost
                     else world.Log.Error($"Could not save the screenshot to '{shot}'");
                 }
                 Raylib.EndDrawing();
+                world.Scenes.ReportShown();
                 if (!firstFrameLogged)
                 {
                     firstFrameLogged = true;
                     // Start-up as a player feels it: from launching the process to the first picture.
-#pragma warning disable RS0030 // a measurement of the process against its own start, not calendar time in the game
-                    double startup = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
-#pragma warning restore RS0030
-                    world.Log.Info($"First frame drawn {startup:0.000} s after launch");
+                    StartupTimeline.Mark("drawn");
+                    world.Log.Info($"First frame drawn {StartupTimeline.SinceLaunch:0.000} s after launch ({StartupTimeline.Describe()})");
                 }
                 if (lastFrame) break;
             }

@@ -12,7 +12,7 @@ internal sealed class ScenePass : IDisposable
     /// <summary>The scene's height in pixels when it is not drawn at full resolution.</summary>
     public const int ReducedLines = 720;
 
-    // Made at the first frame drawn off-screen: it needs the window's GL context.
+    // Made by Prepare or at the first frame drawn off-screen: it needs the window's GL context.
     private EdgeSmoothing? _smoothing;
     private bool _offScreen;
     private int _screenWidth, _screenHeight;
@@ -45,6 +45,9 @@ internal sealed class ScenePass : IDisposable
         return "edge smoothing switched off (F4 turns it back on)";
     }
 
+    /// <summary>Makes the GPU side now (window thread, after the window opened) rather than at the first frame.</summary>
+    public void Prepare() => _smoothing ??= new EdgeSmoothing();
+
     /// <summary>Starts the scene for a window of the given size; returns the size to draw it at.</summary>
     public (int Width, int Height) Begin(int width, int height)
     {
@@ -59,6 +62,20 @@ internal sealed class ScenePass : IDisposable
     public void End()
     {
         if (_offScreen) _smoothing!.End(_screenWidth, _screenHeight, Smooth);
+    }
+
+    /// <summary>
+    /// Draws a frame's picture between BeginDrawing and EndDrawing: the renderer's scene through
+    /// this pass, then the overlays on top at the window's resolution. Returns the view they used.
+    /// </summary>
+    public RenderView Draw(SceneRenderer renderer, IReadOnlyList<IOverlayDrawer> overlays, int width, int height)
+    {
+        var (sceneWidth, sceneHeight) = Begin(width, height);
+        // The camera's view is the same at any size; only the pixel count differs.
+        var view = renderer.Draw(sceneWidth, sceneHeight) with { Width = width, Height = height };
+        End();
+        for (int i = 0; i < overlays.Count; i++) overlays[i].Draw(view);
+        return view;
     }
 
     public void Dispose() => _smoothing?.Dispose();

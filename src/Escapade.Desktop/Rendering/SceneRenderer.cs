@@ -17,7 +17,7 @@ public sealed class SceneRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
-    private readonly GameWorld _world;
+    private GameWorld? _world;
     private readonly SceneShaders _shaders = new();
     private readonly Mesh[] _meshes;
     private static readonly int DetailCount = Enum.GetValues<MeshDetail>().Length;
@@ -29,11 +29,24 @@ public sealed class SceneRenderer : IDisposable
     private readonly SceneryShadows _scenery = new();
     private RenderStats _stats;
 
-    public SceneRenderer(GameWorld world)
+    public SceneRenderer(GameWorld world) : this() => _world = world;
+
+    /// <summary>
+    /// The GPU side alone, before the world to draw exists (the window's start makes it while the
+    /// world is still being built); set <see cref="World"/> before the first <see cref="Draw"/>.
+    /// </summary>
+    public SceneRenderer()
     {
-        _world = world;
         _meshes = new Mesh[Enum.GetValues<Primitive>().Length * DetailCount];
         for (int i = 0; i < _meshes.Length; i++) _meshes[i] = GpuMesh.Upload(PrimitiveGeometry.Get((Primitive)(i / DetailCount), (MeshDetail)(i % DetailCount)));
+    }
+
+    /// <summary>The world drawn; given once (what the renderer keeps between frames belongs to it).</summary>
+    public GameWorld World
+    {
+        get => _world ?? throw new InvalidOperationException("The renderer has no world to draw yet: set World first.");
+        set => _world = _world is null || ReferenceEquals(_world, value) ? value
+            : throw new InvalidOperationException("This renderer already draws another world; make a renderer for each world.");
     }
 
     /// <summary>Drawers run inside the 3D pass after opaque geometry (particle systems).</summary>
@@ -53,17 +66,18 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws the 3D scene into the current target and returns the view used (for overlays).</summary>
     public RenderView Draw(int width, int height)
     {
+        var world = World;
         int rebuilds = _static.Rebuilds;
         _stats = new RenderStats { StaticRebuilds = rebuilds };
-        var lighting = CameraMath.ActiveLighting(_world);
+        var lighting = CameraMath.ActiveLighting(world);
         var sky = lighting?.SkyTop ?? new EngineColor(0.38f, 0.62f, 0.92f);
         var horizon = lighting?.SkyHorizon ?? new EngineColor(0.80f, 0.88f, 0.96f);
 
-        var camera = CameraMath.ActiveCamera(_world);
+        var camera = CameraMath.ActiveCamera(world);
         if (camera is null)
         {
             Raylib.ClearBackground(ToRaylib(horizon));
-            return new RenderView(_world, width, height, Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX, Matrix4x4.Identity, Matrix4x4.Identity);
+            return new RenderView(world, width, height, Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX, Matrix4x4.Identity, Matrix4x4.Identity);
         }
 
         var t = camera.Transform;
@@ -73,15 +87,15 @@ public sealed class SceneRenderer : IDisposable
         float aspect = height > 0 ? width / (float)height : 1f;
         var view = CameraMath.View(eye, forward, up);
         var projection = CameraMath.Projection(camera.FieldOfView, aspect, camera.Near, camera.Far);
-        var renderView = new RenderView(_world, width, height, eye, forward, up, t.Right, view, projection);
+        var renderView = new RenderView(world, width, height, eye, forward, up, t.Right, view, projection);
 
         DrawSky(forward, camera.FieldOfView, width, height, sky, horizon);
         Collect(LevelOfDetail ? new DetailPicker(eye, camera.FieldOfView, height) : null);
         _stats.StaticRebuilds = _static.Rebuilds;
 
-        _lamps.Pick(_world, eye);
+        _lamps.Pick(world, eye);
         var sunDirection = Vector3.Normalize(lighting?.SunDirection ?? new Vector3(-0.4f, -1f, -0.3f));
-        if (Shadows) _scenery.Refresh(_static, ComponentIndex<MeshRenderer>.For(_world).Items, sunDirection);
+        if (Shadows) _scenery.Refresh(_static, ComponentIndex<MeshRenderer>.For(world).Items, sunDirection);
         _shaders.SetLighting(new LightingValues(
             sunDirection,
             ToVector(lighting?.SunColor ?? new EngineColor(1f, 0.96f, 0.88f)),
@@ -92,7 +106,7 @@ public sealed class SceneRenderer : IDisposable
             lighting?.FogDensity ?? 0.008f,
             eye,
             // Wrapped so the flow of water and lava keeps its float precision in long sessions.
-            (float)(_world.Time.RealTime % 3600.0)), _lamps, Shadows ? _scenery : null);
+            (float)(world.Time.RealTime % 3600.0)), _lamps, Shadows ? _scenery : null);
 
         Begin3D(view, projection);
         if (Shadows) _scenery.Bind();
@@ -101,7 +115,7 @@ public sealed class SceneRenderer : IDisposable
         DrawBatches(_batches, transparent: false);
         _custom.Draw(_shaders, SurfaceDetail, transparent: false, ref _stats);
         DrawShadows();
-        var probe = _world.AllocationProbe;
+        var probe = world.AllocationProbe;
         foreach (var drawer in SceneDrawers)
         {
             long mark = probe?.Begin() ?? 0;
@@ -122,13 +136,14 @@ public sealed class SceneRenderer : IDisposable
 
     private void Collect(DetailPicker? picker)
     {
-        var renderers = ComponentIndex<MeshRenderer>.For(_world).Items;
+        var world = World;
+        var renderers = ComponentIndex<MeshRenderer>.For(world).Items;
         _batches.Clear();
         _custom.Clear();
         _shadows.Clear();
         _static.Refresh(renderers);
         _static.PickDetail(picker);
-        var physics = _world.GetSystem<PhysicsWorld>();
+        var physics = world.GetSystem<PhysicsWorld>();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -137,7 +152,7 @@ public sealed class SceneRenderer : IDisposable
             if (r.CustomMesh is not null) _custom.Add(r, model);
             else _batches.Add(r, model, picker?.For(model) ?? MeshDetail.High);
         }
-        _shadows.Collect(_world, renderers, physics, _static);
+        _shadows.Collect(world, renderers, physics, _static);
     }
 
     private void DrawBatches(InstanceBatches batches, bool transparent)

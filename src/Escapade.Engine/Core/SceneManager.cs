@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Escapade.Engine.Core;
 
 /// <summary>
@@ -10,6 +12,8 @@ public sealed class SceneManager
     private readonly GameWorld _world;
     private readonly Dictionary<int, (string Name, Action<GameWorld> Build)> _scenes = new();
     private int? _pending;
+    // The last load, until a host reports its first frame shown (real time, not game time).
+    private (long Started, double BuildMs, long Frame)? _unreported;
 
     internal SceneManager(GameWorld world) => _world = world;
 
@@ -46,12 +50,29 @@ public sealed class SceneManager
     {
         if (_pending is not { } index) return;
         _pending = null;
+        // The old scene's teardown is part of the wait too.
+        long started = Stopwatch.GetTimestamp();
         foreach (var root in _world.Roots.ToArray())
             if (!root.IsPersistent) _world.DestroyNow(root);
         ActiveIndex = index;
         var (name, build) = _scenes[index];
         _world.Log.Info($"Scene {index} '{name}' loading");
         build(_world);
+        _unreported = (started, Stopwatch.GetElapsedTime(started).TotalMilliseconds, _world.Time.FrameCount);
         SceneLoaded?.Invoke(index);
+    }
+
+    /// <summary>
+    /// Hosts call this after each frame they have shown (drawn, or run headless). The first time a
+    /// whole frame has run since a scene loaded, it logs how long the load took in real time, from
+    /// its start to that frame (whose starts place a level): "Scene 2 'Gameplay' ready in 84 ms
+    /// (built in 12 ms)".
+    /// </summary>
+    public void ReportShown()
+    {
+        if (_unreported is not { } load || _world.Time.FrameCount <= load.Frame) return;
+        _unreported = null;
+        double total = Stopwatch.GetElapsedTime(load.Started).TotalMilliseconds;
+        _world.Log.Info($"Scene {ActiveIndex} '{ActiveName}' ready in {total:0} ms (built in {load.BuildMs:0} ms)");
     }
 }

@@ -28,13 +28,28 @@ public static class SoundTableFile
     private static readonly ConcurrentDictionary<string, AudioClip> Rendered = new(StringComparer.Ordinal);
 
     /// <summary>The world's table, read from <c>Content/Config/SoundTable.json</c> on first use; empty (silent) when the file cannot be used.</summary>
-    public static SoundTable Get(GameWorld world)
+    public static SoundTable Get(GameWorld world) => Get(world, static () => Read(ConfigAssets.PathOf(SoundTable.AssetName)));
+
+    /// <summary>
+    /// Starts reading the shipped table on another thread. The first read builds its JSON readers
+    /// by reflection (tens of milliseconds), so setup starts it early and goes on meanwhile.
+    /// </summary>
+    public static Task<SoundTable> ReadInBackground()
+    {
+        string path = ConfigAssets.PathOf(SoundTable.AssetName);
+        return Task.Run(() => Read(path));
+    }
+
+    /// <summary>The world's table from a read started by <see cref="ReadInBackground"/>; the same errors as <see cref="Get(GameWorld)"/>.</summary>
+    public static SoundTable Get(GameWorld world, Task<SoundTable> reading) => Get(world, () => reading.GetAwaiter().GetResult());
+
+    private static SoundTable Get(GameWorld world, Func<SoundTable> read)
     {
         if (world.Assets.TryGet<SoundTable>(SoundTable.AssetName, out var existing)) return existing;
         SoundTable table;
         try
         {
-            table = Read(ConfigAssets.PathOf(SoundTable.AssetName));
+            table = read();
         }
         catch (ConfigException e)
         {

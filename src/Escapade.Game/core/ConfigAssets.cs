@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Escapade.Engine.Core;
 using Escapade.Engine.Storage;
 
@@ -20,6 +21,8 @@ public static class ConfigAssets
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         // A null where the record has no room for one is an error here, not a crash in the game later.
         RespectNullableAnnotations = true,
+        // The records read at start have compiled readers; other types are read by reflection.
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(ConfigJson.Default, new DefaultJsonTypeInfoResolver()),
     };
 
     /// <summary>The content folder; the game copies <c>Content/**/*.json</c> next to the executable.</summary>

@@ -11,7 +11,11 @@ public sealed class MissionSaveData
     public bool IsMissionStart { get; set; }
     public bool IsClaimed { get; set; }
 
-    private static readonly JsonSerializerOptions Strict = new() { UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow };
+    private static readonly JsonSerializerOptions Strict = new()
+    {
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        TypeInfoResolver = Core.StoredJson.Default,
+    };
 
     public string ToJson() => JsonSerializer.Serialize(this, Strict);
 

@@ -17,6 +17,7 @@ public sealed class ChapterData
     {
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         RespectNullableAnnotations = true,
+        TypeInfoResolver = Core.StoredJson.Default,
     };
 
     /// <summary>The document as stored: members in declaration order, no white space.</summary>
