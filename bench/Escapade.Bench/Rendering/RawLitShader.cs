@@ -8,6 +8,9 @@ namespace Escapade.Bench.Rendering;
 /// The raw side's lit shaders: the renderer's own fragment source for plain surfaces (so each
 /// pixel costs the same on both sides) behind the smallest vertex shader each draw form needs.
 /// Props scale uniformly, so a normal needs only the model's rotation, not an inverse transpose.
+/// No output is a constant: Mesa folds a constant output into the fragment shader, which
+/// lightened the raw side's pixels by a few percent. The emission and unlit vector comes from a
+/// uniform (left at zero: lit, no glow), as in the renderer's instanced shader.
 /// </summary>
 internal sealed unsafe class RawLitShader : IDisposable
 {
@@ -16,6 +19,7 @@ internal sealed unsafe class RawLitShader : IDisposable
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         uniform mat4 mvp;
+        uniform vec4 materialExtra;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
@@ -23,15 +27,19 @@ internal sealed unsafe class RawLitShader : IDisposable
 
         """;
 
-    /// <summary>One draw per object: Raylib's model matrix, the colour in the material (colDiffuse).</summary>
+    /// <summary>
+    /// One draw per object: Raylib's model matrix, the colour in the material (colDiffuse); the
+    /// vertex colour is the white Raylib supplies for a mesh without colours.
+    /// </summary>
     private const string PerObjectVertex = Outputs + """
+        in vec4 vertexColor;
         uniform mat4 matModel;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(mat3(matModel) * vertexNormal);
-            fragColor = vec4(1.0);
-            fragExtra = vec4(0.0);
+            fragColor = vertexColor;
+            fragExtra = materialExtra;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -47,7 +55,7 @@ internal sealed unsafe class RawLitShader : IDisposable
             vec4 world = model * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragNormal = normalize(mat3(model) * vertexNormal);
-            fragExtra = vec4(0.0);
+            fragExtra = materialExtra;
             gl_Position = mvp * world;
         }
         """;
@@ -60,7 +68,7 @@ internal sealed unsafe class RawLitShader : IDisposable
             fragPosition = vertexPosition;
             fragNormal = vertexNormal;
             fragColor = vertexColor;
-            fragExtra = vec4(0.0);
+            fragExtra = materialExtra;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
