@@ -25,7 +25,14 @@ internal static class Sampling
     /// Runs <paramref name="measure"/> for each variant in turn, <paramref name="blocks"/> times
     /// round (the starting variant rotates so none always goes first); one sample per call.
     /// </summary>
-    public static Summary[] Interleaved(int variants, int blocks, Func<int, double> measure)
+    public static Summary[] Interleaved(int variants, int blocks, Func<int, double> measure) =>
+        InterleavedSamples(variants, blocks, measure).Select(Summary.Of).ToArray();
+
+    /// <summary>
+    /// As <see cref="Interleaved"/>, but the samples themselves: sample b of every variant comes
+    /// from round b, so two variants' samples at the same index were measured moments apart.
+    /// </summary>
+    public static List<double>[] InterleavedSamples(int variants, int blocks, Func<int, double> measure)
     {
         var samples = new List<double>[variants];
         for (int v = 0; v < variants; v++) samples[v] = new List<double>(blocks);
@@ -35,7 +42,7 @@ internal static class Sampling
                 int v = (b + i) % variants;
                 samples[v].Add(measure(v));
             }
-        return samples.Select(Summary.Of).ToArray();
+        return samples;
     }
 
     /// <summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Escapade.Bench.Core;
 using Escapade.Desktop.Hosting;
 using Escapade.Desktop.Rendering;
@@ -112,22 +111,9 @@ public static class LevelWindowBench
 
         int warm = 0;
         Sampling.WarmUp(() => Frame(warm++ % variants.Length));
-        var watch = new Stopwatch();
-        var process = Process.GetCurrentProcess();
-        var cpu = new List<double>[variants.Length];
-        for (int v = 0; v < cpu.Length; v++) cpu[v] = new List<double>(Blocks);
-        var results = Sampling.Interleaved(variants.Length, Blocks, v =>
-        {
-            process.Refresh();
-            var cpuBefore = process.TotalProcessorTime;
-            watch.Restart();
-            for (int f = 0; f < FramesPerBlock; f++) Frame(v);
-            double fps = FramesPerBlock / watch.Elapsed.TotalSeconds;
-            process.Refresh();
-            cpu[v].Add((process.TotalProcessorTime - cpuBefore).TotalMilliseconds / FramesPerBlock);
-            return fps;
-        });
-        var cpuPerFrame = cpu.Select(Sampling.Summary.Of).ToArray();
+        var blocks = FrameBlocks.Measure(variants.Length, Blocks, FramesPerBlock, Frame);
+        var results = blocks.Select(b => b.FpsSummary).ToArray();
+        var cpuPerFrame = blocks.Select(b => b.CpuSummary).ToArray();
 
         var probe = new AllocationProbe();
         world.AllocationProbe = probe;
