@@ -7,7 +7,7 @@ namespace Escapade.Game.Core.Settings;
 /// <summary>
 /// The keys a player chose for the actions of the one action table: each is stored as its binding
 /// path and applied by building the table again with that key in place of the action's default
-/// keys. Keys that move Rowan, go back or belong to the window (F3, F4, F11) cannot be taken.
+/// keys. Keys that move Rowan, go back or belong to the window (F3, F4, F5, F6, F11) cannot be taken.
 /// </summary>
 public static class KeyBindings
 {
@@ -18,7 +18,7 @@ public static class KeyBindings
 
     private static readonly Key[] Reserved =
     [
-        Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right, Key.Escape, Key.F3, Key.F4, Key.F11, Key.LeftShift,
+        Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right, Key.Escape, Key.F3, Key.F4, Key.F5, Key.F6, Key.F11, Key.LeftShift,
     ];
 
     /// <summary>Why <paramref name="key"/> cannot be bound, or null when it can.</summary>

@@ -64,9 +64,13 @@ public class SettingsTests
         Assert.True(Fires(t, "Drop", Key.Space), "the drop takes the jump's old key");
         Assert.False(Fires(t, "Drop", Key.Q));
 
-        Rebind(t, settings, "Action", Key.W);
-        Assert.Contains("kept for moving", settings.messageText!.Text);
-        Assert.True(Fires(t, "Action", Key.E));
+        // Moving keys and the window's own switches (F5 is the scene's resolution) stay theirs.
+        foreach (var key in new[] { Key.W, Key.F5 })
+        {
+            Rebind(t, settings, "Action", key);
+            Assert.Contains("kept for moving", settings.messageText!.Text);
+            Assert.True(Fires(t, "Action", Key.E));
+        }
     }
 
     [Fact]
