@@ -51,6 +51,9 @@ internal sealed class EdgeSmoothing : IDisposable
     private readonly Shader _shader;
     private readonly int _texelLocation;
     private RenderTexture2D _target;
+    // The smoothed picture of a target smaller than the screen: smoothing it at its own size and
+    // stretching the result costs one shader run a target pixel, not one a screen pixel.
+    private RenderTexture2D _smoothed;
     private int _width, _height;
 
     public EdgeSmoothing()
@@ -65,7 +68,7 @@ internal sealed class EdgeSmoothing : IDisposable
     {
         if (width != _width || height != _height || !Raylib.IsRenderTextureValid(_target))
         {
-            if (Raylib.IsRenderTextureValid(_target)) Raylib.UnloadRenderTexture(_target);
+            Unload();
             _target = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
             Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
             _width = width;
@@ -82,19 +85,48 @@ internal sealed class EdgeSmoothing : IDisposable
     public void End(int screenWidth, int screenHeight, bool smooth)
     {
         Raylib.EndTextureMode();
-        if (smooth)
+        var picture = _target;
+        bool stretched = screenWidth != _width || screenHeight != _height;
+        if (smooth && stretched)
         {
-            Raylib.BeginShaderMode(_shader);
-            Raylib.SetShaderValue(_shader, _texelLocation, new Vector2(1f / _width, 1f / _height), ShaderUniformDataType.Vec2);
+            if (!Raylib.IsRenderTextureValid(_smoothed))
+            {
+                _smoothed = Raylib.LoadRenderTexture(_width, _height);
+                Raylib.SetTextureFilter(_smoothed.Texture, TextureFilter.Bilinear);
+            }
+            Raylib.BeginTextureMode(_smoothed);
+            Smoothed(_target, _width, _height);
+            Raylib.EndTextureMode();
+            picture = _smoothed;
+            smooth = false;
         }
-        // Render targets are stored bottom-up: a negative source height flips them upright.
-        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _width, -_height), new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0f, Color.White);
-        if (smooth) Raylib.EndShaderMode();
+        if (smooth) Smoothed(picture, screenWidth, screenHeight);
+        else Copy(picture, screenWidth, screenHeight);
+    }
+
+    private void Smoothed(RenderTexture2D picture, int width, int height)
+    {
+        Raylib.BeginShaderMode(_shader);
+        Raylib.SetShaderValue(_shader, _texelLocation, new Vector2(1f / _width, 1f / _height), ShaderUniformDataType.Vec2);
+        Copy(picture, width, height);
+        Raylib.EndShaderMode();
+    }
+
+    // Render targets are stored bottom-up: a negative source height flips them upright.
+    private void Copy(RenderTexture2D picture, int width, int height) =>
+        Raylib.DrawTexturePro(picture.Texture, new Rectangle(0, 0, _width, -_height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+
+    private void Unload()
+    {
+        if (Raylib.IsRenderTextureValid(_target)) Raylib.UnloadRenderTexture(_target);
+        if (Raylib.IsRenderTextureValid(_smoothed)) Raylib.UnloadRenderTexture(_smoothed);
+        _target = default;
+        _smoothed = default;
     }
 
     public void Dispose()
     {
-        if (Raylib.IsRenderTextureValid(_target)) Raylib.UnloadRenderTexture(_target);
+        Unload();
         Raylib.UnloadShader(_shader);
     }
 }
