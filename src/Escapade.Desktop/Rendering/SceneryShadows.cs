@@ -96,6 +96,7 @@ internal sealed class SceneryShadows : IDisposable
         sun = Vector3.Normalize(sun);
         var up = MathF.Abs(sun.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
         var view = Matrix4x4.CreateLookAt(centre - sun * (radius * 1.5f), centre, up);
+        // Orthographic: the lit shaders interpolate map positions from the vertices, exact only for an affine map.
         var projection = Matrix4x4.CreateOrthographicOffCenter(-radius, radius, -radius, radius, 0.1f, radius * 3f);
         LightViewProjection = view * projection;
         InverseDepthRange = 1f / (radius * 3f - 0.1f);

@@ -18,13 +18,16 @@ internal static class ShaderSources
         in vec4 vertexTangent;
         uniform mat4 mvp;
         uniform mat4 matModel;
+        uniform mat4 lightViewProj;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec4 fragExtra;
+        out vec3 fragLight;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragLight = (lightViewProj * vec4(fragPosition, 1.0)).xyz;
             fragNormal = normalize(mat3(matModel) * vertexNormal);
             fragColor = vertexColor;
             fragExtra = vertexTangent;
@@ -42,10 +45,12 @@ internal static class ShaderSources
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec4 materialExtra;
+        uniform mat4 lightViewProj;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec4 fragExtra;
+        out vec3 fragLight;
         void main()
         {
             mat4 model = instanceTransform;
@@ -53,6 +58,7 @@ internal static class ShaderSources
             model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
             vec4 world = model * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
+            fragLight = (lightViewProj * world).xyz;
             // The cofactor matrix is the inverse transpose up to a scale: far cheaper per vertex.
             mat3 m = mat3(model);
             mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
@@ -74,6 +80,9 @@ internal static class ShaderSources
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec4 fragExtra;
+        // The point in the sun's map space: its projection is orthographic, so the vertex shaders
+        // can compute it and interpolation is exact, sparing every pixel a matrix product.
+        in vec3 fragLight;
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
@@ -86,7 +95,6 @@ internal static class ShaderSources
         uniform vec3 pointPosition[6];
         uniform vec4 pointColor[6];
         uniform float shadowOn;
-        uniform mat4 lightViewProj;
         uniform sampler2D shadowMap;
         uniform float shadowDepthPerMetre;
         uniform float shadowTexel;
@@ -95,11 +103,10 @@ internal static class ShaderSources
         // How much of the sun reaches a point past the scenery, from the baked map. Software GL
         // runs both sides of a branch for every pixel, so the early returns save nothing there;
         // they keep the result right off the map and on faces turned away.
-        float sunVisibility(vec3 p, float ndl)
+        float sunVisibility(vec3 light, float ndl)
         {
             if (shadowOn < 0.5 || ndl <= 0.0) return 1.0;
-            vec4 lp = lightViewProj * vec4(p, 1.0);
-            vec3 uvz = lp.xyz / lp.w * 0.5 + 0.5;
+            vec3 uvz = light * 0.5 + 0.5;
             if (uvz.x <= 0.0 || uvz.x >= 1.0 || uvz.y <= 0.0 || uvz.y >= 1.0 || uvz.z >= 1.0) return 1.0;
             // Grazing surfaces need a larger bias to keep their own shadow off them.
             float bias = (0.06 + 0.25 * (1.0 - ndl)) * shadowDepthPerMetre;
@@ -132,7 +139,7 @@ internal static class ShaderSources
             vec3 toLight = -sunDirection;
             // Half-wrapped diffuse keeps the unlit side from going flat.
             float ndl = dot(n, toLight);
-            float sun = sunVisibility(fragPosition, ndl);
+            float sun = sunVisibility(fragLight, ndl);
             float diffuse = max(ndl, 0.0) * 0.85 * sun + max(ndl * 0.5 + 0.5, 0.0) * 0.15 * (0.6 + 0.4 * sun);
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
             vec3 toEye = (viewPosition - fragPosition) / max(dist, 1e-4);
