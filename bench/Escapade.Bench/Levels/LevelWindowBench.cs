@@ -11,7 +11,7 @@ namespace Escapade.Bench.Levels;
 /// Frames per second of the window drawing each level as the game does (3D scene, particles,
 /// edge smoothing, the gameplay UI with its particles), uncapped, while the character walks
 /// into the level; the same frames without edge smoothing, without scenery shadows, without level
-/// of detail, and as the game looked before (flat colours, full detail, no smoothing, blob
+/// of detail, without the UI, and as the game looked before (flat colours, full detail, no smoothing, blob
 /// shadows only) alternate with it in one
 /// process, so what each costs or saves is a fair ratio. Also reports bytes allocated per
 /// window frame, loudly when a level allocates, naming the behaviours, systems, drawers and
@@ -24,7 +24,7 @@ public static class LevelWindowBench
     private const int Blocks = 10;
 
     /// <summary>One way of drawing the frames: what is on and off.</summary>
-    private sealed record Variant(string Name, bool Smooth = true, bool FullResolution = true, bool SurfaceDetail = true, bool LevelOfDetail = true, bool Shadows = true);
+    private sealed record Variant(string Name, bool Smooth = true, bool FullResolution = true, bool SurfaceDetail = true, bool LevelOfDetail = true, bool Shadows = true, bool Ui = true);
 
     private static readonly Variant[] Everywhere =
     [
@@ -32,6 +32,7 @@ public static class LevelWindowBench
         new("no smoothing", Smooth: false),
         new("no scenery shadows", Shadows: false),
         new("full detail", LevelOfDetail: false),
+        new("no UI", Ui: false),
         new("old look (flat, full detail, no smoothing, blob shadows only)", Smooth: false, SurfaceDetail: false, LevelOfDetail: false, Shadows: false),
     ];
 
@@ -98,7 +99,7 @@ public static class LevelWindowBench
             var view = renderer.Draw(sceneWidth, sceneHeight) with { Width = width, Height = height };
             scene.End();
             probe?.End(mark, typeof(SceneRenderer), "Draw");
-            foreach (var overlay in overlays)
+            foreach (var overlay in variant.Ui ? overlays : [])
             {
                 mark = probe?.Begin() ?? 0;
                 overlay.Draw(view);
