@@ -99,12 +99,13 @@ public static class LevelWindowBench
             var view = renderer.Draw(sceneWidth, sceneHeight) with { Width = width, Height = height };
             scene.End();
             probe?.End(mark, typeof(SceneRenderer), "Draw");
-            foreach (var overlay in variant.Ui ? overlays : [])
-            {
-                mark = probe?.Begin() ?? 0;
-                overlay.Draw(view);
-                probe?.End(mark, overlay.GetType(), "Draw");
-            }
+            if (variant.Ui)
+                foreach (var overlay in overlays)
+                {
+                    mark = probe?.Begin() ?? 0;
+                    overlay.Draw(view);
+                    probe?.End(mark, overlay.GetType(), "Draw");
+                }
             mark = probe?.Begin() ?? 0;
             Raylib.EndDrawing();
             probe?.End(mark, typeof(Raylib), "EndDrawing");

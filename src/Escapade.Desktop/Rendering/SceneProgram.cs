@@ -28,6 +28,9 @@ internal sealed class SceneProgram : IDisposable
     public Shader Shader { get; }
     public Material Material { get; }
 
+    /// <summary>Which frame's lighting it last received (kept by <see cref="SceneShaders"/>).</summary>
+    public int LightingVersion { get; set; } = -1;
+
     public void Apply(in LightingValues lighting, NearestLights lamps, SceneryShadows? shadows)
     {
         _lighting.Apply(Shader, lighting);

@@ -25,6 +25,7 @@ internal sealed unsafe class SceneShaders : IDisposable
     private LightingValues _lighting;
     private NearestLights? _lamps;
     private SceneryShadows? _shadows;
+    private int _lightingVersion;
 
     public SceneShaders()
     {
@@ -39,27 +40,32 @@ internal sealed unsafe class SceneShaders : IDisposable
     /// <summary>The lit program for instanced primitives painted as <paramref name="kind"/>.</summary>
     public SceneProgram Instanced(Surface kind) => Get(_instanced, kind, instanced: true);
 
-    /// <summary>Sends this frame's lighting to every program compiled so far (and remembers it for later ones).</summary>
+    /// <summary>
+    /// This frame's lighting. A lit program receives it when it is next asked for, so a frame sends
+    /// it only to the programs that draw (each value set is a GL call on the window thread).
+    /// </summary>
     public void SetLighting(in LightingValues lighting, NearestLights lamps, SceneryShadows? shadows)
     {
         _lighting = lighting;
         _lamps = lamps;
         _shadows = shadows;
+        _lightingVersion++;
         _shadow.Apply(lighting, lamps, shadows);
-        foreach (var program in _merged) program?.Apply(lighting, lamps, shadows);
-        foreach (var program in _instanced) program?.Apply(lighting, lamps, shadows);
     }
 
     private SceneProgram Get(SceneProgram?[] programs, Surface kind, bool instanced)
     {
         int index = (int)kind;
         if ((uint)index >= (uint)programs.Length) index = (int)Surface.Plain;
-        if (programs[index] is { } ready) return ready;
-        var program = new SceneProgram(
+        var program = programs[index] ??= new SceneProgram(
             instanced ? ShaderSources.InstancedVertex : ShaderSources.MergedVertex,
             ShaderSources.LitFragmentFor((Surface)index), instanced);
-        if (_lamps is not null) program.Apply(_lighting, _lamps, _shadows);
-        return programs[index] = program;
+        if (_lamps is not null && program.LightingVersion != _lightingVersion)
+        {
+            program.Apply(_lighting, _lamps, _shadows);
+            program.LightingVersion = _lightingVersion;
+        }
+        return program;
     }
 
     internal static Shader Load(string vertex, string fragment, bool instanced)
