@@ -77,7 +77,7 @@ internal sealed unsafe class RawLitShader : IDisposable
 
     private RawLitShader(string vertex, bool instanced)
     {
-        var shader = Raylib.LoadShaderFromMemory(vertex, ShaderSources.LitFragmentFor(Surface.Plain));
+        var shader = Raylib.LoadShaderFromMemory(vertex, ShaderSources.LitFragmentFor(Surface.Plain, lampSlots: 0));
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("A raw bench shader failed to compile; see the Raylib log above.");
         // Raylib sends instance matrices to the attribute its model-matrix slot points at.
         if (instanced) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");

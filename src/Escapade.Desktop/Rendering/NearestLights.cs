@@ -17,6 +17,15 @@ internal sealed class NearestLights
 
     public int Count { get; private set; }
 
+    /// <summary>
+    /// How many lamp slots the lit shaders are compiled with for this pick: the count rounded up
+    /// to an even number, so a lamp switched on or off rarely needs another program compiled,
+    /// and at most one black lamp is shaded for nothing.
+    /// </summary>
+    public int Slots => SlotsFor(Count);
+
+    public static int SlotsFor(int count) => Math.Clamp((count + 1) & ~1, 0, PointLight.MaxLit);
+
     public void Pick(GameWorld world, Vector3 from)
     {
         Count = 0;
@@ -43,6 +52,12 @@ internal sealed class NearestLights
             Positions[at] = position;
             Colors[at] = new Vector4(c.R * light.Intensity, c.G * light.Intensity, c.B * light.Intensity, light.Range);
             if (Count < PointLight.MaxLit) Count++;
+        }
+        // The slots past the pick hold black lamps (a range of 1 keeps the shader's fall-off finite).
+        for (int i = Count; i < PointLight.MaxLit; i++)
+        {
+            Positions[i] = Vector3.Zero;
+            Colors[i] = new Vector4(0, 0, 0, 1);
         }
     }
 }

@@ -15,8 +15,9 @@ internal sealed class SceneProgram : IDisposable
     private readonly ShadowLocations _shadows;
     private readonly int _materialExtra;
 
-    public SceneProgram(string vertex, string fragment, bool instanced)
+    public SceneProgram(string vertex, string fragment, bool instanced, int lampSlots = 0)
     {
+        LampSlots = lampSlots;
         Shader = SceneShaders.Load(vertex, fragment, instanced);
         Material = SceneShaders.MaterialFor(Shader);
         _lighting = LightingLocations.Find(Shader);
@@ -26,6 +27,9 @@ internal sealed class SceneProgram : IDisposable
     }
 
     public Shader Shader { get; }
+
+    /// <summary>How many lamps the program was compiled to shade.</summary>
+    public int LampSlots { get; }
     public Material Material { get; }
 
     /// <summary>Which frame's lighting it last received (kept by <see cref="SceneShaders"/>).</summary>
@@ -34,7 +38,7 @@ internal sealed class SceneProgram : IDisposable
     public void Apply(in LightingValues lighting, NearestLights lamps, SceneryShadows? shadows)
     {
         _lighting.Apply(Shader, lighting);
-        _lamps.Apply(Shader, lamps);
+        _lamps.Apply(Shader, lamps, LampSlots);
         _shadows.Apply(Shader, shadows);
     }
 
@@ -72,18 +76,15 @@ internal sealed class SceneProgram : IDisposable
         }
     }
 
-    private readonly record struct LampLocations(int Count, int Positions, int Colors)
+    private readonly record struct LampLocations(int Positions, int Colors)
     {
-        public static LampLocations Find(Shader s) => new(
-            Raylib.GetShaderLocation(s, "pointCount"), Raylib.GetShaderLocation(s, "pointPosition"), Raylib.GetShaderLocation(s, "pointColor"));
+        public static LampLocations Find(Shader s) => new(Raylib.GetShaderLocation(s, "pointPosition"), Raylib.GetShaderLocation(s, "pointColor"));
 
-        public void Apply(Shader s, NearestLights lamps)
+        public void Apply(Shader s, NearestLights lamps, int slots)
         {
-            if (Count < 0) return;
-            Raylib.SetShaderValue(s, Count, lamps.Count, ShaderUniformDataType.Int);
-            if (lamps.Count == 0) return;
-            Raylib.SetShaderValueV(s, Positions, lamps.Positions, ShaderUniformDataType.Vec3, lamps.Count);
-            Raylib.SetShaderValueV(s, Colors, lamps.Colors, ShaderUniformDataType.Vec4, lamps.Count);
+            if (slots == 0 || Positions < 0) return;
+            Raylib.SetShaderValueV(s, Positions, lamps.Positions, ShaderUniformDataType.Vec3, slots);
+            Raylib.SetShaderValueV(s, Colors, lamps.Colors, ShaderUniformDataType.Vec4, slots);
         }
     }
 

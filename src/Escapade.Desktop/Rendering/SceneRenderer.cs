@@ -111,8 +111,11 @@ public sealed class SceneRenderer : IDisposable
         Begin3D(view, projection);
         if (Shadows) _scenery.Bind();
         _static.DrawOpaque(_shaders, SurfaceDetail, ref _stats);
+        // The static layer covers most of the screen: software GL shades it while the rest is submitted.
+        GpuFlush.Now();
         DrawBatches(_static.Instanced, transparent: false);
         DrawBatches(_batches, transparent: false);
+        GpuFlush.Now();
         _custom.Draw(_shaders, SurfaceDetail, transparent: false, ref _stats);
         DrawShadows();
         var probe = world.AllocationProbe;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Surface = Escapade.Engine.Rendering.Surface;
+using PointLight = Escapade.Engine.Rendering.PointLight;
 using Raylib_cs;
 
 namespace Escapade.Desktop.Rendering;
@@ -12,15 +13,18 @@ public readonly record struct LightingValues(
 /// The scene's shaders: the lit one for merged and for instanced geometry, compiled once per
 /// surface kind, and the blob shadows'. Software GL runs both sides of every branch for every
 /// pixel, so a single lit shader choosing the kind's painting at run time paid for all eight
-/// kinds' noise on each pixel; a program per kind pays only for its own. A kind's programs are
-/// compiled the first time something of that kind is drawn. Window thread only.
+/// kinds' noise on each pixel; a program per kind pays only for its own. The number of lamps is
+/// compiled in as well (see <see cref="NearestLights.Slots"/>). A program is compiled the first
+/// time something it paints is drawn. Window thread only.
 /// </summary>
 internal sealed unsafe class SceneShaders : IDisposable
 {
     private static readonly int KindCount = Enum.GetValues<Surface>().Length;
+    // Lamp slots come in even numbers from 0 to the most lamps lit.
+    private static readonly int SlotVariants = PointLight.MaxLit / 2 + 1;
 
-    private readonly SceneProgram?[] _merged = new SceneProgram?[KindCount];
-    private readonly SceneProgram?[] _instanced = new SceneProgram?[KindCount];
+    private readonly SceneProgram?[] _merged = new SceneProgram?[KindCount * SlotVariants];
+    private readonly SceneProgram?[] _instanced = new SceneProgram?[KindCount * SlotVariants];
     private readonly SceneProgram _shadow;
     private LightingValues _lighting;
     private NearestLights? _lamps;
@@ -55,11 +59,11 @@ internal sealed unsafe class SceneShaders : IDisposable
 
     private SceneProgram Get(SceneProgram?[] programs, Surface kind, bool instanced)
     {
-        int index = (int)kind;
-        if ((uint)index >= (uint)programs.Length) index = (int)Surface.Plain;
-        var program = programs[index] ??= new SceneProgram(
+        int k = (uint)kind < (uint)KindCount ? (int)kind : (int)Surface.Plain;
+        int slots = _lamps?.Slots ?? 0;
+        var program = programs[slots / 2 * KindCount + k] ??= new SceneProgram(
             instanced ? ShaderSources.InstancedVertex : ShaderSources.MergedVertex,
-            ShaderSources.LitFragmentFor((Surface)index), instanced);
+            ShaderSources.LitFragmentFor((Surface)k, slots), instanced, slots);
         if (_lamps is not null && program.LightingVersion != _lightingVersion)
         {
             program.Apply(_lighting, _lamps, _shadows);

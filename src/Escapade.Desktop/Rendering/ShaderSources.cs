@@ -69,11 +69,13 @@ internal static class ShaderSources
         """;
 
     /// <summary>
-    /// Directional sun, hemisphere ambient, a highlight, procedural surface detail for one kind and
-    /// exp-squared fog. The kind is compiled in, so the painting of the other kinds is folded away;
+    /// Directional sun, hemisphere ambient, a highlight, procedural surface detail for one kind,
+    /// <paramref name="lampSlots"/> lamps and exp-squared fog. The kind and the lamp count are
+    /// compiled in, so the painting of the other kinds is folded away and the lamps are unrolled;
     /// the extra vector's w holds the unlit flag (plus twice the kind, which this shader ignores).
     /// </summary>
-    public static string LitFragmentFor(Surface kind) => $"{Header}#define SURFACE_KIND {(int)kind}\n{LitFragment}";
+    public static string LitFragmentFor(Surface kind, int lampSlots) =>
+        $"{Header}#define SURFACE_KIND {(int)kind}\n#define LAMP_SLOTS {lampSlots}\n{LitFragment}";
 
     private const string LitFragment = """
         in vec3 fragPosition;
@@ -91,9 +93,11 @@ internal static class ShaderSources
         uniform vec3 fogColor;
         uniform float fogDensity;
         uniform vec3 viewPosition;
-        uniform int pointCount;
-        uniform vec3 pointPosition[6];
-        uniform vec4 pointColor[6];
+        #if LAMP_SLOTS > 0
+        // Slots past the lamps in view hold black lamps.
+        uniform vec3 pointPosition[LAMP_SLOTS];
+        uniform vec4 pointColor[LAMP_SLOTS];
+        #endif
         uniform float shadowOn;
         uniform sampler2D shadowMap;
         uniform float shadowDepthPerMetre;
@@ -144,15 +148,19 @@ internal static class ShaderSources
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
             vec3 toEye = (viewPosition - fragPosition) / max(dist, 1e-4);
             float highlight = pow(max(dot(n, normalize(toLight + toEye)), 0.0), detail.sharpness) * 0.12 * detail.shine * step(0.0, ndl) * sun;
-            // Lamps: wrapped diffuse with a smooth fall-off to nothing at their range.
+            // Lamps: wrapped diffuse with a smooth fall-off to nothing at their range. The count is a
+            // constant, so the loop unrolls: software GL ran a loop over a uniform count at least
+            // once for every pixel, indexing the arrays lane by lane, even with no lamps at all.
             vec3 lamps = vec3(0.0);
-            for (int i = 0; i < pointCount; i++)
+        #if LAMP_SLOTS > 0
+            for (int i = 0; i < LAMP_SLOTS; i++)
             {
                 vec3 toLamp = pointPosition[i] - fragPosition;
                 float reach = length(toLamp);
                 float falloff = clamp(1.0 - reach / pointColor[i].w, 0.0, 1.0);
                 lamps += pointColor[i].rgb * (falloff * falloff) * max(dot(n, toLamp / max(reach, 1e-4)) * 0.75 + 0.25, 0.0);
             }
+        #endif
             vec3 lit = detail.color * (ambient * 0.64 + sunColor * diffuse * 0.62 + lamps) + sunColor * highlight;
             vec3 color = mix(lit, detail.color, max(unlit, detail.glow)) + fragExtra.rgb * (1.0 - detail.glow);
             float d = dist * fogDensity;

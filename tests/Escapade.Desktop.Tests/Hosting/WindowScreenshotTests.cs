@@ -41,6 +41,20 @@ public sealed class WindowScreenshotTests : IDisposable
     }
 
     [XvfbFact]
+    public void A_level_lit_by_lamps_draws_with_its_lamp_programs()
+    {
+        var shot = Path.Combine(_dir, "workshop.png");
+
+        // The Workshop's hanging lamps need the lit programs compiled for lamps.
+        var result = Executable.Run(["--level", "4", "--frames", "20", "--screenshot", shot, "--data-dir", _dir],
+            wrapper: "xvfb-run", wrapperArgs: ["-a", "-s", "-screen 0 1280x720x24"]);
+
+        Assert.True(result.ExitCode == ExitCodes.Ok, $"exit {result.ExitCode}\n{result.Stderr}");
+        var (_, _, pixels) = PngPixels.Read(shot);
+        Assert.True(pixels.Distinct().Count() > 200, "the lamp-lit level drew a flat frame");
+    }
+
+    [XvfbFact]
     public void A_scripted_window_run_ends_after_its_script_and_keeps_the_terminal_quiet()
     {
         var script = Path.Combine(_dir, "walk.json");

@@ -26,9 +26,31 @@ public sealed class NearestLightsTests
     }
 
     [Fact]
-    public void The_shaders_take_as_many_lamps_as_are_picked()
+    public void A_short_pick_leaves_black_lamps_in_the_slots_a_shader_was_compiled_with()
     {
-        Assert.Contains($"pointPosition[{PointLight.MaxLit}]", ShaderSources.LitFragmentFor(Surface.Plain));
-        Assert.Contains($"pointColor[{PointLight.MaxLit}]", ShaderSources.LitFragmentFor(Surface.Plain));
+        using var world = new GameWorld();
+        var lamps = Enumerable.Range(0, 3).Select(i => world.CreateObject($"Lamp {i}", new Vector3(i, 3, 0)).AddComponent<PointLight>()).ToList();
+        var picked = new NearestLights();
+        picked.Pick(world, Vector3.Zero);
+        lamps[0].SceneObject.SetActive(false);
+        lamps[1].SceneObject.SetActive(false);
+
+        picked.Pick(world, Vector3.Zero);
+
+        Assert.Equal(1, picked.Count);
+        Assert.Equal(2, picked.Slots);
+        // The slot the previous pick filled is black now, with a range the fall-off can divide by.
+        Assert.Equal(new Vector4(0, 0, 0, 1), picked.Colors[1]);
     }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 2)]
+    [InlineData(2, 2)]
+    [InlineData(3, 4)]
+    [InlineData(5, 6)]
+    [InlineData(6, 6)]
+    [InlineData(9, 6)]
+    public void Lamp_slots_come_in_even_numbers_up_to_the_most_lit(int count, int slots) =>
+        Assert.Equal(slots, NearestLights.SlotsFor(count));
 }
