@@ -3,14 +3,16 @@ using Escapade.Desktop.Hosting;
 using Escapade.Desktop.Rendering;
 using Escapade.Engine.Core;
 using Escapade.Engine.Hosting;
+using Escapade.Game.Tests.Playthroughs;
 using Raylib_cs;
 
 namespace Escapade.Bench.Levels;
 
 /// <summary>
 /// Frames per second of the window drawing each level as the game does (3D scene, particles,
-/// edge smoothing, the gameplay UI with its particles), uncapped, while the character walks
-/// into the level; the same frames without edge smoothing, without scenery shadows, without level
+/// edge smoothing, the gameplay UI with its particles), uncapped, while the playthrough tests'
+/// autopilot plays the level's route as a player would (a frame is a 1/60 s step of the game);
+/// the same frames without edge smoothing, without scenery shadows, without level
 /// of detail, without the UI, and as the game looked before (flat colours, full detail, no smoothing, blob
 /// shadows only) alternate with it in one
 /// process, so what each costs or saves is a fair ratio. Also reports bytes allocated per
@@ -71,7 +73,8 @@ public static class LevelWindowBench
     {
         using var game = new LevelBenchWorld(index);
         var world = game.World;
-        var host = new HeadlessHost(world, new LevelSpeedBench.HoldForward());
+        var input = new MeteredInput(new Autopilot(world, Route.Load(name)));
+        var host = new HeadlessHost(world, input);
         // The game's own drawers, built from the same plugins the executable uses.
         var plugins = Desktop.Program.CreatePlugins();
         using var renderer = new SceneRenderer(world);
@@ -126,8 +129,9 @@ public static class LevelWindowBench
         {
             long charged = probe.ChargedBytes + probe.OwnBytes;
             long before = GC.GetAllocatedBytesForCurrentThread();
+            input.Bytes = 0;
             Frame(0);
-            long frame = GC.GetAllocatedBytesForCurrentThread() - before;
+            long frame = GC.GetAllocatedBytesForCurrentThread() - before - input.Bytes;
             allocated += frame;
             if (frame > probe.ChargedBytes + probe.OwnBytes - charged) outsideFrames++;
         }
@@ -141,9 +145,9 @@ public static class LevelWindowBench
         // The work a frame takes on all threads (the rasteriser's included): steadier than frame
         // rates on a shared machine, since waiting for a core does not count.
         output.WriteLine($"     CPU ms per frame, all threads: {string.Join(" | ", cpuPerFrame.Select(c => c.Format()))}");
-        // The character may reach a checkpoint or the finish in these frames: what allocates in a
-        // frame or two is that event, not the frame.
-        var culprits = new AllocationCulprits(probe, allocated, allocationFrames, oneOffFrames: 3, outsideFrames);
+        // The route may reach a checkpoint, a panel or the finish in these frames: what allocates
+        // in only a few of them is that event, not the frame (the same rule as on the route).
+        var culprits = new AllocationCulprits(probe, allocated, allocationFrames, RouteAllocation.OneOffFrames(allocationFrames), outsideFrames);
         if (culprits.Steady)
         {
             output.WriteLine($"  !! {name} ALLOCATES {bytes:0} B per window frame (expected 0); by {culprits}");

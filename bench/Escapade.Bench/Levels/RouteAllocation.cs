@@ -1,7 +1,5 @@
 using Escapade.Engine.Core;
 using Escapade.Engine.Hosting;
-using Escapade.Engine.Input;
-using Escapade.Engine.Timing;
 using Escapade.Game.Levels;
 using Escapade.Game.Tests.Playthroughs;
 
@@ -29,7 +27,7 @@ internal static class RouteAllocation
     /// reached, a button pressed, a shot fired, a panel opening, an ad. Code that allocates every
     /// frame shows in nearly all of them.
     /// </summary>
-    private static int OneOffFrames(int frames) => Math.Max(10, frames / 20);
+    internal static int OneOffFrames(int frames) => Math.Max(10, frames / 20);
 
     public static int Measure(TextWriter output, int index, string name)
     {
@@ -80,17 +78,4 @@ internal static class RouteAllocation
 
     /// <summary>The last checkpoint was reached: the level completes (the route's last step is cut short by it).</summary>
     private static bool Completed() => Level.Instance is { checkpoints.Count: > 0 } level && level.currentCheckpoint >= level.checkpoints.Count;
-
-    /// <summary>Counts what the autopilot allocates while it polls, so the level is not charged for it.</summary>
-    private sealed class MeteredInput(IInputSource inner) : IInputSource
-    {
-        public long Bytes;
-
-        public void Poll(InputState state, GameClock clock)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            inner.Poll(state, clock);
-            Bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-    }
 }

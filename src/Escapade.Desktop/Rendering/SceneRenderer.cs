@@ -95,7 +95,7 @@ public sealed class SceneRenderer : IDisposable
 
         _lamps.Pick(world, eye);
         var sunDirection = Vector3.Normalize(lighting?.SunDirection ?? new Vector3(-0.4f, -1f, -0.3f));
-        if (Shadows) _scenery.Refresh(_static, ComponentIndex<MeshRenderer>.For(world).Items, sunDirection);
+        if (Shadows) _scenery.Refresh(_static, ComponentIndex<MeshRenderer>.For(world).Items, sunDirection, world.Time.RealTime);
         _shaders.SetLighting(new LightingValues(
             sunDirection,
             ToVector(lighting?.SunColor ?? new EngineColor(1f, 0.96f, 0.88f)),
@@ -112,10 +112,10 @@ public sealed class SceneRenderer : IDisposable
         if (Shadows) _scenery.Bind();
         _static.DrawOpaque(_shaders, SurfaceDetail, ref _stats);
         // The static layer covers most of the screen: software GL shades it while the rest is submitted.
-        GpuFlush.Now();
+        GlExtras.Flush();
         DrawBatches(_static.Instanced, transparent: false);
         DrawBatches(_batches, transparent: false);
-        GpuFlush.Now();
+        GlExtras.Flush();
         _custom.Draw(_shaders, SurfaceDetail, transparent: false, ref _stats);
         DrawShadows();
         var probe = world.AllocationProbe;

@@ -8,8 +8,9 @@ namespace Escapade.Desktop.Rendering;
 /// Real shadows from the scenery: the static geometry that casts shadows is drawn once from the
 /// sun into a depth map covering the whole level, and the lit shaders look the sun up in it. The
 /// level and the sun do not move, so the map is baked when the static layer changes (placing a
-/// level, a gate opening) instead of every frame; a frame pays only the lookups. Moving objects
-/// keep their soft blob shadows. Window thread only.
+/// level, a gate opening) instead of every frame; a frame pays only the lookups. While scenery
+/// keeps moving, the map follows it a few times a second: a bake draws the whole level into a
+/// 2048² map. Moving objects keep their soft blob shadows. Window thread only.
 /// </summary>
 internal sealed class SceneryShadows : IDisposable
 {
@@ -40,8 +41,12 @@ internal sealed class SceneryShadows : IDisposable
     private readonly RenderTexture2D _map;
     private readonly Raylib_cs.Material _mergedDepth;
     private readonly MergedGeometry _casters = new();
-    private int _bakedRebuilds = -1, _bakedPatches = -1;
+    /// <summary>Real seconds between bakes while scenery keeps moving.</summary>
+    public const double FollowInterval = 0.25;
+
+    private int _bakedRebuilds = -1, _bakedChanges = -1;
     private Vector3 _bakedSun;
+    private double _bakedAt = double.NegativeInfinity;
 
     public SceneryShadows()
     {
@@ -61,13 +66,19 @@ internal sealed class SceneryShadows : IDisposable
 
     public Texture2D Texture => _map.Texture;
 
-    /// <summary>Bakes the map again if the static layer changed or the sun turned since the last bake.</summary>
-    public void Refresh(StaticLayer layer, IReadOnlyList<MeshRenderer> renderers, Vector3 sunDirection)
+    /// <summary>
+    /// Bakes the map again if the static layer was rebuilt or the sun turned since the last bake,
+    /// or if casters moved and <see cref="FollowInterval"/> has passed since it (at <paramref name="now"/>, real seconds).
+    /// </summary>
+    public void Refresh(StaticLayer layer, IReadOnlyList<MeshRenderer> renderers, Vector3 sunDirection, double now)
     {
-        if (layer.Rebuilds == _bakedRebuilds && layer.Patches == _bakedPatches && sunDirection == _bakedSun) return;
+        bool rebuilt = layer.Rebuilds != _bakedRebuilds || sunDirection != _bakedSun;
+        bool moved = layer.CasterChanges != _bakedChanges;
+        if (!rebuilt && !(moved && now - _bakedAt >= FollowInterval)) return;
         _bakedRebuilds = layer.Rebuilds;
-        _bakedPatches = layer.Patches;
+        _bakedChanges = layer.CasterChanges;
         _bakedSun = sunDirection;
+        _bakedAt = now;
         Bake(renderers, sunDirection);
     }
 

@@ -33,6 +33,12 @@ internal sealed class StaticLayer : IDisposable
     public int Patches { get; private set; }
 
     /// <summary>
+    /// Patches that moved, showed or hid something casting a scenery shadow: the sun's map needs
+    /// baking again for these, not for a recolour or for something moving while hidden.
+    /// </summary>
+    public int CasterChanges { get; private set; }
+
+    /// <summary>
     /// Brings the layer up to date: a full rebuild when the set of static renderers changed or one
     /// changed between opaque and see-through, otherwise changed members patched in place. Returns
     /// true when anything changed.
@@ -140,9 +146,13 @@ internal sealed class StaticLayer : IDisposable
         foreach (var m in _members)
         {
             if (!m.Changed) continue;
+            bool wasDrawn = m.Drawn, castBefore = m.Casts, moved = m.Moved;
+            m.Snapshot();
+            // Hidden before and after, nothing shows: its vertices are written when it is shown.
+            if (!wasDrawn && !m.Drawn) continue;
             any = true;
             Patches++;
-            m.Snapshot();
+            if (castBefore != m.Casts || (m.Casts && moved)) CasterChanges++;
             if (m.Round) { instanced = true; continue; }
             var mesh = PrimitiveGeometry.Get(m.Renderer.Mesh);
             var layer = m.Transparent ? _transparent : _opaque;
@@ -187,6 +197,12 @@ internal sealed class StaticLayer : IDisposable
         public Surface Surface { get; }
         public bool Mirrored { get; }
         public bool Drawn { get; private set; }
+
+        /// <summary>It cast a scenery shadow when last written.</summary>
+        public bool Casts { get; private set; }
+
+        /// <summary>Its transform changed since it was last written.</summary>
+        public bool Moved => Renderer.Transform.Version != _transform;
         public MergedGeometry.Placement Placement { get; set; }
         public int GroundIndex { get; set; } = -1;
 
@@ -210,6 +226,7 @@ internal sealed class StaticLayer : IDisposable
             _material = Renderer.Material;
             _materialVersion = _material.Version;
             Drawn = Renderer.IsDrawn;
+            Casts = Drawn && Renderer.CastsShadow && !_material.Unlit;
         }
     }
 

@@ -115,6 +115,8 @@ public partial class CompletePanel : Behaviour, IBackHandler
         }
         IsRevealed = true;
         SetButtonsInteractable(!_leaving);
+        // The tally's texts are made now, so counting up allocates nothing frame by frame.
+        for (int c = 0; c <= coinReward && c < TallyTexts.Length; c++) TallyTexts[c] ??= Tally(c);
         if (candy2XBtn is not null && _candyOfferUsed) candy2XBtn.Interactable = false;
         // The coin tally runs up once its display is on screen (after the candy offer, when there is one).
         float shown = 0;

@@ -104,29 +104,25 @@ public partial class FailPanel : Behaviour, IBackHandler
         if (respawnBtn is not null) continueOff = true;
     }
 
-    private void Reveal()
+    private void Reveal() => StartRoutine(RevealAll());
+
+    // One element after another, each after a short pause; one routine and one wait for the whole reveal.
+    private IEnumerator RevealAll()
     {
-        while (true)
+        for (; index >= 0 && index < Contents.Count; index++)
         {
-            if (index < 0 || index >= Contents.Count) return;
             if (continueOff && respawnBtn is not null && Contents[index] == respawnBtn.SceneObject)
             {
                 continueOff = false;
-                index++;
                 continue;
             }
-            StartRoutine(RevealNext());
-            return;
+            _step.Seconds = speed;
+            yield return _step;
+            if (index < Contents.Count) Contents[index].SetActive(true);
         }
     }
 
-    private IEnumerator RevealNext()
-    {
-        yield return Wait.Seconds(speed);
-        if (index < Contents.Count) Contents[index].SetActive(true);
-        index++;
-        Reveal();
-    }
+    private readonly SecondsWait _step = new(0);
 
     public void OnClickRespawnBtn()
     {

@@ -67,6 +67,43 @@ public sealed class StaticLayerTests : IDisposable
     }
 
     [Fact]
+    public void Only_moving_showing_or_hiding_a_caster_asks_for_the_shadow_map_again()
+    {
+        var wall = Add("Wall", Vector3.Zero);
+        var hidden = Add("Hidden plank", new Vector3(2, 0, 0));
+        hidden.SceneObject.SetActive(false);
+        Refresh();
+        int patches = _layer.Patches;
+
+        // A hidden plank carried along every frame (a pickup's stand-in) writes nothing.
+        for (int i = 1; i <= 3; i++)
+        {
+            hidden.Transform.LocalPosition = new Vector3(2, i, 0);
+            Assert.False(Refresh());
+        }
+        Assert.Equal((patches, 0), (_layer.Patches, _layer.CasterChanges));
+
+        wall.Material.Color = Color.FromHex("#00FF00");
+        Refresh();
+        Assert.Equal(0, _layer.CasterChanges);
+
+        var steps = new (Action Change, int CasterChanges)[]
+        {
+            (() => wall.Transform.LocalPosition = new Vector3(0, 1, 0), 1),
+            (() => hidden.SceneObject.SetActive(true), 2),
+            (() => wall.SceneObject.SetActive(false), 3),
+        };
+        foreach (var (change, expected) in steps)
+        {
+            change();
+            Assert.True(Refresh());
+            Assert.Equal(expected, _layer.CasterChanges);
+        }
+        // Shown where it was carried to, not where it hid (a unit box around y = 3).
+        Assert.Equal(3.5f, _layer.Opaque[Surface.Plain].Chunks[0].Positions.Max(p => p.Y), 4);
+    }
+
+    [Fact]
     public void Static_geometry_is_kept_apart_by_surface_kind_and_a_new_kind_moves_it()
     {
         // Each kind draws with its own compiled program, so a wall repainted as rock must leave the plain chunks.

@@ -1,0 +1,17 @@
+using Escapade.Engine.Input;
+using Escapade.Engine.Timing;
+
+namespace Escapade.Bench.Levels;
+
+/// <summary>Counts what an input source (the autopilot) allocates while it polls, so the level is not charged for it.</summary>
+internal sealed class MeteredInput(IInputSource inner) : IInputSource
+{
+    public long Bytes;
+
+    public void Poll(InputState state, GameClock clock)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        inner.Poll(state, clock);
+        Bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+}
