@@ -14,6 +14,7 @@ public sealed class MergedGeometry
     public const int MaxChunkVertices = ushort.MaxValue;
 
     private readonly List<Chunk> _chunks = new();
+    private readonly Stack<Chunk> _spare = new();
 
     public IReadOnlyList<Chunk> Chunks => _chunks;
 
@@ -21,6 +22,12 @@ public sealed class MergedGeometry
 
     public void Clear()
     {
+        // Chunks are emptied and kept for the next fill: the sun's map refills its casters while scenery moves.
+        foreach (var chunk in _chunks)
+        {
+            chunk.Clear();
+            _spare.Push(chunk);
+        }
         _chunks.Clear();
         VertexCount = 0;
     }
@@ -32,7 +39,7 @@ public sealed class MergedGeometry
     public Placement Add(MeshData mesh, in Matrix4x4 model, Material material)
     {
         if (mesh.VertexCount > MaxChunkVertices) throw new ArgumentException("A single mesh does not fit in one chunk.", nameof(mesh));
-        if (_chunks.Count == 0 || _chunks[^1].VertexCount + mesh.VertexCount > MaxChunkVertices) _chunks.Add(new Chunk());
+        if (_chunks.Count == 0 || _chunks[^1].VertexCount + mesh.VertexCount > MaxChunkVertices) _chunks.Add(_spare.Count > 0 ? _spare.Pop() : new Chunk());
         var chunk = _chunks[^1];
         var placement = new Placement(_chunks.Count - 1, chunk.VertexCount, mesh.VertexCount);
 
@@ -105,5 +112,14 @@ public sealed class MergedGeometry
         public List<Vector4> Extras { get; } = new();
         public List<ushort> Indices { get; } = new();
         public int VertexCount => Positions.Count;
+
+        internal void Clear()
+        {
+            Positions.Clear();
+            Normals.Clear();
+            Colors.Clear();
+            Extras.Clear();
+            Indices.Clear();
+        }
     }
 }

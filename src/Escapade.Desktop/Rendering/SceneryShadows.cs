@@ -41,6 +41,7 @@ internal sealed class SceneryShadows : IDisposable
     private readonly RenderTexture2D _map;
     private readonly Raylib_cs.Material _mergedDepth;
     private readonly MergedGeometry _casters = new();
+    private readonly List<Mesh> _uploaded = new();
     /// <summary>Real seconds between bakes while scenery keeps moving.</summary>
     public const double FollowInterval = 0.25;
 
@@ -112,8 +113,9 @@ internal sealed class SceneryShadows : IDisposable
         LightViewProjection = view * projection;
         InverseDepthRange = 1f / (radius * 3f - 0.1f);
 
-        var chunks = new List<Mesh>();
-        foreach (var chunk in _casters.Chunks) chunks.Add(GpuMesh.Upload(chunk));
+        var chunks = _uploaded;
+        chunks.Clear();
+        for (int i = 0; i < _casters.Chunks.Count; i++) chunks.Add(GpuMesh.Upload(_casters.Chunks[i]));
         Raylib.BeginTextureMode(_map);
         Raylib.ClearBackground(Raylib_cs.Color.White);
         Pass3D.Begin(view, projection);
@@ -124,6 +126,7 @@ internal sealed class SceneryShadows : IDisposable
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         foreach (var mesh in chunks) Raylib.UnloadMesh(mesh);
+        chunks.Clear();
     }
 
     /// <summary>Binds the map to its slot for the lit shaders' next draws.</summary>
