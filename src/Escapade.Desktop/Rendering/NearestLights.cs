@@ -7,7 +7,7 @@ namespace Escapade.Desktop.Rendering;
 /// <summary>
 /// Picks the live lamps nearest a point (the camera) each frame, up to
 /// <see cref="PointLight.MaxLit"/>, in arrays the shaders take as they are: positions, and
-/// colour times intensity with the range in w. Keeps its arrays, so picking allocates nothing.
+/// colour times intensity with one over the range in w. Keeps its arrays, so picking allocates nothing.
 /// </summary>
 internal sealed class NearestLights
 {
@@ -50,10 +50,10 @@ internal sealed class NearestLights
             var c = light.Color;
             _distances[at] = distance;
             Positions[at] = position;
-            Colors[at] = new Vector4(c.R * light.Intensity, c.G * light.Intensity, c.B * light.Intensity, light.Range);
+            Colors[at] = new Vector4(c.R * light.Intensity, c.G * light.Intensity, c.B * light.Intensity, 1f / light.Range);
             if (Count < PointLight.MaxLit) Count++;
         }
-        // The slots past the pick hold black lamps (a range of 1 keeps the shader's fall-off finite).
+        // The slots past the pick hold black lamps (with a range of 1).
         for (int i = Count; i < PointLight.MaxLit; i++)
         {
             Positions[i] = Vector3.Zero;

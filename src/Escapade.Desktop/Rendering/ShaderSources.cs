@@ -155,10 +155,12 @@ internal static class ShaderSources
         #if LAMP_SLOTS > 0
             for (int i = 0; i < LAMP_SLOTS; i++)
             {
+                // One inverse square root gives both the distance and the direction; w holds 1 / range.
                 vec3 toLamp = pointPosition[i] - fragPosition;
-                float reach = length(toLamp);
-                float falloff = clamp(1.0 - reach / pointColor[i].w, 0.0, 1.0);
-                lamps += pointColor[i].rgb * (falloff * falloff) * max(dot(n, toLamp / max(reach, 1e-4)) * 0.75 + 0.25, 0.0);
+                float d2 = dot(toLamp, toLamp);
+                float inverse = inversesqrt(max(d2, 1e-8));
+                float falloff = clamp(1.0 - d2 * inverse * pointColor[i].w, 0.0, 1.0);
+                lamps += pointColor[i].rgb * (falloff * falloff) * max(dot(n, toLamp) * inverse * 0.75 + 0.25, 0.0);
             }
         #endif
             vec3 lit = detail.color * (ambient * 0.64 + sunColor * diffuse * 0.62 + lamps) + sunColor * highlight;

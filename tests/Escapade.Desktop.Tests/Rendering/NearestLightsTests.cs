@@ -22,7 +22,7 @@ public sealed class NearestLightsTests
         Assert.Equal(PointLight.MaxLit, picked.Count);
         Assert.Equal(new[] { 40f, 24f, 48f, 16f, 56f, 8f }, picked.Positions.Take(picked.Count).Select(p => p.Z));
         Assert.Equal(lamps[5].Color.R * 2f, picked.Colors[0].X, 4);
-        Assert.Equal(lamps[5].Range, picked.Colors[0].W);
+        Assert.Equal(1f / lamps[5].Range, picked.Colors[0].W);
     }
 
     [Fact]
