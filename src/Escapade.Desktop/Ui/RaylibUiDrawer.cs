@@ -16,6 +16,7 @@ namespace Escapade.Desktop.Ui;
 public sealed class RaylibUiDrawer : IOverlayDrawer, IDisposable
 {
     private readonly GameWorld _world;
+    private readonly UiShapes _shapes = new();
     private UiRectF? _scissor;
 
     public RaylibUiDrawer(GameWorld world)
@@ -46,6 +47,7 @@ public sealed class RaylibUiDrawer : IOverlayDrawer, IDisposable
                 case UiText text: DrawText(text, item); break;
             }
         }
+        _shapes.Pause();
         SetScissor(null);
     }
 
@@ -66,6 +68,7 @@ public sealed class RaylibUiDrawer : IOverlayDrawer, IDisposable
         var r = item.Rect;
         if (img.Shape == UiShape.IconOnly)
         {
+            _shapes.Pause();
             UiIcons.Draw(img.Icon, r.Center, MathF.Min(r.Width, r.Height) * img.IconScale, ToRl(color, a), a, Fonts);
             return;
         }
@@ -81,6 +84,7 @@ public sealed class RaylibUiDrawer : IOverlayDrawer, IDisposable
             float rad = MathF.Min(r.Width, r.Height) / 2;
             float sweep = img.RadialSweepDegrees;
             if (sweep <= 0.1f) return;
+            _shapes.Pause();
             Raylib.DrawCircleSector(centre, rad, -90, -90 + sweep, 64, ToRl(color, a));
         }
         else if (img.Shape == UiShape.Ellipse)
@@ -92,7 +96,10 @@ public sealed class RaylibUiDrawer : IOverlayDrawer, IDisposable
             Ellipse(c, rx, ry, ToRl(color, a));
             if (img.Gloss) Ellipse(c - new Vector2(0, ry * 0.28f), rx * 0.7f, ry * 0.45f, new RColor(255, 255, 255, (int)(60 * a)));
             if (img.OutlineWidth > 0)
+            {
+                _shapes.Pause();
                 Raylib.DrawRing(c, MathF.Min(rx, ry) - img.OutlineWidth * s, MathF.Min(rx, ry), 0, 360, 64, ToRl(img.OutlineColor, a));
+            }
         }
         else
         {
@@ -110,26 +117,23 @@ public sealed class RaylibUiDrawer : IOverlayDrawer, IDisposable
                 Rounded(top, MathF.Max(0, radius - inset), new RColor(255, 255, 255, (int)(48 * a)));
             }
             if (img.OutlineWidth > 0 && !img.Gloss)
+            {
+                _shapes.Pause();
                 Raylib.DrawRectangleRoundedLinesEx(Rect(fillRect), Roundness(fillRect, radius), 16, img.OutlineWidth * s, ToRl(img.OutlineColor, a));
+            }
         }
         if (img.Icon != UiIcon.None)
+        {
+            _shapes.Pause();
             UiIcons.Draw(img.Icon, r.Center, MathF.Min(r.Width, r.Height) * img.IconScale, ToRl(Shade(img.IconColor, img.Desaturation), a), a, Fonts);
+        }
     }
 
     private static UiRectF Offset(UiRectF r, float dx, float dy) => r with { X = r.X + dx, Y = r.Y + dy };
 
-    private static void Ellipse(Vector2 c, float rx, float ry, RColor color)
-    {
-        if (MathF.Abs(rx - ry) < 0.5f) Raylib.DrawCircleV(c, rx, color);
-        else Raylib.DrawEllipse((int)c.X, (int)c.Y, rx, ry, color);
-    }
+    private void Ellipse(Vector2 c, float rx, float ry, RColor color) => _shapes.Ellipse(c, rx, ry, color);
 
-    private static void Rounded(UiRectF r, float radius, RColor color)
-    {
-        if (r.Width <= 0 || r.Height <= 0) return;
-        if (radius <= 0.5f) Raylib.DrawRectangleRec(Rect(r), color);
-        else Raylib.DrawRectangleRounded(Rect(r), Roundness(r, radius), 16, color);
-    }
+    private void Rounded(UiRectF r, float radius, RColor color) => _shapes.RoundedRect(r.X, r.Y, r.Width, r.Height, MathF.Max(0, radius), color);
 
     private static float Roundness(UiRectF r, float radius) => Math.Clamp(2 * radius / MathF.Max(1, MathF.Min(r.Width, r.Height)), 0, 1);
 
@@ -140,6 +144,7 @@ public sealed class RaylibUiDrawer : IOverlayDrawer, IDisposable
     private void DrawText(UiText text, UiDrawItem item)
     {
         if (text.Text.Length == 0) return;
+        _shapes.Pause();
         float s = item.Scale;
         var r = item.Rect;
         var layout = text.Layout(r.Width / s, r.Height / s, Fonts);
@@ -177,5 +182,9 @@ public sealed class RaylibUiDrawer : IOverlayDrawer, IDisposable
         (byte)Math.Clamp(c.R * 255, 0, 255), (byte)Math.Clamp(c.G * 255, 0, 255),
         (byte)Math.Clamp(c.B * 255, 0, 255), (byte)Math.Clamp(c.A * alpha * 255, 0, 255));
 
-    public void Dispose() => Fonts.Dispose();
+    public void Dispose()
+    {
+        _shapes.Dispose();
+        Fonts.Dispose();
+    }
 }
