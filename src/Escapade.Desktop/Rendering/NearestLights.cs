@@ -7,7 +7,9 @@ namespace Escapade.Desktop.Rendering;
 /// <summary>
 /// Picks the live lamps nearest a point (the camera) each frame, up to
 /// <see cref="PointLight.MaxLit"/>, in arrays the shaders take as they are: positions, and
-/// colour times intensity with one over the range in w. Keeps its arrays, so picking allocates nothing.
+/// colour times intensity with one over the range in w. A lamp whose reach lies wholly outside
+/// the view lights nothing on screen and is left out: every lamp picked is shaded on every pixel.
+/// Keeps its arrays, so picking allocates nothing.
 /// </summary>
 internal sealed class NearestLights
 {
@@ -26,15 +28,18 @@ internal sealed class NearestLights
 
     public static int SlotsFor(int count) => Math.Clamp((count + 1) & ~1, 0, PointLight.MaxLit);
 
-    public void Pick(GameWorld world, Vector3 from)
+    /// <param name="viewProjection">The camera's view times projection (System.Numerics convention, GL clip space); lamps out of it are skipped.</param>
+    public void Pick(GameWorld world, Vector3 from, in Matrix4x4 viewProjection)
     {
         Count = 0;
+        var view = new ViewPlanes(viewProjection);
         var lights = ComponentIndex<PointLight>.For(world).Items;
         for (int i = 0; i < lights.Count; i++)
         {
             var light = lights[i];
             if (light.IsDestroyed || !light.SceneObject.ActiveInHierarchy || light.Intensity <= 0 || light.Range <= 0) continue;
             var position = light.Transform.Position;
+            if (!view.Touches(position, light.Range)) continue;
             float distance = Vector3.DistanceSquared(position, from);
             // Insertion into a short sorted list: the nearest stay, the farthest falls off the end.
             int at = Count;
@@ -58,6 +63,36 @@ internal sealed class NearestLights
         {
             Positions[i] = Vector3.Zero;
             Colors[i] = new Vector4(0, 0, 0, 1);
+        }
+    }
+
+    /// <summary>The four side planes of a view (they also leave out what is behind the eye), facing in.</summary>
+    private readonly struct ViewPlanes
+    {
+        private readonly Vector4 _left, _right, _bottom, _top;
+
+        public ViewPlanes(in Matrix4x4 m)
+        {
+            var x = new Vector4(m.M11, m.M21, m.M31, m.M41);
+            var y = new Vector4(m.M12, m.M22, m.M32, m.M42);
+            var w = new Vector4(m.M14, m.M24, m.M34, m.M44);
+            _left = Normalised(w + x);
+            _right = Normalised(w - x);
+            _bottom = Normalised(w + y);
+            _top = Normalised(w - y);
+        }
+
+        /// <summary>False when the sphere lies wholly outside one of the planes.</summary>
+        public bool Touches(Vector3 centre, float radius) =>
+            Distance(_left, centre) >= -radius && Distance(_right, centre) >= -radius
+            && Distance(_bottom, centre) >= -radius && Distance(_top, centre) >= -radius;
+
+        private static float Distance(Vector4 plane, Vector3 p) => plane.X * p.X + plane.Y * p.Y + plane.Z * p.Z + plane.W;
+
+        private static Vector4 Normalised(Vector4 plane)
+        {
+            float length = new Vector3(plane.X, plane.Y, plane.Z).Length();
+            return length > 0 ? plane / length : plane;
         }
     }
 }

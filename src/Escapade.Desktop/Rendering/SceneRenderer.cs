@@ -93,7 +93,7 @@ public sealed class SceneRenderer : IDisposable
         Collect(LevelOfDetail ? new DetailPicker(eye, camera.FieldOfView, height) : null);
         _stats.StaticRebuilds = _static.Rebuilds;
 
-        _lamps.Pick(world, eye);
+        _lamps.Pick(world, eye, view * projection);
         var sunDirection = Vector3.Normalize(lighting?.SunDirection ?? new Vector3(-0.4f, -1f, -0.3f));
         if (Shadows) _scenery.Refresh(_static, ComponentIndex<MeshRenderer>.For(world).Items, sunDirection, world.Time.RealTime);
         _shaders.SetLighting(new LightingValues(

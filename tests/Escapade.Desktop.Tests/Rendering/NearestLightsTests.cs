@@ -7,6 +7,9 @@ namespace Escapade.Desktop.Tests.Rendering;
 
 public sealed class NearestLightsTests
 {
+    // Maps every point to the same clip point inside the view: nothing is out of sight.
+    private static readonly Matrix4x4 SeesEverything = new() { M44 = 1 };
+
     [Fact]
     public void The_nearest_live_lamps_light_the_frame_and_the_rest_wait()
     {
@@ -17,7 +20,7 @@ public sealed class NearestLightsTests
         lamps[5].Intensity = 2f;
         var picked = new NearestLights();
 
-        picked.Pick(world, new Vector3(0, 1.5f, 33));
+        picked.Pick(world, new Vector3(0, 1.5f, 33), SeesEverything);
 
         Assert.Equal(PointLight.MaxLit, picked.Count);
         Assert.Equal(new[] { 40f, 24f, 48f, 16f, 56f, 8f }, picked.Positions.Take(picked.Count).Select(p => p.Z));
@@ -31,16 +34,32 @@ public sealed class NearestLightsTests
         using var world = new GameWorld();
         var lamps = Enumerable.Range(0, 3).Select(i => world.CreateObject($"Lamp {i}", new Vector3(i, 3, 0)).AddComponent<PointLight>()).ToList();
         var picked = new NearestLights();
-        picked.Pick(world, Vector3.Zero);
+        picked.Pick(world, Vector3.Zero, SeesEverything);
         lamps[0].SceneObject.SetActive(false);
         lamps[1].SceneObject.SetActive(false);
 
-        picked.Pick(world, Vector3.Zero);
+        picked.Pick(world, Vector3.Zero, SeesEverything);
 
         Assert.Equal(1, picked.Count);
         Assert.Equal(2, picked.Slots);
         // The slot the previous pick filled is black now, with a range the fall-off can divide by.
         Assert.Equal(new Vector4(0, 0, 0, 1), picked.Colors[1]);
+    }
+
+    [Fact]
+    public void Lamps_whose_reach_is_out_of_sight_are_left_out()
+    {
+        using var world = new GameWorld();
+        // Range 7 each; the camera at the origin looks along +z with a 60° field of view.
+        var places = new[] { new Vector3(0, 0, 10), new Vector3(0, 0, -10), new Vector3(0, 0, -3), new Vector3(30, 0, 5), new Vector3(0, 40, 5) };
+        foreach (var p in places) world.CreateObject("Lamp", p).AddComponent<PointLight>().Range = 7;
+        var view = CameraMath.View(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY) * CameraMath.Projection(60, 16f / 9f, 0.1f, 500);
+        var picked = new NearestLights();
+
+        picked.Pick(world, Vector3.Zero, view);
+
+        // Ahead, and just behind the eye with light reaching in front; not far behind, far aside or far above.
+        Assert.Equal(new[] { -3f, 10f }, picked.Positions.Take(picked.Count).Select(p => p.Z));
     }
 
     [Theory]
