@@ -36,6 +36,7 @@ public sealed class RaylibUiDrawer : IOverlayDrawer, IDisposable
         var ui = _world.GetSystem<UiSystem>();
         if (ui is null) return;
         var screen = new UiRectF(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _shapes.Begin();
         foreach (var item in ui.DrawList())
         {
             float alpha = item.Alpha * item.Graphic.DrawColor.A;
@@ -47,7 +48,7 @@ public sealed class RaylibUiDrawer : IOverlayDrawer, IDisposable
                 case UiText text: DrawText(text, item); break;
             }
         }
-        _shapes.Pause();
+        _shapes.End();
         SetScissor(null);
     }
 
@@ -68,7 +69,6 @@ public sealed class RaylibUiDrawer : IOverlayDrawer, IDisposable
         var r = item.Rect;
         if (img.Shape == UiShape.IconOnly)
         {
-            _shapes.Pause();
             UiIcons.Draw(img.Icon, r.Center, MathF.Min(r.Width, r.Height) * img.IconScale, ToRl(color, a), a, Fonts);
             return;
         }
@@ -84,7 +84,6 @@ public sealed class RaylibUiDrawer : IOverlayDrawer, IDisposable
             float rad = MathF.Min(r.Width, r.Height) / 2;
             float sweep = img.RadialSweepDegrees;
             if (sweep <= 0.1f) return;
-            _shapes.Pause();
             Raylib.DrawCircleSector(centre, rad, -90, -90 + sweep, 64, ToRl(color, a));
         }
         else if (img.Shape == UiShape.Ellipse)
@@ -96,10 +95,7 @@ public sealed class RaylibUiDrawer : IOverlayDrawer, IDisposable
             Ellipse(c, rx, ry, ToRl(color, a));
             if (img.Gloss) Ellipse(c - new Vector2(0, ry * 0.28f), rx * 0.7f, ry * 0.45f, new RColor(255, 255, 255, (int)(60 * a)));
             if (img.OutlineWidth > 0)
-            {
-                _shapes.Pause();
                 Raylib.DrawRing(c, MathF.Min(rx, ry) - img.OutlineWidth * s, MathF.Min(rx, ry), 0, 360, 64, ToRl(img.OutlineColor, a));
-            }
         }
         else
         {
@@ -117,16 +113,10 @@ public sealed class RaylibUiDrawer : IOverlayDrawer, IDisposable
                 Rounded(top, MathF.Max(0, radius - inset), new RColor(255, 255, 255, (int)(48 * a)));
             }
             if (img.OutlineWidth > 0 && !img.Gloss)
-            {
-                _shapes.Pause();
                 Raylib.DrawRectangleRoundedLinesEx(Rect(fillRect), Roundness(fillRect, radius), 16, img.OutlineWidth * s, ToRl(img.OutlineColor, a));
-            }
         }
         if (img.Icon != UiIcon.None)
-        {
-            _shapes.Pause();
             UiIcons.Draw(img.Icon, r.Center, MathF.Min(r.Width, r.Height) * img.IconScale, ToRl(Shade(img.IconColor, img.Desaturation), a), a, Fonts);
-        }
     }
 
     private static UiRectF Offset(UiRectF r, float dx, float dy) => r with { X = r.X + dx, Y = r.Y + dy };
@@ -144,7 +134,6 @@ public sealed class RaylibUiDrawer : IOverlayDrawer, IDisposable
     private void DrawText(UiText text, UiDrawItem item)
     {
         if (text.Text.Length == 0) return;
-        _shapes.Pause();
         float s = item.Scale;
         var r = item.Rect;
         var layout = text.Layout(r.Width / s, r.Height / s, Fonts);

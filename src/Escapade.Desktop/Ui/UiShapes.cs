@@ -7,16 +7,18 @@ namespace Escapade.Desktop.Ui;
 /// <summary>
 /// Filled rounded rectangles, circles and ellipses for the UI, each one quad whose pixels work out
 /// their own coverage from the shape's distance, so edges are smoothed over a pixel instead of
-/// stepped (Raylib's shapes are fans of up to a hundred thin triangles with hard edges). The quads
-/// join Raylib's batch, so shapes keep their place between texts and icons; call
-/// <see cref="Pause"/> before drawing anything else. Window thread only.
+/// stepped (Raylib's shapes are fans of up to a hundred thin triangles with hard edges). Its shader
+/// also draws what Raylib draws between them (texts, icons) as Raylib's own would, so a canvas is
+/// drawn between <see cref="Begin"/> and <see cref="End"/> in one run of the batch, in order,
+/// without a shader switch (each switch is a draw call). Window thread only.
 /// </summary>
 internal sealed class UiShapes : IDisposable
 {
     // The shape rides in the vertex normal: half width, half height and the corner radius (below
     // zero for an ellipse). Raylib normalises normals, so only their ratios arrive: the texture
     // coordinate is the pixel's place from the shape's centre in half widths, and its rate across
-    // the screen gives the half width back in pixels.
+    // the screen gives the half width back in pixels. Anything else has the normal Raylib gives
+    // textured quads, (0, 0, 1), and is drawn as texture times colour.
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -41,10 +43,14 @@ internal sealed class UiShapes : IDisposable
         in vec2 local;
         in vec3 shape;
         in vec4 colour;
+        uniform sampler2D texture0;
         out vec4 finalColor;
         void main()
         {
-            float halfWidth = 1.0 / abs(dFdx(local.x));
+            // Derivatives before the branch: they need every pixel of a 2x2 block.
+            float rate = abs(dFdx(local.x));
+            if (shape.x <= 0.0) { finalColor = texture(texture0, local) * colour; return; }
+            float halfWidth = 1.0 / rate;
             vec2 p = local * halfWidth;
             vec3 size = shape / shape.x * halfWidth;
             vec2 extent = size.xy;
@@ -88,8 +94,15 @@ internal sealed class UiShapes : IDisposable
         else Quad(centre, rx, ry, -1, color);
     }
 
-    /// <summary>Ends the run of shapes, so what comes next is drawn with Raylib's own shader.</summary>
-    public void Pause()
+    /// <summary>Starts a canvas: everything drawn until <see cref="End"/> goes through this shader.</summary>
+    public void Begin()
+    {
+        Raylib.BeginShaderMode(_shader);
+        _drawing = true;
+    }
+
+    /// <summary>Back to Raylib's own shader.</summary>
+    public void End()
     {
         if (!_drawing) return;
         Raylib.EndShaderMode();
@@ -98,11 +111,7 @@ internal sealed class UiShapes : IDisposable
 
     private void Quad(Vector2 c, float hw, float hh, float radius, RColor color)
     {
-        if (!_drawing)
-        {
-            Raylib.BeginShaderMode(_shader);
-            _drawing = true;
-        }
+        if (!_drawing) throw new InvalidOperationException("UI shapes are drawn between Begin and End.");
         float ex = hw + Margin, ey = hh + Margin;
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
@@ -112,6 +121,8 @@ internal sealed class UiShapes : IDisposable
         Corner(c, ex, ey, hw);
         Corner(c, ex, -ey, hw);
         Rlgl.End();
+        // What Raylib draws next without a normal of its own is not a shape.
+        Rlgl.Normal3f(0, 0, 1);
     }
 
     private static void Corner(Vector2 c, float dx, float dy, float halfWidth)
