@@ -9,7 +9,11 @@ namespace Escapade.Desktop.Rendering;
 /// </summary>
 internal sealed class FrameRateGuard
 {
-    public const float MinimumFps = 55f;
+    /// <summary>
+    /// Just under the 60 fps the window is capped at: a frame rate averaging below it drops frames
+    /// on a 60 Hz display every few frames, which shows as judder (the cap itself measures 59.5–60).
+    /// </summary>
+    public const float MinimumFps = 58f;
     public const double WarmUpSeconds = 3, WindowSeconds = 2;
     /// <summary>Longer frames are loads or hitches, not the steady frame rate.</summary>
     public const float HitchSeconds = 0.25f;

@@ -16,7 +16,8 @@ public class FrameRateGuardTests
     // Frame time, whether the guard steps down.
     [Theory]
     [InlineData(1f / 60f, false)]
-    [InlineData(1f / 56f, false)]
+    [InlineData(1f / 59f, false)]
+    [InlineData(1f / 56f, true)]
     [InlineData(1f / 40f, true)]
     [InlineData(1f / 20f, true)]
     public void A_frame_rate_that_stays_low_steps_down_after_the_warm_up_and_judges_afresh_after_each_step(float delta, bool steps)
