@@ -16,6 +16,9 @@ internal sealed class SceneryShadows : IDisposable
 {
     public const int Size = 2048;
 
+    /// <summary>Real seconds between bakes while scenery keeps moving.</summary>
+    public const double FollowInterval = 0.25;
+
     /// <summary>Texture slot of the map: instanced draws unbind slots 0-11.</summary>
     public const int Slot = 12;
 
@@ -41,10 +44,8 @@ internal sealed class SceneryShadows : IDisposable
     private readonly RenderTexture2D _map;
     private readonly Raylib_cs.Material _mergedDepth;
     private readonly MergedGeometry _casters = new();
+    // The casters' GPU copies during a bake, kept so a bake allocates nothing.
     private readonly List<Mesh> _uploaded = new();
-    /// <summary>Real seconds between bakes while scenery keeps moving.</summary>
-    public const double FollowInterval = 0.25;
-
     private int _bakedRebuilds = -1, _bakedChanges = -1;
     private Vector3 _bakedSun;
     private double _bakedAt = double.NegativeInfinity;
