@@ -64,7 +64,7 @@ public partial class FailPanel : Behaviour, IBackHandler
         isPlayed = false;
         foreach (var item in Contents) item.SetActive(false);
         index = 0;
-        Reveal();
+        StartRoutine(Reveal());
         continueOff = false;
         BtnInteractablesOn();
         homeBtn?.SceneObject.SetActive(true);
@@ -104,10 +104,8 @@ public partial class FailPanel : Behaviour, IBackHandler
         if (respawnBtn is not null) continueOff = true;
     }
 
-    private void Reveal() => StartRoutine(RevealAll());
-
     // One element after another, each after a short pause; one routine and one wait for the whole reveal.
-    private IEnumerator RevealAll()
+    private IEnumerator Reveal()
     {
         for (; index >= 0 && index < Contents.Count; index++)
         {
