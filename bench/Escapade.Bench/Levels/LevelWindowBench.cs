@@ -12,7 +12,7 @@ namespace Escapade.Bench.Levels;
 /// Frames per second of the window drawing each level as the game does (3D scene, particles,
 /// edge smoothing, the gameplay UI with its particles), uncapped, while the playthrough tests'
 /// autopilot plays the level's route as a player would (a frame is a 1/60 s step of the game);
-/// the same frames without edge smoothing, without scenery shadows, without level
+/// the same frames without edge smoothing, without the depth pre-pass, without scenery shadows, without level
 /// of detail, without the UI, and as the game looked before (flat colours, full detail, no smoothing, blob
 /// shadows only) alternate with it in one
 /// process, so what each costs or saves is a fair ratio. Also reports bytes allocated per
@@ -26,12 +26,13 @@ public static class LevelWindowBench
     private const int Blocks = 10;
 
     /// <summary>One way of drawing the frames: what is on and off.</summary>
-    private sealed record Variant(string Name, bool Smooth = true, bool FullResolution = true, bool SurfaceDetail = true, bool LevelOfDetail = true, bool Shadows = true, bool Ui = true);
+    private sealed record Variant(string Name, bool Smooth = true, bool FullResolution = true, bool SurfaceDetail = true, bool LevelOfDetail = true, bool Shadows = true, bool Ui = true, bool DepthPrepass = true);
 
     private static readonly Variant[] Everywhere =
     [
         new("as shipped"),
         new("no smoothing", Smooth: false),
+        new("no depth pre-pass", DepthPrepass: false),
         new("no scenery shadows", Shadows: false),
         new("full detail", LevelOfDetail: false),
         new("no UI", Ui: false),
@@ -93,6 +94,7 @@ public static class LevelWindowBench
             renderer.SurfaceDetail = variant.SurfaceDetail;
             renderer.LevelOfDetail = variant.LevelOfDetail;
             renderer.Shadows = variant.Shadows;
+            renderer.DepthPrepass = variant.DepthPrepass;
             scene.Smooth = variant.Smooth;
             scene.FullResolution = variant.FullResolution;
             var probe = world.AllocationProbe;

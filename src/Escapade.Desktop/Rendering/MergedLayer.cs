@@ -90,6 +90,17 @@ internal sealed class MergedLayer : IDisposable
         }
     }
 
+    /// <summary>Draws every chunk, whatever its kind, with one program (a depth-only one).</summary>
+    public void DrawDepth(Raylib_cs.Material material, ref RenderStats stats)
+    {
+        foreach (var meshes in _meshes)
+            foreach (var mesh in meshes)
+            {
+                Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+                stats.DrawCalls++;
+            }
+    }
+
     public void Dispose()
     {
         foreach (var m in _meshes) Unload(m);

@@ -63,6 +63,12 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Paints procedural detail by surface kind (off: flat colours, for slow machines and comparisons).</summary>
     public bool SurfaceDetail { get; set; } = true;
 
+    /// <summary>
+    /// The static scenery's depth is laid down before it is shaded, so each of its pixels is shaded
+    /// once, for the nearest surface, instead of once for every surface drawn over another (off: for comparisons).
+    /// </summary>
+    public bool DepthPrepass { get; set; } = true;
+
     /// <summary>Draws the 3D scene into the current target and returns the view used (for overlays).</summary>
     public RenderView Draw(int width, int height)
     {
@@ -110,7 +116,7 @@ public sealed class SceneRenderer : IDisposable
 
         Begin3D(view, projection);
         if (Shadows) _scenery.Bind();
-        _static.DrawOpaque(_shaders, SurfaceDetail, ref _stats);
+        DrawStaticOpaque();
         // The static layer covers most of the screen: software GL shades it while the rest is submitted.
         GlExtras.Flush();
         DrawBatches(_static.Instanced, transparent: false);
@@ -174,6 +180,27 @@ public sealed class SceneRenderer : IDisposable
             _stats.Batches++;
             _stats.Instances += batch.Count;
         }
+    }
+
+    /// <summary>
+    /// The static opaque layer, shaded once a pixel when its depth goes first: software GL tests depth
+    /// before shading and skips blocks of pixels hidden behind nearer scenery. Moving objects are
+    /// left out of the depth pass: their vertices would be transformed twice on the window thread.
+    /// </summary>
+    private void DrawStaticOpaque()
+    {
+        if (!DepthPrepass)
+        {
+            _static.DrawOpaque(_shaders, SurfaceDetail, ref _stats);
+            return;
+        }
+        Rlgl.ColorMask(false, false, false, false);
+        _static.Opaque.DrawDepth(_shaders.DepthMaterial, ref _stats);
+        Rlgl.ColorMask(true, true, true, true);
+        // The depth is already there: writing it again would only cost memory traffic.
+        Rlgl.DisableDepthMask();
+        _static.DrawOpaque(_shaders, SurfaceDetail, ref _stats);
+        Rlgl.EnableDepthMask();
     }
 
     private void DrawShadows()

@@ -26,6 +26,7 @@ internal sealed unsafe class SceneShaders : IDisposable
     private readonly SceneProgram?[] _merged = new SceneProgram?[KindCount * SlotVariants];
     private readonly SceneProgram?[] _instanced = new SceneProgram?[KindCount * SlotVariants];
     private readonly SceneProgram _shadow;
+    private readonly SceneProgram _depth;
     private LightingValues _lighting;
     private NearestLights? _lamps;
     private SceneryShadows? _shadows;
@@ -34,7 +35,11 @@ internal sealed unsafe class SceneShaders : IDisposable
     public SceneShaders()
     {
         _shadow = new SceneProgram(ShaderSources.ShadowVertex, ShaderSources.ShadowFragment, instanced: true);
+        _depth = new SceneProgram(ShaderSources.DepthVertex, ShaderSources.DepthFragment, instanced: false);
     }
+
+    /// <summary>Depth only, for merged chunks (see <see cref="ShaderSources.DepthVertex"/>).</summary>
+    public Material DepthMaterial => _depth.Material;
 
     public Material ShadowMaterial => _shadow.Material;
 
@@ -92,6 +97,7 @@ internal sealed unsafe class SceneShaders : IDisposable
     public void Dispose()
     {
         _shadow.Dispose();
+        _depth.Dispose();
         foreach (var program in _merged) program?.Dispose();
         foreach (var program in _instanced) program?.Dispose();
     }

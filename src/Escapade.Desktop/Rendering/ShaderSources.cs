@@ -24,6 +24,7 @@ internal static class ShaderSources
         out vec4 fragColor;
         out vec4 fragExtra;
         out vec3 fragLight;
+        invariant gl_Position;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -33,6 +34,23 @@ internal static class ShaderSources
             fragExtra = vertexTangent;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
+        """;
+
+    /// <summary>
+    /// Depth alone for merged chunks, laid down before they are shaded. The position must come out
+    /// bit for bit as in <see cref="MergedVertex"/>, hence the same expression and both invariant.
+    /// </summary>
+    public const string DepthVertex = Header + """
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        invariant gl_Position;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    /// <summary>Writes nothing that is kept: colour writes are off while depth is laid down.</summary>
+    public const string DepthFragment = Header + """
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
         """;
 
     /// <summary>
@@ -51,6 +69,7 @@ internal static class ShaderSources
         out vec4 fragColor;
         out vec4 fragExtra;
         out vec3 fragLight;
+        invariant gl_Position;
         void main()
         {
             mat4 model = instanceTransform;
