@@ -96,12 +96,13 @@ public sealed class SceneRenderer : IDisposable
         var renderView = new RenderView(world, width, height, eye, forward, up, t.Right, view, projection);
 
         DrawSky(forward, camera.FieldOfView, width, height, sky, horizon);
-        Collect(LevelOfDetail ? new DetailPicker(eye, camera.FieldOfView, height) : null);
+        var renderers = ComponentIndex<MeshRenderer>.For(world).Items;
+        _static.Refresh(renderers);
         _stats.StaticRebuilds = _static.Rebuilds;
 
         _lamps.Pick(world, eye, view * projection);
         var sunDirection = Vector3.Normalize(lighting?.SunDirection ?? new Vector3(-0.4f, -1f, -0.3f));
-        if (Shadows) _scenery.Refresh(_static, ComponentIndex<MeshRenderer>.For(world).Items, sunDirection, world.Time.RealTime);
+        if (Shadows) _scenery.Refresh(_static, renderers, sunDirection, world.Time.RealTime);
         _shaders.SetLighting(new LightingValues(
             sunDirection,
             ToVector(lighting?.SunColor ?? new EngineColor(1f, 0.96f, 0.88f)),
@@ -117,8 +118,10 @@ public sealed class SceneRenderer : IDisposable
         Begin3D(view, projection);
         if (Shadows) _scenery.Bind();
         DrawStaticOpaque();
-        // The static layer covers most of the screen: software GL shades it while the rest is submitted.
+        // The static layer covers most of the screen: software GL shades it while the rest is
+        // gathered and submitted.
         GlExtras.Flush();
+        Collect(renderers, LevelOfDetail ? new DetailPicker(eye, camera.FieldOfView, height) : null);
         DrawBatches(_static.Instanced, transparent: false);
         DrawBatches(_batches, transparent: false);
         GlExtras.Flush();
@@ -143,14 +146,13 @@ public sealed class SceneRenderer : IDisposable
         return renderView;
     }
 
-    private void Collect(DetailPicker? picker)
+    /// <summary>Everything drawn this frame but the merged static layer (brought up to date before it).</summary>
+    private void Collect(IReadOnlyList<MeshRenderer> renderers, DetailPicker? picker)
     {
         var world = World;
-        var renderers = ComponentIndex<MeshRenderer>.For(world).Items;
         _batches.Clear();
         _custom.Clear();
         _shadows.Clear();
-        _static.Refresh(renderers);
         _static.PickDetail(picker);
         var physics = world.GetSystem<PhysicsWorld>();
         for (int i = 0; i < renderers.Count; i++)
