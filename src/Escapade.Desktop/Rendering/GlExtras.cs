@@ -9,10 +9,14 @@ namespace Escapade.Desktop.Rendering;
 internal static unsafe class GlExtras
 {
     public const int Always = 0x0207, LessOrEqual = 0x0203;
+    private const int Texture2D = 0x0DE1, MinFilter = 0x2801, MagFilter = 0x2800, Linear = 0x2601;
+    private const int CompareMode = 0x884C, CompareFunc = 0x884D, CompareRefToTexture = 0x884E;
 
     private static readonly nint Library = Load();
     private static readonly delegate* unmanaged<void> GlFlush = (delegate* unmanaged<void>)Export("glFlush");
     private static readonly delegate* unmanaged<int, void> GlDepthFunc = (delegate* unmanaged<int, void>)Export("glDepthFunc");
+    private static readonly delegate* unmanaged<int, uint, void> GlBindTexture = (delegate* unmanaged<int, uint, void>)Export("glBindTexture");
+    private static readonly delegate* unmanaged<int, int, int, void> GlTexParameteri = (delegate* unmanaged<int, int, int, void>)Export("glTexParameteri");
 
     /// <summary>
     /// Hands the commands submitted so far to the GPU without waiting for them. Software GL only
@@ -31,6 +35,23 @@ internal static unsafe class GlExtras
     public static void DepthFunc(int function)
     {
         if (GlDepthFunc != null) GlDepthFunc(function);
+    }
+
+    /// <summary>
+    /// Makes a depth texture answer lookups through a shadow sampler: each of the four texels
+    /// around the point is compared with the given depth and the results are blended, in one
+    /// lookup. False when the GL library lacks the calls (the texture is left as it was).
+    /// </summary>
+    public static bool MakeComparingDepthTexture(uint texture)
+    {
+        if (GlBindTexture == null || GlTexParameteri == null) return false;
+        GlBindTexture(Texture2D, texture);
+        GlTexParameteri(Texture2D, MinFilter, Linear);
+        GlTexParameteri(Texture2D, MagFilter, Linear);
+        GlTexParameteri(Texture2D, CompareMode, CompareRefToTexture);
+        GlTexParameteri(Texture2D, CompareFunc, LessOrEqual);
+        GlBindTexture(Texture2D, 0);
+        return true;
     }
 
     private static nint Load()

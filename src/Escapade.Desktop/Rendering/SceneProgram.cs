@@ -88,11 +88,11 @@ internal sealed class SceneProgram : IDisposable
         }
     }
 
-    private readonly record struct ShadowLocations(int On, int Matrix, int Map, int DepthPerMetre, int Texel)
+    private readonly record struct ShadowLocations(int On, int Matrix, int Map, int DepthPerMetre)
     {
         public static ShadowLocations Find(Shader s) => new(
             Raylib.GetShaderLocation(s, "shadowOn"), Raylib.GetShaderLocation(s, "lightViewProj"), Raylib.GetShaderLocation(s, "shadowMap"),
-            Raylib.GetShaderLocation(s, "shadowDepthPerMetre"), Raylib.GetShaderLocation(s, "shadowTexel"));
+            Raylib.GetShaderLocation(s, "shadowDepthPerMetre"));
 
         public void Apply(Shader s, SceneryShadows? shadows)
         {
@@ -103,7 +103,6 @@ internal sealed class SceneProgram : IDisposable
             Raylib.SetShaderValueMatrix(s, Matrix, Matrix4x4.Transpose(shadows!.LightViewProjection));
             Raylib.SetShaderValue(s, Map, SceneryShadows.Slot, ShaderUniformDataType.Sampler2D);
             Raylib.SetShaderValue(s, DepthPerMetre, shadows.InverseDepthRange, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(s, Texel, 1f / SceneryShadows.Size, ShaderUniformDataType.Float);
         }
     }
 }

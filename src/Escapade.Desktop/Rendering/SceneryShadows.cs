@@ -22,16 +22,11 @@ internal sealed class SceneryShadows : IDisposable
     /// <summary>Texture slot of the map: instanced draws unbind slots 0-11.</summary>
     public const int Slot = 12;
 
+    // Only depth is kept: the map is a depth texture the lit shaders compare against.
     private const string DepthFragment = """
         #version 330
         out vec4 finalColor;
-        // Depth packed into 24 bits of colour: the colour target is all a plain render texture offers.
-        void main()
-        {
-            vec3 enc = fract(gl_FragCoord.z * vec3(1.0, 255.0, 65025.0));
-            enc -= enc.yzz * vec3(1.0 / 255.0, 1.0 / 255.0, 0.0);
-            finalColor = vec4(enc, 1.0);
-        }
+        void main() { finalColor = vec4(1.0); }
         """;
 
     private const string MergedDepthVertex = """
@@ -41,7 +36,10 @@ internal sealed class SceneryShadows : IDisposable
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
         """;
 
+    // A framebuffer with a depth texture and no colour: Raylib's render textures keep depth in a
+    // renderbuffer, which no shader can read.
     private readonly RenderTexture2D _map;
+    private readonly bool _comparing;
     private readonly Raylib_cs.Material _mergedDepth;
     private readonly MergedGeometry _casters = new();
     // The casters' GPU copies during a bake, kept so a bake allocates nothing.
@@ -52,8 +50,13 @@ internal sealed class SceneryShadows : IDisposable
 
     public SceneryShadows()
     {
-        _map = Raylib.LoadRenderTexture(Size, Size);
-        Raylib.SetTextureFilter(_map.Texture, TextureFilter.Point);
+        uint depth = Rlgl.LoadTextureDepth(Size, Size, false);
+        uint framebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        var texture = new Texture2D { Id = depth, Width = Size, Height = Size, Mipmaps = 1 };
+        _map = new RenderTexture2D { Id = framebuffer, Texture = texture, Depth = texture };
+        // Without comparing lookups (or a complete framebuffer) the scenery simply casts no shadows.
+        _comparing = Rlgl.FramebufferComplete(framebuffer) && GlExtras.MakeComparingDepthTexture(depth);
         _mergedDepth = DepthMaterial(MergedDepthVertex);
     }
 
@@ -65,8 +68,6 @@ internal sealed class SceneryShadows : IDisposable
 
     /// <summary>False until something that casts has been baked (an empty scene has no map).</summary>
     public bool HasMap { get; private set; }
-
-    public Texture2D Texture => _map.Texture;
 
     /// <summary>
     /// Bakes the map again if the static layer was rebuilt or the sun turned since the last bake,
@@ -101,7 +102,7 @@ internal sealed class SceneryShadows : IDisposable
             // a few plain draws and never touches the instanced meshes' vertex state.
             _casters.Add(PrimitiveGeometry.Get(r.Mesh, MeshDetail.Medium), model, r.Material);
         }
-        HasMap = lo.X <= hi.X;
+        HasMap = _comparing && lo.X <= hi.X;
         if (!HasMap) return;
 
         var centre = (lo + hi) * 0.5f;
@@ -119,12 +120,14 @@ internal sealed class SceneryShadows : IDisposable
         for (int i = 0; i < _casters.Chunks.Count; i++) chunks.Add(GpuMesh.Upload(_casters.Chunks[i]));
         Raylib.BeginTextureMode(_map);
         Raylib.ClearBackground(Raylib_cs.Color.White);
+        Rlgl.ColorMask(false, false, false, false);
         Pass3D.Begin(view, projection);
         // Both faces: the light's view is not mirrored like the camera's, and thin walls need both.
         Rlgl.DisableBackfaceCulling();
         foreach (var mesh in chunks) Raylib.DrawMesh(mesh, _mergedDepth, Matrix4x4.Identity);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
+        Rlgl.ColorMask(true, true, true, true);
         Raylib.EndTextureMode();
         foreach (var mesh in chunks) Raylib.UnloadMesh(mesh);
         chunks.Clear();
@@ -149,7 +152,8 @@ internal sealed class SceneryShadows : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadRenderTexture(_map);
+        // Deletes the framebuffer and the depth texture attached to it.
+        Rlgl.UnloadFramebuffer(_map.Id);
         Raylib.UnloadShader(_mergedDepth.Shader);
     }
 }

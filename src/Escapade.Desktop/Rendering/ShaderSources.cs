@@ -118,9 +118,8 @@ internal static class ShaderSources
         uniform vec4 pointColor[LAMP_SLOTS];
         #endif
         uniform float shadowOn;
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
         uniform float shadowDepthPerMetre;
-        uniform float shadowTexel;
         out vec4 finalColor;
 
         // How much of the sun reaches a point past the scenery, from the baked map. Software GL
@@ -133,21 +132,9 @@ internal static class ShaderSources
             if (uvz.x <= 0.0 || uvz.x >= 1.0 || uvz.y <= 0.0 || uvz.y >= 1.0 || uvz.z >= 1.0) return 1.0;
             // Grazing surfaces need a larger bias to keep their own shadow off them.
             float bias = (0.06 + 0.25 * (1.0 - ndl)) * shadowDepthPerMetre;
-            // Four neighbouring texels compared and blended by where the point falls between them:
-            // shadow edges come out smooth instead of stepped. Unfiltered fetches: on software GL
-            // they cost a fraction of a sampled tap (every pixel pays for them, see below).
-            vec2 texels = uvz.xy / shadowTexel - 0.5;
-            vec2 f = fract(texels);
-            ivec2 last = textureSize(shadowMap, 0) - 1;
-            ivec2 c0 = clamp(ivec2(floor(texels)), ivec2(0), last);
-            ivec2 c1 = min(c0 + 1, last);
-            float z = uvz.z - bias;
-            vec3 unpack = vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0);
-            float s00 = step(z, dot(texelFetch(shadowMap, c0, 0).rgb, unpack));
-            float s10 = step(z, dot(texelFetch(shadowMap, ivec2(c1.x, c0.y), 0).rgb, unpack));
-            float s01 = step(z, dot(texelFetch(shadowMap, ivec2(c0.x, c1.y), 0).rgb, unpack));
-            float s11 = step(z, dot(texelFetch(shadowMap, c1, 0).rgb, unpack));
-            return mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
+            // The map compares the four texels around the point and blends the answers by where
+            // the point falls between them, in one lookup: shadow edges come out smooth, not stepped.
+            return texture(shadowMap, vec3(uvz.xy, uvz.z - bias));
         }
         """ + SurfaceDetail.Functions + """
         void main()
