@@ -153,7 +153,7 @@ internal static class ShaderSources
             float diffuse = max(ndl, 0.0) * 0.85 * sun + max(ndl * 0.5 + 0.5, 0.0) * 0.15 * (0.6 + 0.4 * sun);
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
             vec3 toEye = (viewPosition - fragPosition) / max(dist, 1e-4);
-            float highlight = pow(max(dot(n, normalize(toLight + toEye)), 0.0), detail.sharpness) * 0.12 * detail.shine * step(0.0, ndl) * sun;
+            float highlight = sharpen(max(dot(n, normalize(toLight + toEye)), 0.0)) * 0.12 * detail.shine * step(0.0, ndl) * sun;
             // Lamps: wrapped diffuse with a smooth fall-off to nothing at their range. The count is a
             // constant, so the loop unrolls: software GL ran a loop over a uniform count at least
             // once for every pixel, indexing the arrays lane by lane, even with no lamps at all.

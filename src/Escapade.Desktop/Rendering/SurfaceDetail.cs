@@ -12,11 +12,27 @@ internal static class SurfaceDetail
 
     /// <summary>
     /// Declares <c>Detail detailOf(int kind, vec3 base, vec3 p, vec3 n, float dist)</c>: the
-    /// painted colour, a normal nudge, the highlight's strength and sharpness, and glow (lava).
+    /// painted colour, a normal nudge, the highlight's strength, and glow (lava); and
+    /// <c>float sharpen(float x)</c>, the highlight's fall-off for the kind compiled in.
     /// </summary>
     public const string Functions = """
         uniform float surfaceTime;
-        struct Detail { vec3 color; vec3 normal; float shine; float sharpness; float glow; };
+        struct Detail { vec3 color; vec3 normal; float shine; float glow; };
+
+        // The highlight's power by kind (metal 60, water 90, the rest 24), by repeated squaring:
+        // the same value as pow, which software GL computes from a logarithm and an exponential.
+        float sharpen(float x)
+        {
+            float x2 = x * x, x4 = x2 * x2, x8 = x4 * x4, x16 = x8 * x8;
+        #if SURFACE_KIND == 5
+            return x16 * x16 * x16 * x8 * x4;
+        #elif SURFACE_KIND == 6
+            float x64 = x16 * x16 * x16 * x16;
+            return x64 * x16 * x8 * x2;
+        #else
+            return x16 * x8;
+        #endif
+        }
 
         float hash21(vec2 p)
         {
@@ -44,7 +60,7 @@ internal static class SurfaceDetail
 
         Detail detailOf(int kind, vec3 base, vec3 p, vec3 n, float dist)
         {
-            Detail d = Detail(base, n, 1.0, 24.0, 0.0);
+            Detail d = Detail(base, n, 1.0, 0.0);
             if (kind == 0) return d;
             vec2 uv = planar(p, n);
             // Fine detail fades out before it gets smaller than a pixel.
@@ -75,7 +91,8 @@ internal static class SurfaceDetail
                 float grit = noise(uv * 7.0);
                 // Thin cracks that come and go, so they read as weathering rather than a pattern.
                 float crack = 1.0 - abs(noise(uv * 0.9 + 3.0) * 2.0 - 1.0);
-                crack = pow(crack, 28.0) * smoothstep(0.35, 0.7, noise(uv * 0.23 + 11.0));
+                float c2 = crack * crack, c4 = c2 * c2, c8 = c4 * c4;
+                crack = c8 * c8 * c8 * c4 * smoothstep(0.35, 0.7, noise(uv * 0.23 + 11.0));
                 float strata = floorFace ? 0.0 : (sin(p.y * 5.0 + noise(uv * 0.8) * 3.0) * 0.5 + 0.5) * 0.08;
                 d.color = base * (0.80 + 0.34 * body + 0.14 * (grit - 0.5) * fine - 0.30 * crack - strata);
                 d.shine = 0.6;
@@ -100,7 +117,6 @@ internal static class SurfaceDetail
                 float seam = min(min(panel.x, 1.0 - panel.x), min(panel.y, 1.0 - panel.y));
                 d.color = base * (0.92 + 0.12 * (brushed - 0.5) * fine) * mix(0.7, 1.0, smoothstep(0.0, 0.015, seam));
                 d.shine = 3.2;
-                d.sharpness = 60.0;
             }
             else if (kind == 6)
             {
@@ -112,7 +128,6 @@ internal static class SurfaceDetail
                 d.normal = normalize(n + vec3(h - hx, 0.0, h - hz) * 1.6);
                 d.color = base * (0.9 + 0.2 * h);
                 d.shine = 4.5;
-                d.sharpness = 90.0;
             }
             else if (kind == 7)
             {
