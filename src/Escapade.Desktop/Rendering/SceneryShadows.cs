@@ -22,20 +22,6 @@ internal sealed class SceneryShadows : IDisposable
     /// <summary>Texture slot of the map: instanced draws unbind slots 0-11.</summary>
     public const int Slot = 12;
 
-    // Only depth is kept: the map is a depth texture the lit shaders compare against.
-    private const string DepthFragment = """
-        #version 330
-        out vec4 finalColor;
-        void main() { finalColor = vec4(1.0); }
-        """;
-
-    private const string MergedDepthVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
-        """;
-
     // A framebuffer with a depth texture and no colour: Raylib's render textures keep depth in a
     // renderbuffer, which no shader can read.
     private readonly RenderTexture2D _map;
@@ -57,7 +43,8 @@ internal sealed class SceneryShadows : IDisposable
         _map = new RenderTexture2D { Id = framebuffer, Texture = texture, Depth = texture };
         // Without comparing lookups (or a complete framebuffer) the scenery simply casts no shadows.
         _comparing = Rlgl.FramebufferComplete(framebuffer) && GlExtras.MakeComparingDepthTexture(depth);
-        _mergedDepth = DepthMaterial(MergedDepthVertex);
+        // Only depth is kept: the scene's depth-only programs draw it.
+        _mergedDepth = DepthMaterial(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
     }
 
     /// <summary>Light space: world position to the map's clip space (System.Numerics convention).</summary>
@@ -141,9 +128,9 @@ internal sealed class SceneryShadows : IDisposable
         Rlgl.ActiveTextureSlot(0);
     }
 
-    private static Raylib_cs.Material DepthMaterial(string vertex)
+    private static Raylib_cs.Material DepthMaterial(string vertex, string fragment)
     {
-        var shader = Raylib.LoadShaderFromMemory(vertex, DepthFragment);
+        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("A shadow shader failed to compile; see the Raylib log above.");
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader;

@@ -37,8 +37,9 @@ internal static class ShaderSources
         """;
 
     /// <summary>
-    /// Depth alone for merged chunks, laid down before they are shaded. The position must come out
-    /// bit for bit as in <see cref="MergedVertex"/>, hence the same expression and both invariant.
+    /// Depth alone for merged chunks: laid down before they are shaded (the position must come out
+    /// bit for bit as in <see cref="MergedVertex"/>, hence the same expression and both invariant),
+    /// and the sun's map.
     /// </summary>
     public const string DepthVertex = Header + """
         in vec3 vertexPosition;
