@@ -44,7 +44,7 @@ internal sealed class SceneryShadows : IDisposable
         // Without comparing lookups (or a complete framebuffer) the scenery simply casts no shadows.
         _comparing = Rlgl.FramebufferComplete(framebuffer) && GlExtras.MakeComparingDepthTexture(depth);
         // Only depth is kept: the scene's depth-only programs draw it.
-        _mergedDepth = DepthMaterial(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        _mergedDepth = SceneShaders.MaterialFor(SceneShaders.Load(ShaderSources.DepthVertex, ShaderSources.DepthFragment, instanced: false));
     }
 
     /// <summary>Light space: world position to the map's clip space (System.Numerics convention).</summary>
@@ -126,15 +126,6 @@ internal sealed class SceneryShadows : IDisposable
         Rlgl.ActiveTextureSlot(Slot);
         Rlgl.EnableTexture(_map.Texture.Id);
         Rlgl.ActiveTextureSlot(0);
-    }
-
-    private static Raylib_cs.Material DepthMaterial(string vertex, string fragment)
-    {
-        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
-        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("A shadow shader failed to compile; see the Raylib log above.");
-        var material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
-        return material;
     }
 
     public void Dispose()
