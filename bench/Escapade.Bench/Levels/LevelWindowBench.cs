@@ -18,7 +18,8 @@ namespace Escapade.Bench.Levels;
 /// process, so what each costs or saves is a fair ratio. Also reports bytes allocated per
 /// window frame, loudly when a level allocates, naming the behaviours, systems, drawers and
 /// overlays that did (an <see cref="AllocationProbe"/> watches those frames only, after the timing),
-/// and the CPU time a frame takes on all threads.
+/// the CPU time a frame takes on all threads, and where the window thread's time goes in the
+/// shipped variant's frames (<see cref="WindowThreadPhases"/>).
 /// </summary>
 public static class LevelWindowBench
 {
@@ -84,6 +85,7 @@ public static class LevelWindowBench
         using var scene = new ScenePass();
         Raylib.SetTargetFPS(0);
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        WindowThreadPhases? phases = null;
 
         // The world's probe (set only while allocation is measured) is charged for the drawing too.
         void Frame(int index)
@@ -99,10 +101,14 @@ public static class LevelWindowBench
             scene.FullResolution = variant.FullResolution;
             var probe = world.AllocationProbe;
             long mark = probe?.Begin() ?? 0;
+            var timed = index == 0 ? phases : null;
+            timed?.Start();
             Raylib.BeginDrawing();
             var (sceneWidth, sceneHeight) = scene.Begin(width, height);
             var view = renderer.Draw(sceneWidth, sceneHeight) with { Width = width, Height = height };
+            timed?.Mark(0);
             scene.End();
+            timed?.Mark(1);
             probe?.End(mark, typeof(SceneRenderer), "Draw");
             if (variant.Ui)
                 foreach (var overlay in overlays)
@@ -111,17 +117,22 @@ public static class LevelWindowBench
                     overlay.Draw(view);
                     probe?.End(mark, overlay.GetType(), "Draw");
                 }
+            timed?.Mark(2);
             mark = probe?.Begin() ?? 0;
             Raylib.EndDrawing();
+            timed?.Mark(3);
             probe?.End(mark, typeof(Raylib), "EndDrawing");
         }
 
         int warm = 0;
         Sampling.WarmUp(() => Frame(warm++ % variants.Length));
+        phases = new WindowThreadPhases();
         var blocks = FrameBlocks.Measure(variants.Length, Blocks, FramesPerBlock, Frame);
         var results = blocks.Select(b => b.FpsSummary).ToArray();
         var cpuPerFrame = blocks.Select(b => b.CpuSummary).ToArray();
 
+        var timedPhases = phases;
+        phases = null;
         var probe = new AllocationProbe();
         world.AllocationProbe = probe;
         const int allocationFrames = 120;
@@ -147,6 +158,7 @@ public static class LevelWindowBench
         // The work a frame takes on all threads (the rasteriser's included): steadier than frame
         // rates on a shared machine, since waiting for a core does not count.
         output.WriteLine($"     CPU ms per frame, all threads: {string.Join(" | ", cpuPerFrame.Select(c => c.Format()))}");
+        output.WriteLine($"     window thread ms per frame, {variants[0].Name}: {timedPhases.Format()}");
         // The route may reach a checkpoint, a panel or the finish in these frames: what allocates
         // in only a few of them is that event, not the frame (the same rule as on the route).
         var culprits = new AllocationCulprits(probe, allocated, allocationFrames, RouteAllocation.OneOffFrames(allocationFrames), outsideFrames);

@@ -20,6 +20,20 @@ public static class PrimitiveGeometry
         return slot ??= Build(primitive, detail);
     }
 
+    private static readonly float[] Radii = new float[Enum.GetValues<Primitive>().Length];
+
+    /// <summary>The radius of the sphere around the origin that holds the primitive at every detail level.</summary>
+    public static float BoundingRadius(Primitive primitive)
+    {
+        ref float radius = ref Radii[(int)primitive];
+        if (radius == 0)
+        {
+            // The finest mesh's farthest vertex: the coarser ones have theirs on the same curves.
+            foreach (var p in Get(primitive).Positions) radius = MathF.Max(radius, p.Length());
+        }
+        return radius;
+    }
+
     /// <summary>Round meshes only: boxes and planes are the same at every level.</summary>
     public static bool IsRound(Primitive p) => p is Primitive.Sphere or Primitive.Capsule or Primitive.Cylinder or Primitive.Cone;
 

@@ -27,6 +27,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly BlobShadows _shadows = new();
     private readonly NearestLights _lamps = new();
     private readonly SceneryShadows _scenery = new();
+    private readonly SkyBackdrop _sky = new();
     private RenderStats _stats;
 
     public SceneRenderer(GameWorld world) : this() => _world = world;
@@ -95,7 +96,7 @@ public sealed class SceneRenderer : IDisposable
         var projection = CameraMath.Projection(camera.FieldOfView, aspect, camera.Near, camera.Far);
         var renderView = new RenderView(world, width, height, eye, forward, up, t.Right, view, projection);
 
-        DrawSky(forward, camera.FieldOfView, width, height, sky, horizon);
+        SkyBackdrop.Clear(horizon);
         var renderers = ComponentIndex<MeshRenderer>.For(world).Items;
         _static.Refresh(renderers);
         _stats.StaticRebuilds = _static.Rebuilds;
@@ -118,10 +119,11 @@ public sealed class SceneRenderer : IDisposable
         Begin3D(view, projection);
         if (Shadows) _scenery.Bind();
         DrawStaticOpaque();
+        _sky.Draw(forward, camera.FieldOfView, height, sky, horizon);
         // The static layer covers most of the screen: software GL shades it while the rest is
         // gathered and submitted.
         GlExtras.Flush();
-        Collect(renderers, LevelOfDetail ? new DetailPicker(eye, camera.FieldOfView, height) : null);
+        Collect(renderers, LevelOfDetail ? new DetailPicker(eye, camera.FieldOfView, height) : null, new ViewPlanes(view * projection));
         DrawBatches(_static.Instanced, transparent: false);
         DrawBatches(_batches, transparent: false);
         GlExtras.Flush();
@@ -147,13 +149,18 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Everything drawn this frame but the merged static layer (brought up to date before it).</summary>
-    private void Collect(IReadOnlyList<MeshRenderer> renderers, DetailPicker? picker)
+    /// <remarks>
+    /// Primitives wholly out of sight are left out: software GL transforms every vertex of every
+    /// instance on the window thread, behind the camera or not. Blob shadows are gathered apart
+    /// (an object out of sight can cast one into it).
+    /// </remarks>
+    private void Collect(IReadOnlyList<MeshRenderer> renderers, DetailPicker? picker, in ViewPlanes sight)
     {
         var world = World;
         _batches.Clear();
         _custom.Clear();
         _shadows.Clear();
-        _static.PickDetail(picker);
+        _static.PickDetail(picker, sight);
         var physics = world.GetSystem<PhysicsWorld>();
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -161,7 +168,7 @@ public sealed class SceneRenderer : IDisposable
             if (r.Mergeable || !r.IsDrawn) continue;
             var model = r.DrawnModelMatrix(physics);
             if (r.CustomMesh is not null) _custom.Add(r, model);
-            else _batches.Add(r, model, picker?.For(model) ?? MeshDetail.High);
+            else if (sight.Touches(r.Mesh, model)) _batches.Add(r, model, picker?.For(model) ?? MeshDetail.High);
         }
         _shadows.Collect(world, renderers, physics, _static);
     }
@@ -217,20 +224,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Elevation above the horizon where the sky reaches its top colour.</summary>
-    public const float SkyGradientDegrees = 30f;
-
-    private static void DrawSky(Vector3 forward, float fov, int width, int height, EngineColor top, EngineColor horizon)
-    {
-        Raylib.ClearBackground(ToRaylib(horizon));
-        float horizonRow = CameraMath.ElevationRow(0f, forward, fov, height);
-        if (horizonRow <= 0) return;
-        float topRow = CameraMath.ElevationRow(SkyGradientDegrees, forward, fov, height);
-        int from = float.IsFinite(topRow) ? (int)Math.Clamp(topRow, -height * 8f, height) : -height * 8;
-        int to = (int)Math.Min(horizonRow, height * 8f);
-        if (from > 0) Raylib.DrawRectangle(0, 0, width, from, ToRaylib(top));
-        if (to > from) Raylib.DrawRectangleGradientV(0, from, width, to - from, ToRaylib(top), ToRaylib(horizon));
-        Rlgl.DrawRenderBatchActive();
-    }
+    public const float SkyGradientDegrees = SkyBackdrop.GradientDegrees;
 
     private static void Begin3D(in Matrix4x4 view, in Matrix4x4 projection)
     {
@@ -258,6 +252,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _static.Dispose();
         _scenery.Dispose();
+        _sky.Dispose();
         _custom.Dispose();
         foreach (var m in _meshes) Raylib.UnloadMesh(m);
         _shaders.Dispose();

@@ -127,14 +127,18 @@ internal sealed class StaticLayer : IDisposable
 
     /// <summary>
     /// Regroups the round static primitives by the detail each needs from this view (all at
-    /// full detail without a picker). Cheap enough to run every frame: a few hundred lookups.
+    /// full detail without a picker), leaving out those wholly out of <paramref name="sight"/>
+    /// (all kept without it). Cheap enough to run every frame: a few hundred lookups.
     /// </summary>
-    public void PickDetail(in DetailPicker? picker)
+    public void PickDetail(in DetailPicker? picker, in ViewPlanes? sight = null)
     {
         _instanced.Clear();
+        bool cull = sight.HasValue;
+        var planes = sight.GetValueOrDefault();
         for (int i = 0; i < _round.Count; i++)
         {
             var (renderer, model) = _round[i];
+            if (cull && !planes.Touches(renderer.Mesh, model)) continue;
             _instanced.Add(renderer, model, picker?.For(model) ?? MeshDetail.High);
         }
     }
