@@ -163,10 +163,11 @@ internal static class ShaderSources
             for (int i = 0; i < LAMP_SLOTS; i++)
             {
                 // One inverse square root gives both the distance and the direction; w holds 1 / range.
+                // The fall-off never exceeds 1 (distance and range are positive), so only its floor is clamped.
                 vec3 toLamp = pointPosition[i] - fragPosition;
                 float d2 = dot(toLamp, toLamp);
                 float inverse = inversesqrt(max(d2, 1e-8));
-                float falloff = clamp(1.0 - d2 * inverse * pointColor[i].w, 0.0, 1.0);
+                float falloff = max(1.0 - d2 * inverse * pointColor[i].w, 0.0);
                 lamps += pointColor[i].rgb * (falloff * falloff) * max(dot(n, toLamp) * inverse * 0.75 + 0.25, 0.0);
             }
         #endif
