@@ -83,7 +83,7 @@ public sealed class SceneRenderer : IDisposable
         var camera = CameraMath.ActiveCamera(world);
         if (camera is null)
         {
-            Raylib.ClearBackground(ToRaylib(horizon));
+            SkyBackdrop.Clear(horizon);
             return new RenderView(world, width, height, Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX, Matrix4x4.Identity, Matrix4x4.Identity);
         }
 
