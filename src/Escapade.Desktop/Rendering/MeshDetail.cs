@@ -40,10 +40,7 @@ public readonly struct DetailPicker
     public MeshDetail For(in Matrix4x4 model)
     {
         var centre = model.Translation;
-        // The largest axis scale bounds the radius whatever the rotation.
-        float scale = MathF.Sqrt(MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
-            MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
-        float radius = 0.5f * scale;
+        float radius = 0.5f * PrimitiveGeometry.LargestScale(model);
         float distance = MathF.Max(Vector3.Distance(centre, _eye) - radius, 0.05f);
         float pixels = radius * _pixelsPerUnitAtOneMetre / distance;
         return pixels < LowBelowPixels ? MeshDetail.Low : pixels < MediumBelowPixels ? MeshDetail.Medium : MeshDetail.High;

@@ -34,6 +34,14 @@ public static class PrimitiveGeometry
         return radius;
     }
 
+    /// <summary>
+    /// The largest axis scale of a placement: a primitive placed by <paramref name="model"/> fits in
+    /// its <see cref="BoundingRadius"/> times this around the placement's origin, whatever the rotation.
+    /// </summary>
+    public static float LargestScale(in Matrix4x4 model) =>
+        MathF.Sqrt(MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
+            MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
+
     /// <summary>Round meshes only: boxes and planes are the same at every level.</summary>
     public static bool IsRound(Primitive p) => p is Primitive.Sphere or Primitive.Capsule or Primitive.Cylinder or Primitive.Cone;
 

@@ -26,7 +26,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly CustomMeshes _custom = new();
     private readonly BlobShadows _shadows = new();
     private readonly NearestLights _lamps = new();
-    private readonly SceneryShadows _scenery = new();
+    private readonly SceneryShadows _scenery;
     private readonly SkyBackdrop _sky = new();
     private RenderStats _stats;
 
@@ -40,6 +40,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _meshes = new Mesh[Enum.GetValues<Primitive>().Length * DetailCount];
         for (int i = 0; i < _meshes.Length; i++) _meshes[i] = GpuMesh.Upload(PrimitiveGeometry.Get((Primitive)(i / DetailCount), (MeshDetail)(i % DetailCount)));
+        _scenery = new SceneryShadows(_shaders.DepthMaterial);
     }
 
     /// <summary>The world drawn; given once (what the renderer keeps between frames belongs to it).</summary>

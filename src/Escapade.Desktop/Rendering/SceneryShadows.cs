@@ -34,7 +34,8 @@ internal sealed class SceneryShadows : IDisposable
     private Vector3 _bakedSun;
     private double _bakedAt = double.NegativeInfinity;
 
-    public SceneryShadows()
+    /// <param name="depthOnly">The scene's depth-only material for merged chunks (owned by the scene's shaders).</param>
+    public SceneryShadows(Raylib_cs.Material depthOnly)
     {
         uint depth = Rlgl.LoadTextureDepth(Size, Size, false);
         uint framebuffer = Rlgl.LoadFramebuffer();
@@ -43,8 +44,8 @@ internal sealed class SceneryShadows : IDisposable
         _map = new RenderTexture2D { Id = framebuffer, Texture = texture, Depth = texture };
         // Without comparing lookups (or a complete framebuffer) the scenery simply casts no shadows.
         _comparing = Rlgl.FramebufferComplete(framebuffer) && GlExtras.MakeComparingDepthTexture(depth);
-        // Only depth is kept: the scene's depth-only programs draw it.
-        _mergedDepth = SceneShaders.MaterialFor(SceneShaders.Load(ShaderSources.DepthVertex, ShaderSources.DepthFragment, instanced: false));
+        // Only depth is kept: the scene's depth-only program draws it.
+        _mergedDepth = depthOnly;
     }
 
     /// <summary>Light space: world position to the map's clip space (System.Numerics convention).</summary>
@@ -132,6 +133,5 @@ internal sealed class SceneryShadows : IDisposable
     {
         // Deletes the framebuffer and the depth texture attached to it.
         Rlgl.UnloadFramebuffer(_map.Id);
-        Raylib.UnloadShader(_mergedDepth.Shader);
     }
 }

@@ -7,7 +7,7 @@ namespace Escapade.Desktop.Rendering;
 /// The four side planes of a camera's view, facing in (together they also leave out what is
 /// behind the eye): for lamps whose reach and primitives whose bounds lie wholly out of sight.
 /// </summary>
-public readonly struct ViewPlanes
+internal readonly struct ViewPlanes
 {
     private readonly Vector4 _left, _right, _bottom, _top;
 
@@ -32,10 +32,8 @@ public readonly struct ViewPlanes
     /// <summary>False when a primitive placed by <paramref name="model"/> lies wholly out of sight (by its bounding sphere).</summary>
     public bool Touches(Primitive primitive, in Matrix4x4 model)
     {
-        // Primitives are centred on their origin; the largest axis scale bounds the sphere whatever the rotation.
-        float scale = MathF.Sqrt(MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
-            MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
-        return Touches(model.Translation, PrimitiveGeometry.BoundingRadius(primitive) * scale);
+        // Primitives are centred on their origin.
+        return Touches(model.Translation, PrimitiveGeometry.BoundingRadius(primitive) * PrimitiveGeometry.LargestScale(model));
     }
 
     private static float Distance(Vector4 plane, Vector3 p) => plane.X * p.X + plane.Y * p.Y + plane.Z * p.Z + plane.W;
