@@ -17,7 +17,14 @@ internal static class FrameBlocks
         public Sampling.Summary CpuSummary => Sampling.Summary.Of(CpuMs);
     }
 
-    public static Samples[] Measure(int variants, int blocks, int framesPerBlock, Action<int> frame)
+    /// <summary>
+    /// Frames drawn untimed at the start of each block: switching variant rebuilds what it changes
+    /// (programs, merged layers, detail picks), which is not the variant's steady frame.
+    /// </summary>
+    public const int SettleFrames = 4;
+
+    /// <param name="beforeBlock">Runs before each block, untimed (the level bench starts a finished route over there).</param>
+    public static Samples[] Measure(int variants, int blocks, int framesPerBlock, Action<int> frame, Action? beforeBlock = null)
     {
         var process = Process.GetCurrentProcess();
         var watch = new Stopwatch();
@@ -25,6 +32,8 @@ internal static class FrameBlocks
         for (int v = 0; v < variants; v++) cpu[v] = new List<double>(blocks);
         var fps = Sampling.InterleavedSamples(variants, blocks, v =>
         {
+            beforeBlock?.Invoke();
+            for (int f = 0; f < SettleFrames; f++) frame(v);
             process.Refresh();
             var cpuBefore = process.TotalProcessorTime;
             watch.Restart();

@@ -11,15 +11,27 @@ internal sealed class LevelBenchWorld : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("escapade-bench-").FullName;
 
+    private readonly int _levelIndex;
+
     public LevelBenchWorld(int levelIndex)
     {
+        _levelIndex = levelIndex;
         World = new GameWorld(seed: 0) { DataFolder = _data };
         GameSetup.Configure(World);
-        LaunchProgress.Apply(World, GameMode.Easy, levelIndex);
-        World.Scenes.LoadNow(GameplayScene.BuildIndex);
+        StartLevel();
     }
 
     public GameWorld World { get; }
+
+    /// <summary>The level from its start again, in the same world, as the complete panel's replay does.</summary>
+    public void StartLevel()
+    {
+        LaunchProgress.Apply(World, GameMode.Easy, _levelIndex);
+        World.Scenes.LoadNow(GameplayScene.BuildIndex);
+    }
+
+    /// <summary>Whether the level's last checkpoint has been reached.</summary>
+    public static bool Completed() => Level.Instance is { checkpoints.Count: > 0 } level && level.currentCheckpoint >= level.checkpoints.Count;
 
     /// <summary>The level names of the shipped sequence, in order.</summary>
     public static IReadOnlyList<string> Sequence() =>

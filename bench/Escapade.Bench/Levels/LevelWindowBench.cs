@@ -11,7 +11,9 @@ namespace Escapade.Bench.Levels;
 /// <summary>
 /// Frames per second of the window drawing each level as the game does (3D scene, particles,
 /// edge smoothing, the gameplay UI with its particles), uncapped, while the playthrough tests'
-/// autopilot plays the level's route as a player would (a frame is a 1/60 s step of the game);
+/// autopilot plays the level's route as a player would (a frame is a 1/60 s step of the game; a
+/// route that is done starts the level over between blocks, so the timed frames are play, not the
+/// complete panel);
 /// the same frames without edge smoothing, without the depth pre-pass, without scenery shadows, without level
 /// of detail, without the UI, and as the game looked before (flat colours, full detail, no smoothing, blob
 /// shadows only) alternate with it in one
@@ -75,7 +77,9 @@ public static class LevelWindowBench
     {
         using var game = new LevelBenchWorld(index);
         var world = game.World;
-        var input = new MeteredInput(new Autopilot(world, Route.Load(name)));
+        var route = Route.Load(name);
+        var pilot = new Autopilot(world, route);
+        var input = new MeteredInput(pilot);
         var host = new HeadlessHost(world, input);
         // The game's own drawers, built from the same plugins the executable uses.
         var plugins = Desktop.Program.CreatePlugins();
@@ -127,7 +131,16 @@ public static class LevelWindowBench
         int warm = 0;
         Sampling.WarmUp(() => Frame(warm++ % variants.Length));
         phases = new WindowThreadPhases();
-        var blocks = FrameBlocks.Measure(variants.Length, Blocks, FramesPerBlock, Frame);
+        // Play, not the complete panel: a route done (or gone wrong) starts over before the next block.
+        int restarts = 0;
+        void StartOverWhenDone()
+        {
+            if (!pilot.Finished && pilot.Failure is null && !LevelBenchWorld.Completed()) return;
+            game.StartLevel();
+            input.Inner = pilot = new Autopilot(world, route);
+            restarts++;
+        }
+        var blocks = FrameBlocks.Measure(variants.Length, Blocks, FramesPerBlock, Frame, StartOverWhenDone);
         var results = blocks.Select(b => b.FpsSummary).ToArray();
         var cpuPerFrame = blocks.Select(b => b.CpuSummary).ToArray();
 
@@ -158,7 +171,7 @@ public static class LevelWindowBench
         // The work a frame takes on all threads (the rasteriser's included): steadier than frame
         // rates on a shared machine, since waiting for a core does not count.
         output.WriteLine($"     CPU ms per frame, all threads: {string.Join(" | ", cpuPerFrame.Select(c => c.Format()))}");
-        output.WriteLine($"     window thread ms per frame, {variants[0].Name}: {timedPhases.Format()}");
+        output.WriteLine($"     window thread ms per frame, {variants[0].Name}: {timedPhases.Format()}; the route started over {restarts} times");
         // The route may reach a checkpoint, a panel or the finish in these frames: what allocates
         // in only a few of them is that event, not the frame (the same rule as on the route).
         var culprits = new AllocationCulprits(probe, allocated, allocationFrames, RouteAllocation.OneOffFrames(allocationFrames), outsideFrames);

@@ -8,10 +8,13 @@ internal sealed class MeteredInput(IInputSource inner) : IInputSource
 {
     public long Bytes;
 
+    /// <summary>The source polled; replaced when a level starts over with a new autopilot.</summary>
+    public IInputSource Inner { get; set; } = inner;
+
     public void Poll(InputState state, GameClock clock)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
-        inner.Poll(state, clock);
+        Inner.Poll(state, clock);
         Bytes += GC.GetAllocatedBytesForCurrentThread() - before;
     }
 }

@@ -77,5 +77,5 @@ internal static class RouteAllocation
     }
 
     /// <summary>The last checkpoint was reached: the level completes (the route's last step is cut short by it).</summary>
-    private static bool Completed() => Level.Instance is { checkpoints.Count: > 0 } level && level.currentCheckpoint >= level.checkpoints.Count;
+    private static bool Completed() => LevelBenchWorld.Completed();
 }
