@@ -19,7 +19,7 @@ namespace Escapade.Bench.Levels;
 /// shadows only) alternate with it in one
 /// process, so what each costs or saves is a fair ratio. Also reports bytes allocated per
 /// window frame, loudly when a level allocates, naming the behaviours, systems, drawers and
-/// overlays that did (an <see cref="AllocationProbe"/> watches those frames only, after the timing),
+/// overlays that did (an <see cref="AllocationProbe"/> watches those frames only, before the timing),
 /// the CPU time a frame takes on all threads, and where the window thread's time goes in the
 /// shipped variant's frames (<see cref="WindowThreadPhases"/>).
 /// </summary>
@@ -130,22 +130,9 @@ public static class LevelWindowBench
 
         int warm = 0;
         Sampling.WarmUp(() => Frame(warm++ % variants.Length));
-        phases = new WindowThreadPhases();
-        // Play, not the complete panel: a route done (or gone wrong) starts over before the next block.
-        int restarts = 0;
-        void StartOverWhenDone()
-        {
-            if (!pilot.Finished && pilot.Failure is null && !LevelBenchWorld.Completed()) return;
-            game.StartLevel();
-            input.Inner = pilot = new Autopilot(world, route);
-            restarts++;
-        }
-        var blocks = FrameBlocks.Measure(variants.Length, Blocks, FramesPerBlock, Frame, StartOverWhenDone);
-        var results = blocks.Select(b => b.FpsSummary).ToArray();
-        var cpuPerFrame = blocks.Select(b => b.CpuSummary).ToArray();
 
-        var timedPhases = phases;
-        phases = null;
+        // Allocation is watched right after the warm-up, on the first play of the route: a level
+        // started over below would still be filling its pools in its first seconds.
         var probe = new AllocationProbe();
         world.AllocationProbe = probe;
         const int allocationFrames = 120;
@@ -163,6 +150,23 @@ public static class LevelWindowBench
         }
         world.AllocationProbe = null;
         double bytes = (allocated - probe.OwnBytes) / (double)allocationFrames;
+
+        phases = new WindowThreadPhases();
+        // Play, not the complete panel: a route done (or gone wrong) starts over before the next block.
+        int restarts = 0;
+        void StartOverWhenDone()
+        {
+            if (!pilot.Finished && pilot.Failure is null && !LevelBenchWorld.Completed()) return;
+            game.StartLevel();
+            input.Inner = pilot = new Autopilot(world, route);
+            restarts++;
+        }
+        var blocks = FrameBlocks.Measure(variants.Length, Blocks, FramesPerBlock, Frame, StartOverWhenDone);
+        var results = blocks.Select(b => b.FpsSummary).ToArray();
+        var cpuPerFrame = blocks.Select(b => b.CpuSummary).ToArray();
+
+        var timedPhases = phases;
+        phases = null;
 
         foreach (var overlay in overlays) (overlay as IDisposable)?.Dispose();
         foreach (var drawer in renderer.SceneDrawers) (drawer as IDisposable)?.Dispose();

@@ -169,10 +169,12 @@ internal static class UiIcons
         Raylib.DrawLineEx(c + new Vector2(0.2f, 0.4f) * u, c + new Vector2(0.42f, -0.04f) * u, 0.12f * u, stripe);
     }
 
+    // Drawn every frame (the level chip, every coin): its points live on the stack, since arrays
+    // here allocated until the JIT happened to optimise them away.
     private static void Star(Vector2 c, float u, RColor col)
     {
-        var outer = new Vector2[5];
-        var inner = new Vector2[5];
+        Span<Vector2> outer = stackalloc Vector2[5];
+        Span<Vector2> inner = stackalloc Vector2[5];
         for (int i = 0; i < 5; i++)
         {
             outer[i] = c + Polar(-90 + i * 72, u);
