@@ -30,7 +30,7 @@ internal sealed class LevelBenchWorld : IDisposable
         World.Scenes.LoadNow(GameplayScene.BuildIndex);
     }
 
-    /// <summary>Whether the level's last checkpoint has been reached.</summary>
+    /// <summary>The last checkpoint was reached: the level completes (a route's last step is cut short by it).</summary>
     public static bool Completed() => Level.Instance is { checkpoints.Count: > 0 } level && level.currentCheckpoint >= level.checkpoints.Count;
 
     /// <summary>The level names of the shipped sequence, in order.</summary>

@@ -1,6 +1,5 @@
 using Escapade.Engine.Core;
 using Escapade.Engine.Hosting;
-using Escapade.Game.Levels;
 using Escapade.Game.Tests.Playthroughs;
 
 namespace Escapade.Bench.Levels;
@@ -59,7 +58,7 @@ internal static class RouteAllocation
         long bytes = 0;
         while (frames < limit && after != 0 && !world.QuitRequested)
         {
-            if (after < 0 && (Completed() || pilot.Failure is not null)) after = (int)(AfterSeconds / host.FrameTime);
+            if (after < 0 && (LevelBenchWorld.Completed() || pilot.Failure is not null)) after = (int)(AfterSeconds / host.FrameTime);
             else if (after > 0) after--;
             long charged = probe?.ChargedBytes + probe?.OwnBytes ?? 0;
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -72,10 +71,7 @@ internal static class RouteAllocation
             frames++;
         }
         world.AllocationProbe = null;
-        string? failure = pilot.Failure ?? (Completed() ? null : $"the level was not completed in {MaxSeconds} s (step {pilot.StepIndex}, {pilot.Current})");
+        string? failure = pilot.Failure ?? (LevelBenchWorld.Completed() ? null : $"the level was not completed in {MaxSeconds} s (step {pilot.StepIndex}, {pilot.Current})");
         return new Run(frames, bytes, allocating, outside, failure);
     }
-
-    /// <summary>The last checkpoint was reached: the level completes (the route's last step is cut short by it).</summary>
-    private static bool Completed() => LevelBenchWorld.Completed();
 }
