@@ -17,12 +17,14 @@ public sealed class RaylibUiDrawer : IOverlayDrawer, IDisposable
 {
     private readonly GameWorld _world;
     private readonly UiShapes _shapes = new();
+    private readonly UiIcons _icons;
     private UiRectF? _scissor;
 
     public RaylibUiDrawer(GameWorld world)
     {
         _world = world;
         Fonts = new RaylibUiFonts();
+        _icons = new UiIcons(_shapes, Fonts);
         UiSystem.For(world).TextMeasurer = Fonts;
     }
 
@@ -69,7 +71,7 @@ public sealed class RaylibUiDrawer : IOverlayDrawer, IDisposable
         var r = item.Rect;
         if (img.Shape == UiShape.IconOnly)
         {
-            UiIcons.Draw(img.Icon, r.Center, MathF.Min(r.Width, r.Height) * img.IconScale, ToRl(color, a), a, Fonts);
+            _icons.Draw(img.Icon, r.Center, MathF.Min(r.Width, r.Height) * img.IconScale, ToRl(color, a), a);
             return;
         }
         var fillRect = img.FilledRect(r);
@@ -116,7 +118,7 @@ public sealed class RaylibUiDrawer : IOverlayDrawer, IDisposable
                 Raylib.DrawRectangleRoundedLinesEx(Rect(fillRect), Roundness(fillRect, radius), 16, img.OutlineWidth * s, ToRl(img.OutlineColor, a));
         }
         if (img.Icon != UiIcon.None)
-            UiIcons.Draw(img.Icon, r.Center, MathF.Min(r.Width, r.Height) * img.IconScale, ToRl(Shade(img.IconColor, img.Desaturation), a), a, Fonts);
+            _icons.Draw(img.Icon, r.Center, MathF.Min(r.Width, r.Height) * img.IconScale, ToRl(Shade(img.IconColor, img.Desaturation), a), a);
     }
 
     private static UiRectF Offset(UiRectF r, float dx, float dy) => r with { X = r.X + dx, Y = r.Y + dy };

@@ -8,11 +8,13 @@ namespace Escapade.Desktop.Ui;
 /// <summary>
 /// The game's icons drawn from shapes, centred on a point and fitted in a square of the given size.
 /// Coin and candy keep their own colours (they are the currencies); the rest use the colour given.
-/// Parts that look cut out are drawn in a darker shade of the icon's colour.
+/// Parts that look cut out are drawn in a darker shade of the icon's colour. Circles, ellipses and
+/// boxes are the canvas's own shapes (one quad each, edges smoothed), drawn in its run of the batch;
+/// Raylib's were fans of tens of triangles apiece, most of an icon's vertices.
 /// </summary>
-internal static class UiIcons
+internal sealed class UiIcons(UiShapes shapes, RaylibUiFonts fonts)
 {
-    public static void Draw(UiIcon icon, Vector2 c, float size, RColor col, float alpha, RaylibUiFonts fonts)
+    public void Draw(UiIcon icon, Vector2 c, float size, RColor col, float alpha)
     {
         float u = size / 2;
         var dark = Darker(col, 0.35f);
@@ -42,15 +44,15 @@ internal static class UiIcons
             case UiIcon.Gear:
                 for (int i = 0; i < 8; i++)
                     Raylib.DrawRectanglePro(new Rectangle(c.X, c.Y, 0.36f * u, 1.8f * u), new Vector2(0.18f * u, 0.9f * u), i * 22.5f * 2, col);
-                Raylib.DrawCircleV(c, 0.7f * u, col);
-                Raylib.DrawCircleV(c, 0.3f * u, dark);
+                Circle(c, 0.7f * u, col);
+                Circle(c, 0.3f * u, dark);
                 break;
             case UiIcon.Lock:
                 Raylib.DrawRing(c + new Vector2(0, -0.2f * u), 0.34f * u, 0.54f * u, 180, 360, 32, col);
                 Box(c + new Vector2(-0.44f * u, -0.2f * u) + new Vector2(0.1f * u, 0.25f * u), 0.2f * u, 0.5f * u, col, 0);
                 Box(c + new Vector2(0.44f * u, -0.2f * u) + new Vector2(-0.1f * u, 0.25f * u), 0.2f * u, 0.5f * u, col, 0);
                 Box(c + new Vector2(0, 0.38f * u), 1.4f * u, 1.05f * u, col, 0.3f);
-                Raylib.DrawCircleV(c + new Vector2(0, 0.3f * u), 0.15f * u, dark);
+                Circle(c + new Vector2(0, 0.3f * u), 0.15f * u, dark);
                 Box(c + new Vector2(0, 0.5f * u), 0.12f * u, 0.3f * u, dark, 0.5f);
                 break;
             case UiIcon.Star: Star(c, u, col); break;
@@ -97,8 +99,8 @@ internal static class UiIcons
                 break;
             case UiIcon.MusicOn:
             case UiIcon.MusicOff:
-                Raylib.DrawEllipse((int)(c.X - 0.45f * u), (int)(c.Y + 0.55f * u), 0.28f * u, 0.22f * u, col);
-                Raylib.DrawEllipse((int)(c.X + 0.5f * u), (int)(c.Y + 0.4f * u), 0.28f * u, 0.22f * u, col);
+                shapes.Ellipse(c + new Vector2(-0.45f * u, 0.55f * u), 0.28f * u, 0.22f * u, col);
+                shapes.Ellipse(c + new Vector2(0.5f * u, 0.4f * u), 0.28f * u, 0.22f * u, col);
                 Line(c + new Vector2(-0.22f, 0.55f) * u, c + new Vector2(-0.22f, -0.6f) * u, 0.13f * u, col);
                 Line(c + new Vector2(0.73f, 0.4f) * u, c + new Vector2(0.73f, -0.75f) * u, 0.13f * u, col);
                 Line(c + new Vector2(-0.22f, -0.6f) * u, c + new Vector2(0.73f, -0.75f) * u, 0.22f * u, col);
@@ -108,7 +110,7 @@ internal static class UiIcons
                 Raylib.DrawRing(c, 0.72f * u, 0.92f * u, 0, 360, 48, col);
                 Line(c, c + new Vector2(0, -0.52f * u), 0.14f * u, col);
                 Line(c, c + new Vector2(0.38f * u, 0.1f * u), 0.14f * u, col);
-                Raylib.DrawCircleV(c, 0.12f * u, col);
+                Circle(c, 0.12f * u, col);
                 break;
             case UiIcon.Gift:
                 Box(c + new Vector2(0, 0.28f * u), 1.4f * u, 1.0f * u, col, 0.15f);
@@ -134,24 +136,26 @@ internal static class UiIcons
                 Box(c + new Vector2(0, 0.78f * u), 0.9f * u, 0.24f * u, col, 0.4f);
                 break;
             case UiIcon.Hand:
-                Raylib.DrawCircleV(c + new Vector2(0, 0.2f * u), 0.55f * u, col);
+                Circle(c + new Vector2(0, 0.2f * u), 0.55f * u, col);
                 for (int i = 0; i < 4; i++) Bar(c + new Vector2((-0.42f + i * 0.28f) * u, -0.35f * u), 0.22f * u, 0.7f * u, col);
                 break;
         }
     }
 
-    private static void Coin(Vector2 c, float u, float a)
+    private void Coin(Vector2 c, float u, float a)
     {
         byte A(float f) => (byte)Math.Clamp(255 * a * f, 0, 255);
-        Raylib.DrawCircleV(c + new Vector2(0, 0.08f * u), u, new RColor((byte)190, (byte)110, (byte)10, A(1)));
-        Raylib.DrawCircleV(c, u, new RColor((byte)217, (byte)142, (byte)16, A(1)));
-        Raylib.DrawCircleV(c, 0.84f * u, new RColor((byte)255, (byte)201, (byte)60, A(1)));
-        Raylib.DrawRing(c, 0.6f * u, 0.68f * u, 0, 360, 40, new RColor((byte)230, (byte)160, (byte)30, A(1)));
+        Circle(c + new Vector2(0, 0.08f * u), u, new RColor((byte)190, (byte)110, (byte)10, A(1)));
+        Circle(c, u, new RColor((byte)217, (byte)142, (byte)16, A(1)));
+        Circle(c, 0.84f * u, new RColor((byte)255, (byte)201, (byte)60, A(1)));
+        // The engraved ring: a disc of its colour with the face's inside it.
+        Circle(c, 0.68f * u, new RColor((byte)230, (byte)160, (byte)30, A(1)));
+        Circle(c, 0.6f * u, new RColor((byte)255, (byte)201, (byte)60, A(1)));
         Star(c, 0.42f * u, new RColor((byte)230, (byte)150, (byte)20, A(1)));
         Raylib.DrawCircleSector(c, 0.84f * u, 200, 250, 16, new RColor((byte)255, (byte)255, (byte)255, A(0.45f)));
     }
 
-    private static void Candy(Vector2 c, float u, float a)
+    private void Candy(Vector2 c, float u, float a)
     {
         byte A(float f) => (byte)Math.Clamp(255 * a * f, 0, 255);
         var wrap = new RColor((byte)255, (byte)140, (byte)196, A(1));
@@ -160,8 +164,8 @@ internal static class UiIcons
         Tri(c + new Vector2(-0.38f * u, 0), c + new Vector2(-0.88f * u, -0.42f * u), c + new Vector2(-0.88f * u, 0.42f * u), wrap);
         Tri(c + new Vector2(0.4f * u, 0), c + new Vector2(u, 0.55f * u), c + new Vector2(u, -0.55f * u), wrapDark);
         Tri(c + new Vector2(0.38f * u, 0), c + new Vector2(0.88f * u, 0.42f * u), c + new Vector2(0.88f * u, -0.42f * u), wrap);
-        Raylib.DrawCircleV(c, 0.56f * u, new RColor((byte)200, (byte)48, (byte)122, A(1)));
-        Raylib.DrawCircleV(c, 0.5f * u, new RColor((byte)255, (byte)95, (byte)168, A(1)));
+        Circle(c, 0.56f * u, new RColor((byte)200, (byte)48, (byte)122, A(1)));
+        Circle(c, 0.5f * u, new RColor((byte)255, (byte)95, (byte)168, A(1)));
         // Diagonal stripes and a shine, kept inside the sweet.
         var stripe = new RColor((byte)255, (byte)255, (byte)255, A(0.8f));
         Raylib.DrawLineEx(c + new Vector2(-0.36f, 0.18f) * u, c + new Vector2(-0.05f, -0.42f) * u, 0.12f * u, stripe);
@@ -171,7 +175,7 @@ internal static class UiIcons
 
     // Drawn every frame (the level chip, every coin): its points live on the stack, since arrays
     // here allocated until the JIT happened to optimise them away.
-    private static void Star(Vector2 c, float u, RColor col)
+    private void Star(Vector2 c, float u, RColor col)
     {
         Span<Vector2> outer = stackalloc Vector2[5];
         Span<Vector2> inner = stackalloc Vector2[5];
@@ -187,7 +191,7 @@ internal static class UiIcons
         }
     }
 
-    private static void Arrow(Vector2 c, float u, Vector2 dir, RColor col)
+    private void Arrow(Vector2 c, float u, Vector2 dir, RColor col)
     {
         var side = new Vector2(-dir.Y, dir.X);
         var tip = c + dir * 0.85f * u;
@@ -203,29 +207,29 @@ internal static class UiIcons
     }
 
     /// <summary>A filled triangle in any winding (Raylib culls the other one).</summary>
-    private static void Tri(Vector2 a, Vector2 b, Vector2 c, RColor col)
+    private void Tri(Vector2 a, Vector2 b, Vector2 c, RColor col)
     {
         float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
         if (cross > 0) (b, c) = (c, b);
         Raylib.DrawTriangle(a, b, c, col);
     }
 
-    private static void Line(Vector2 a, Vector2 b, float width, RColor col)
+    private void Line(Vector2 a, Vector2 b, float width, RColor col)
     {
         Raylib.DrawLineEx(a, b, width, col);
-        Raylib.DrawCircleV(a, width / 2, col);
-        Raylib.DrawCircleV(b, width / 2, col);
+        Circle(a, width / 2, col);
+        Circle(b, width / 2, col);
     }
 
-    private static void Bar(Vector2 c, float w, float h, RColor col) => Box(c, w, h, col, 1);
+    private void Bar(Vector2 c, float w, float h, RColor col) => Box(c, w, h, col, 1);
 
     private static Rectangle BoxRect(Vector2 c, float w, float h) => new(c.X - w / 2, c.Y - h / 2, w, h);
 
-    private static void Box(Vector2 c, float w, float h, RColor col, float roundness)
-    {
-        if (roundness <= 0) Raylib.DrawRectangleRec(BoxRect(c, w, h), col);
-        else Raylib.DrawRectangleRounded(BoxRect(c, w, h), roundness, 10, col);
-    }
+    /// <summary>A box whose corners are rounded by <paramref name="roundness"/> of its shorter side's half, as Raylib's rounded rectangles.</summary>
+    private void Box(Vector2 c, float w, float h, RColor col, float roundness) =>
+        shapes.RoundedRect(c.X - w / 2, c.Y - h / 2, w, h, roundness * MathF.Min(w, h) / 2, col);
+
+    private void Circle(Vector2 c, float r, RColor col) => shapes.Ellipse(c, r, r, col);
 
     private static RColor Darker(RColor c, float k) => new((byte)(c.R * (1 - k)), (byte)(c.G * (1 - k)), (byte)(c.B * (1 - k)), c.A);
 }
