@@ -5,7 +5,7 @@ namespace Escapade.Bench.Rendering;
 
 /// <summary>
 /// The renderer's sky on plain Raylib: the horizon colour as the clear colour, the top colour
-/// above <see cref="SceneRenderer.SkyGradientDegrees"/> and a gradient between, with the rows
+/// above <see cref="SkyBackdrop.GradientDegrees"/> and a gradient between, with the rows
 /// worked out once (the camera stays put). From the bench camera, pitched down, the horizon lies
 /// above the screen, so both sides only clear.
 /// </summary>
@@ -22,7 +22,7 @@ internal sealed class RawSky
         _width = width;
         float fov = scene.Camera.FovY;
         float horizonRow = CameraMath.ElevationRow(0f, scene.Forward, fov, height);
-        float topRow = CameraMath.ElevationRow(SceneRenderer.SkyGradientDegrees, scene.Forward, fov, height);
+        float topRow = CameraMath.ElevationRow(SkyBackdrop.GradientDegrees, scene.Forward, fov, height);
         _from = float.IsFinite(topRow) ? (int)Math.Clamp(topRow, -height * 8f, height) : -height * 8;
         _to = horizonRow <= 0 ? _from : (int)Math.Min(horizonRow, height * 8f);
         _aboveTop = horizonRow > 0 && _from > 0;

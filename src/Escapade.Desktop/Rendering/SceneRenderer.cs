@@ -224,9 +224,6 @@ public sealed class SceneRenderer : IDisposable
         _stats.Shadows = _shadows.Count;
     }
 
-    /// <summary>Elevation above the horizon where the sky reaches its top colour.</summary>
-    public const float SkyGradientDegrees = SkyBackdrop.GradientDegrees;
-
     private static void Begin3D(in Matrix4x4 view, in Matrix4x4 projection)
     {
         Pass3D.Begin(view, projection);

@@ -147,10 +147,11 @@ internal sealed class UiIcons(UiShapes shapes, RaylibUiFonts fonts)
         byte A(float f) => (byte)Math.Clamp(255 * a * f, 0, 255);
         Circle(c + new Vector2(0, 0.08f * u), u, new RColor((byte)190, (byte)110, (byte)10, A(1)));
         Circle(c, u, new RColor((byte)217, (byte)142, (byte)16, A(1)));
-        Circle(c, 0.84f * u, new RColor((byte)255, (byte)201, (byte)60, A(1)));
+        var face = new RColor((byte)255, (byte)201, (byte)60, A(1));
+        Circle(c, 0.84f * u, face);
         // The engraved ring: a disc of its colour with the face's inside it.
         Circle(c, 0.68f * u, new RColor((byte)230, (byte)160, (byte)30, A(1)));
-        Circle(c, 0.6f * u, new RColor((byte)255, (byte)201, (byte)60, A(1)));
+        Circle(c, 0.6f * u, face);
         Star(c, 0.42f * u, new RColor((byte)230, (byte)150, (byte)20, A(1)));
         Raylib.DrawCircleSector(c, 0.84f * u, 200, 250, 16, new RColor((byte)255, (byte)255, (byte)255, A(0.45f)));
     }
@@ -175,7 +176,7 @@ internal sealed class UiIcons(UiShapes shapes, RaylibUiFonts fonts)
 
     // Drawn every frame (the level chip, every coin): its points live on the stack, since arrays
     // here allocated until the JIT happened to optimise them away.
-    private void Star(Vector2 c, float u, RColor col)
+    private static void Star(Vector2 c, float u, RColor col)
     {
         Span<Vector2> outer = stackalloc Vector2[5];
         Span<Vector2> inner = stackalloc Vector2[5];
@@ -207,7 +208,7 @@ internal sealed class UiIcons(UiShapes shapes, RaylibUiFonts fonts)
     }
 
     /// <summary>A filled triangle in any winding (Raylib culls the other one).</summary>
-    private void Tri(Vector2 a, Vector2 b, Vector2 c, RColor col)
+    private static void Tri(Vector2 a, Vector2 b, Vector2 c, RColor col)
     {
         float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
         if (cross > 0) (b, c) = (c, b);
