@@ -8,13 +8,12 @@ namespace Escapade.Desktop.Rendering;
 /// </summary>
 internal static unsafe class GlExtras
 {
-    public const int Always = 0x0207, LessOrEqual = 0x0203;
+    private const int LessOrEqual = 0x0203;
     private const int Texture2D = 0x0DE1, MinFilter = 0x2801, MagFilter = 0x2800, Linear = 0x2601;
     private const int CompareMode = 0x884C, CompareFunc = 0x884D, CompareRefToTexture = 0x884E;
 
     private static readonly nint Library = Load();
     private static readonly delegate* unmanaged<void> GlFlush = (delegate* unmanaged<void>)Export("glFlush");
-    private static readonly delegate* unmanaged<int, void> GlDepthFunc = (delegate* unmanaged<int, void>)Export("glDepthFunc");
     private static readonly delegate* unmanaged<int, uint, void> GlBindTexture = (delegate* unmanaged<int, uint, void>)Export("glBindTexture");
     private static readonly delegate* unmanaged<int, int, int, void> GlTexParameteri = (delegate* unmanaged<int, int, int, void>)Export("glTexParameteri");
 
@@ -27,14 +26,6 @@ internal static unsafe class GlExtras
     public static void Flush()
     {
         if (GlFlush != null) GlFlush();
-    }
-
-    public static bool CanSetDepthFunc => GlDepthFunc != null;
-
-    /// <summary>The depth comparison; Raylib's own is <see cref="LessOrEqual"/>, so put that back after use.</summary>
-    public static void DepthFunc(int function)
-    {
-        if (GlDepthFunc != null) GlDepthFunc(function);
     }
 
     /// <summary>
