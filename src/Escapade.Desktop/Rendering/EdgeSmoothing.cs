@@ -104,20 +104,27 @@ internal sealed class EdgeSmoothing : IDisposable
             picture = _smoothed;
             smooth = false;
         }
-        if (smooth) Smoothed(picture, screenWidth, screenHeight);
-        else Copy(picture, screenWidth, screenHeight);
+        Copy(picture, screenWidth, screenHeight, smooth);
     }
 
-    private void Smoothed(RenderTexture2D picture, int width, int height)
+    private void Smoothed(RenderTexture2D picture, int width, int height) => Copy(picture, width, height, smooth: true);
+
+    /// <summary>
+    /// Draws the picture over the whole of the current target, unblended: it covers every pixel,
+    /// so blending would only cost (and would let what lies beneath show through where
+    /// translucent effects left the picture's alpha below one).
+    /// </summary>
+    private void Copy(RenderTexture2D picture, int width, int height, bool smooth)
     {
-        Raylib.BeginShaderMode(_shader);
-        Copy(picture, width, height);
-        Raylib.EndShaderMode();
-    }
-
-    // Render targets are stored bottom-up: a negative source height flips them upright.
-    private void Copy(RenderTexture2D picture, int width, int height) =>
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        if (smooth) Raylib.BeginShaderMode(_shader);
+        // Render targets are stored bottom-up: a negative source height flips them upright.
         Raylib.DrawTexturePro(picture.Texture, new Rectangle(0, 0, _width, -_height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+        if (smooth) Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
 
     private void Unload()
     {
