@@ -119,6 +119,9 @@ public sealed class SceneRenderer : IDisposable
 
         Begin3D(view, projection);
         if (Shadows) _scenery.Bind();
+        // Opaque surfaces replace what is behind them: blending them would only cost software GL
+        // a read and a mix for every pixel shaded.
+        Rlgl.DisableColorBlend();
         DrawStaticOpaque();
         _sky.Draw(forward, camera.FieldOfView, height, sky, horizon);
         // The static layer covers most of the screen: software GL shades it while the rest is
@@ -129,6 +132,8 @@ public sealed class SceneRenderer : IDisposable
         DrawBatches(_batches, transparent: false);
         GlExtras.Flush();
         _custom.Draw(_shaders, SurfaceDetail, transparent: false, ref _stats);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         DrawShadows();
         var probe = world.AllocationProbe;
         foreach (var drawer in SceneDrawers)
