@@ -99,15 +99,13 @@ internal sealed class EdgeSmoothing : IDisposable
                 Raylib.SetTextureFilter(_smoothed.Texture, TextureFilter.Bilinear);
             }
             Raylib.BeginTextureMode(_smoothed);
-            Smoothed(_target, _width, _height);
+            Copy(_target, _width, _height, smooth: true);
             Raylib.EndTextureMode();
             picture = _smoothed;
             smooth = false;
         }
         Copy(picture, screenWidth, screenHeight, smooth);
     }
-
-    private void Smoothed(RenderTexture2D picture, int width, int height) => Copy(picture, width, height, smooth: true);
 
     /// <summary>
     /// Draws the picture over the whole of the current target, unblended: it covers every pixel,
