@@ -22,8 +22,7 @@ internal sealed unsafe class RawLitShader : IDisposable
         uniform vec4 materialExtra;
         out vec3 fragPosition;
         out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec4 fragExtra;
+        flat out vec4 fragExtra;
 
         """;
 
@@ -32,6 +31,7 @@ internal sealed unsafe class RawLitShader : IDisposable
     /// vertex colour is the white Raylib supplies for a mesh without colours.
     /// </summary>
     private const string PerObjectVertex = Outputs + """
+        out vec4 fragColor;
         in vec4 vertexColor;
         uniform mat4 matModel;
         void main()
@@ -46,6 +46,7 @@ internal sealed unsafe class RawLitShader : IDisposable
 
     /// <summary>Instanced: the colour rides in the instance matrix's projective row (0,0,0,1 for any placement).</summary>
     private const string InstancedVertex = Outputs + """
+        flat out vec4 fragColor;
         in mat4 instanceTransform;
         void main()
         {
@@ -62,6 +63,7 @@ internal sealed unsafe class RawLitShader : IDisposable
 
     /// <summary>Merged: vertices already in world space, the colour in the vertex colour.</summary>
     private const string MergedVertex = Outputs + """
+        out vec4 fragColor;
         in vec4 vertexColor;
         void main()
         {
@@ -77,7 +79,7 @@ internal sealed unsafe class RawLitShader : IDisposable
 
     private RawLitShader(string vertex, bool instanced)
     {
-        var shader = Raylib.LoadShaderFromMemory(vertex, ShaderSources.LitFragmentFor(Surface.Plain, lampSlots: 0));
+        var shader = Raylib.LoadShaderFromMemory(vertex, ShaderSources.LitFragmentFor(Surface.Plain, lampSlots: 0, instanced));
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("A raw bench shader failed to compile; see the Raylib log above.");
         // Raylib sends instance matrices to the attribute its model-matrix slot points at.
         if (instanced) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");

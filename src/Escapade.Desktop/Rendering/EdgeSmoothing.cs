@@ -63,8 +63,7 @@ internal sealed class EdgeSmoothing : IDisposable
 
     public EdgeSmoothing()
     {
-        _shader = Raylib.LoadShaderFromMemory(null, Fragment);
-        if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("The anti-aliasing shader failed to compile; see the Raylib log above.");
+        _shader = ShaderLoader.Load(null, Fragment, "anti-aliasing");
     }
 
     /// <summary>Redirects drawing into the off-screen target, (re)made at the given size.</summary>

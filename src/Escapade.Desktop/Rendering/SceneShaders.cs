@@ -68,7 +68,7 @@ internal sealed unsafe class SceneShaders : IDisposable
         int slots = _lamps?.Slots ?? 0;
         var program = programs[slots / 2 * KindCount + k] ??= new SceneProgram(
             instanced ? ShaderSources.InstancedVertex : ShaderSources.MergedVertex,
-            ShaderSources.LitFragmentFor((Surface)k, slots), instanced, slots);
+            ShaderSources.LitFragmentFor((Surface)k, slots, instanced), instanced, slots);
         if (_lamps is not null && program.LightingVersion != _lightingVersion)
         {
             program.Apply(_lighting, _lamps, _shadows);
@@ -79,8 +79,7 @@ internal sealed unsafe class SceneShaders : IDisposable
 
     internal static Shader Load(string vertex, string fragment, bool instanced)
     {
-        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
-        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("A scene shader failed to compile; see the Raylib log above.");
+        var shader = ShaderLoader.Load(vertex, fragment, "scene");
         // Raylib sends instance matrices to the attribute its model-matrix slot points at.
         if (instanced) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         return shader;

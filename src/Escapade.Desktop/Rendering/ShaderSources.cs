@@ -22,7 +22,7 @@ internal static class ShaderSources
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
-        out vec4 fragExtra;
+        flat out vec4 fragExtra;
         out vec3 fragLight;
         invariant gl_Position;
         void main()
@@ -67,8 +67,8 @@ internal static class ShaderSources
         uniform mat4 lightViewProj;
         out vec3 fragPosition;
         out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec4 fragExtra;
+        flat out vec4 fragColor;
+        flat out vec4 fragExtra;
         out vec3 fragLight;
         invariant gl_Position;
         void main()
@@ -94,14 +94,14 @@ internal static class ShaderSources
     /// compiled in, so the painting of the other kinds is folded away and the lamps are unrolled;
     /// the extra vector's w holds the unlit flag (plus twice the kind, which this shader ignores).
     /// </summary>
-    public static string LitFragmentFor(Surface kind, int lampSlots) =>
-        $"{Header}#define SURFACE_KIND {(int)kind}\n#define LAMP_SLOTS {lampSlots}\n{LitFragment}";
+    public static string LitFragmentFor(Surface kind, int lampSlots, bool instanced) =>
+        $"{Header}#define SURFACE_KIND {(int)kind}\n#define LAMP_SLOTS {lampSlots}\n#define COLOR_INTERPOLATION {(instanced ? "flat" : "")}\n{LitFragment}";
 
     private const string LitFragment = """
         in vec3 fragPosition;
         in vec3 fragNormal;
-        in vec4 fragColor;
-        in vec4 fragExtra;
+        COLOR_INTERPOLATION in vec4 fragColor;
+        flat in vec4 fragExtra;
         // The point in the sun's map space: its projection is orthographic, so the vertex shaders
         // can compute it and interpolation is exact, sparing every pixel a matrix product.
         in vec3 fragLight;

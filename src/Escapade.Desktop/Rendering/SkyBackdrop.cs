@@ -39,8 +39,7 @@ internal sealed class SkyBackdrop : IDisposable
 
     public SkyBackdrop()
     {
-        _shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("The sky shader failed to compile; see the Raylib log above.");
+        _shader = ShaderLoader.Load(Vertex, Fragment, "sky");
     }
 
     /// <summary>Starts the frame: colour cleared to the horizon's, depth to the far plane.</summary>

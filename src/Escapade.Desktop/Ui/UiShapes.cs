@@ -1,4 +1,5 @@
 using System.Numerics;
+using Escapade.Desktop.Rendering;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
@@ -27,8 +28,8 @@ internal sealed class UiShapes : IDisposable
         in vec4 vertexColor;
         uniform mat4 mvp;
         out vec2 local;
-        out vec3 shape;
-        out vec4 colour;
+        flat out vec3 shape;
+        flat out vec4 colour;
         void main()
         {
             local = vertexTexCoord;
@@ -41,8 +42,8 @@ internal sealed class UiShapes : IDisposable
     private const string Fragment = """
         #version 330
         in vec2 local;
-        in vec3 shape;
-        in vec4 colour;
+        flat in vec3 shape;
+        flat in vec4 colour;
         uniform sampler2D texture0;
         out vec4 finalColor;
         void main()
@@ -73,8 +74,7 @@ internal sealed class UiShapes : IDisposable
 
     public UiShapes()
     {
-        _shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("The UI shape shader failed to compile; see the Raylib log above.");
+        _shader = ShaderLoader.Load(Vertex, Fragment, "UI shape");
     }
 
     /// <summary>A rectangle from (x, y) of the given size with corners of <paramref name="radius"/> pixels.</summary>
