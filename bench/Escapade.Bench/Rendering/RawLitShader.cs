@@ -21,7 +21,6 @@ internal sealed unsafe class RawLitShader : IDisposable
         uniform mat4 mvp;
         uniform vec4 materialExtra;
         out vec3 fragPosition;
-        out vec3 fragNormal;
         flat out vec4 fragExtra;
 
         """;
@@ -31,6 +30,7 @@ internal sealed unsafe class RawLitShader : IDisposable
     /// vertex colour is the white Raylib supplies for a mesh without colours.
     /// </summary>
     private const string PerObjectVertex = Outputs + """
+        out vec3 fragNormal;
         out vec4 fragColor;
         in vec4 vertexColor;
         uniform mat4 matModel;
@@ -46,6 +46,7 @@ internal sealed unsafe class RawLitShader : IDisposable
 
     /// <summary>Instanced: the colour rides in the instance matrix's projective row (0,0,0,1 for any placement).</summary>
     private const string InstancedVertex = Outputs + """
+        out vec3 fragNormal;
         flat out vec4 fragColor;
         in mat4 instanceTransform;
         void main()
@@ -63,6 +64,7 @@ internal sealed unsafe class RawLitShader : IDisposable
 
     /// <summary>Merged: vertices already in world space, the colour in the vertex colour.</summary>
     private const string MergedVertex = Outputs + """
+        out vec3 fragNormal;
         out vec4 fragColor;
         in vec4 vertexColor;
         void main()
@@ -77,9 +79,10 @@ internal sealed unsafe class RawLitShader : IDisposable
 
     private readonly int _sun, _sunColor, _sky, _ground, _fog, _fogDensity, _view;
 
-    private RawLitShader(string vertex, bool instanced)
+    private RawLitShader(string vertex, LitGeometry geometry)
     {
-        var shader = Raylib.LoadShaderFromMemory(vertex, ShaderSources.LitFragmentFor(Surface.Plain, lampSlots: 0, instanced));
+        bool instanced = geometry == LitGeometry.Instanced;
+        var shader = Raylib.LoadShaderFromMemory(vertex, ShaderSources.LitFragmentFor(Surface.Plain, lampSlots: 0, geometry));
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("A raw bench shader failed to compile; see the Raylib log above.");
         // Raylib sends instance matrices to the attribute its model-matrix slot points at.
         if (instanced) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
@@ -95,9 +98,9 @@ internal sealed unsafe class RawLitShader : IDisposable
         _view = Raylib.GetShaderLocation(shader, "viewPosition");
     }
 
-    public static RawLitShader PerObject() => new(PerObjectVertex, instanced: false);
-    public static RawLitShader Instanced() => new(InstancedVertex, instanced: true);
-    public static RawLitShader Merged() => new(MergedVertex, instanced: false);
+    public static RawLitShader PerObject() => new(PerObjectVertex, LitGeometry.Custom);
+    public static RawLitShader Instanced() => new(InstancedVertex, LitGeometry.Instanced);
+    public static RawLitShader Merged() => new(MergedVertex, LitGeometry.Custom);
 
     public Material Material { get; }
 

@@ -38,7 +38,7 @@ internal sealed class CustomMeshes : IDisposable
 
     public void Add(MeshRenderer renderer, in Matrix4x4 model) => _frame.Add((renderer, model));
 
-    /// <summary>Draws this frame's custom meshes of one layer, each with its surface kind's merged program (plain when detail is off).</summary>
+    /// <summary>Draws this frame's custom meshes of one layer, each with its surface kind's program for meshes made in code (plain when detail is off).</summary>
     public void Draw(SceneShaders shaders, bool surfaceDetail, bool transparent, ref RenderStats stats)
     {
         foreach (var (renderer, model) in _frame)
@@ -49,7 +49,7 @@ internal sealed class CustomMeshes : IDisposable
             bool mirrored = model.GetDeterminant() < 0;
             if (mesh.DoubleSided) Rlgl.DisableBackfaceCulling();
             else if (mirrored) Rlgl.SetCullFace(CullBack);
-            var material = shaders.Merged(surfaceDetail ? renderer.Material.Surface : Surface.Plain).Material;
+            var material = shaders.Custom(surfaceDetail ? renderer.Material.Surface : Surface.Plain).Material;
             Raylib.DrawMesh(gpu.Mesh, material, Matrix4x4.Transpose(model));
             if (mesh.DoubleSided) Rlgl.EnableBackfaceCulling();
             else if (mirrored) Rlgl.SetCullFace(CullFront);

@@ -10,7 +10,8 @@ public readonly record struct LightingValues(
     Vector3 SunDirection, Vector3 SunColor, Vector3 SkyColor, Vector3 GroundColor, Vector3 FogColor, float FogDensity, Vector3 ViewPosition, float Time);
 
 /// <summary>
-/// The scene's shaders: the lit one for merged and for instanced geometry, compiled once per
+/// The scene's shaders: the lit one for the merged static layer, for meshes made in code and for
+/// instanced primitives, compiled once per
 /// surface kind, and the blob shadows'. Software GL runs both sides of every branch for every
 /// pixel, so a single lit shader choosing the kind's painting at run time paid for all eight
 /// kinds' noise on each pixel; a program per kind pays only for its own. The number of lamps is
@@ -24,6 +25,7 @@ internal sealed unsafe class SceneShaders : IDisposable
     private static readonly int SlotVariants = PointLight.MaxLit / 2 + 1;
 
     private readonly SceneProgram?[] _merged = new SceneProgram?[KindCount * SlotVariants];
+    private readonly SceneProgram?[] _custom = new SceneProgram?[KindCount * SlotVariants];
     private readonly SceneProgram?[] _instanced = new SceneProgram?[KindCount * SlotVariants];
     private readonly SceneProgram _shadow;
     private readonly SceneProgram _depth;
@@ -43,11 +45,14 @@ internal sealed unsafe class SceneShaders : IDisposable
 
     public Material ShadowMaterial => _shadow.Material;
 
-    /// <summary>The lit program for merged (world-space) geometry painted as <paramref name="kind"/>.</summary>
-    public SceneProgram Merged(Surface kind) => Get(_merged, kind, instanced: false);
+    /// <summary>The lit program for the merged static layer (world-space, faceted) painted as <paramref name="kind"/>.</summary>
+    public SceneProgram Merged(Surface kind) => Get(_merged, kind, LitGeometry.Faceted);
+
+    /// <summary>The lit program for meshes made in code painted as <paramref name="kind"/>.</summary>
+    public SceneProgram Custom(Surface kind) => Get(_custom, kind, LitGeometry.Custom);
 
     /// <summary>The lit program for instanced primitives painted as <paramref name="kind"/>.</summary>
-    public SceneProgram Instanced(Surface kind) => Get(_instanced, kind, instanced: true);
+    public SceneProgram Instanced(Surface kind) => Get(_instanced, kind, LitGeometry.Instanced);
 
     /// <summary>
     /// This frame's lighting. A lit program receives it when it is next asked for, so a frame sends
@@ -62,13 +67,14 @@ internal sealed unsafe class SceneShaders : IDisposable
         _shadow.Apply(lighting, lamps, shadows);
     }
 
-    private SceneProgram Get(SceneProgram?[] programs, Surface kind, bool instanced)
+    private SceneProgram Get(SceneProgram?[] programs, Surface kind, LitGeometry geometry)
     {
         int k = (uint)kind < (uint)KindCount ? (int)kind : (int)Surface.Plain;
         int slots = _lamps?.Slots ?? 0;
+        bool instanced = geometry == LitGeometry.Instanced;
         var program = programs[slots / 2 * KindCount + k] ??= new SceneProgram(
-            instanced ? ShaderSources.InstancedVertex : ShaderSources.MergedVertex,
-            ShaderSources.LitFragmentFor((Surface)k, slots, instanced), instanced, slots);
+            instanced ? ShaderSources.InstancedVertex : ShaderSources.MeshVertexFor(geometry),
+            ShaderSources.LitFragmentFor((Surface)k, slots, geometry), instanced, slots);
         if (_lamps is not null && program.LightingVersion != _lightingVersion)
         {
             program.Apply(_lighting, _lamps, _shadows);
@@ -98,6 +104,7 @@ internal sealed unsafe class SceneShaders : IDisposable
         _shadow.Dispose();
         _depth.Dispose();
         foreach (var program in _merged) program?.Dispose();
+        foreach (var program in _custom) program?.Dispose();
         foreach (var program in _instanced) program?.Dispose();
     }
 }

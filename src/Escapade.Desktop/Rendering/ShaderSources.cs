@@ -10,8 +10,16 @@ internal static class ShaderSources
 {
     private const string Header = "#version 330\n";
 
-    /// <summary>Merged static chunks: material in the vertex colour and tangent, drawn with an identity model.</summary>
-    public const string MergedVertex = Header + """
+    /// <summary>
+    /// Meshes in the vertex colour and tangent's material, placed by the model matrix: the merged
+    /// static chunks (an identity model) and meshes made in code. A faceted mesh's faces each have
+    /// one normal and one colour, which then reach the fragments flat: software GL interpolates
+    /// every smooth input for every pixel.
+    /// </summary>
+    public static string MeshVertexFor(LitGeometry geometry) =>
+        $"{Header}#define FACE {(geometry == LitGeometry.Faceted ? "flat" : "")}\n{MeshVertex}";
+
+    private const string MeshVertex = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -20,8 +28,8 @@ internal static class ShaderSources
         uniform mat4 matModel;
         uniform mat4 lightViewProj;
         out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec4 fragColor;
+        FACE out vec3 fragNormal;
+        FACE out vec4 fragColor;
         flat out vec4 fragExtra;
         out vec3 fragLight;
         invariant gl_Position;
@@ -38,7 +46,7 @@ internal static class ShaderSources
 
     /// <summary>
     /// Depth alone for merged chunks: laid down before they are shaded (the position must come out
-    /// bit for bit as in <see cref="MergedVertex"/>, hence the same expression and both invariant),
+    /// bit for bit as in <see cref="MeshVertex"/>, hence the same expression and both invariant),
     /// and the sun's map.
     /// </summary>
     public const string DepthVertex = Header + """
@@ -94,12 +102,14 @@ internal static class ShaderSources
     /// compiled in, so the painting of the other kinds is folded away and the lamps are unrolled;
     /// the extra vector's w holds the unlit flag (plus twice the kind, which this shader ignores).
     /// </summary>
-    public static string LitFragmentFor(Surface kind, int lampSlots, bool instanced) =>
-        $"{Header}#define SURFACE_KIND {(int)kind}\n#define LAMP_SLOTS {lampSlots}\n#define COLOR_INTERPOLATION {(instanced ? "flat" : "")}\n{LitFragment}";
+    public static string LitFragmentFor(Surface kind, int lampSlots, LitGeometry geometry) =>
+        $"{Header}#define SURFACE_KIND {(int)kind}\n#define LAMP_SLOTS {lampSlots}\n" +
+        $"#define COLOR_INTERPOLATION {(geometry == LitGeometry.Custom ? "" : "flat")}\n" +
+        $"#define NORMAL_INTERPOLATION {(geometry == LitGeometry.Faceted ? "flat" : "")}\n{LitFragment}";
 
     private const string LitFragment = """
         in vec3 fragPosition;
-        in vec3 fragNormal;
+        NORMAL_INTERPOLATION in vec3 fragNormal;
         COLOR_INTERPOLATION in vec4 fragColor;
         flat in vec4 fragExtra;
         // The point in the sun's map space: its projection is orthographic, so the vertex shaders
