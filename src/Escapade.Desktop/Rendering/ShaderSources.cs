@@ -11,8 +11,8 @@ internal static class ShaderSources
     private const string Header = "#version 330\n";
 
     /// <summary>
-    /// Meshes in the vertex colour and tangent's material, placed by the model matrix: the merged
-    /// static chunks (an identity model) and meshes made in code. A faceted mesh's faces each have
+    /// Meshes whose material rides in the vertex colour and tangent, placed by the model matrix: the
+    /// merged static chunks (an identity model) and meshes made in code. A faceted mesh's faces each have
     /// one normal and one colour, which then reach the fragments flat: software GL interpolates
     /// every smooth input for every pixel.
     /// </summary>
