@@ -26,8 +26,7 @@ internal sealed unsafe class RawBlobShadows : IDisposable
     {
         var plane = PrimitiveGeometry.Get(Primitive.Plane);
         _plane = RawMesh.Upload(plane.Positions, plane.Normals, plane.Indices);
-        var shader = Raylib.LoadShaderFromMemory(ShaderSources.ShadowVertex, ShaderSources.ShadowFragment);
-        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The blob shadow shader failed to compile; see the Raylib log above.");
+        var shader = ShaderLoader.Load(ShaderSources.ShadowVertex, ShaderSources.ShadowFragment, "raw blob shadow");
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "viewPosition"), scene.Lighting.ViewPosition, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "fogDensity"), scene.Lighting.FogDensity, ShaderUniformDataType.Float);

@@ -82,8 +82,7 @@ internal sealed unsafe class RawLitShader : IDisposable
     private RawLitShader(string vertex, LitGeometry geometry)
     {
         bool instanced = geometry == LitGeometry.Instanced;
-        var shader = Raylib.LoadShaderFromMemory(vertex, ShaderSources.LitFragmentFor(Surface.Plain, lampSlots: 0, geometry));
-        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("A raw bench shader failed to compile; see the Raylib log above.");
+        var shader = ShaderLoader.Load(vertex, ShaderSources.LitFragmentFor(Surface.Plain, lampSlots: 0, geometry), "raw lit");
         // Raylib sends instance matrices to the attribute its model-matrix slot points at.
         if (instanced) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         var material = Raylib.LoadMaterialDefault();
