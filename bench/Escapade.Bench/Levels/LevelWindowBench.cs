@@ -29,13 +29,14 @@ public static class LevelWindowBench
     private const int Blocks = 10;
 
     /// <summary>One way of drawing the frames: what is on and off.</summary>
-    private sealed record Variant(string Name, bool Smooth = true, bool FullResolution = true, bool SurfaceDetail = true, bool LevelOfDetail = true, bool Shadows = true, bool Ui = true, bool DepthPrepass = true);
+    private sealed record Variant(string Name, bool Smooth = true, bool FullResolution = true, bool SurfaceDetail = true, bool LevelOfDetail = true, bool Shadows = true, bool Ui = true, bool DepthPrepass = true, bool BakedLamps = true);
 
     private static readonly Variant[] Everywhere =
     [
         new("as shipped"),
         new("no smoothing", Smooth: false),
         new("no depth pre-pass", DepthPrepass: false),
+        new("lamps shaded per pixel", BakedLamps: false),
         new("no scenery shadows", Shadows: false),
         new("full detail", LevelOfDetail: false),
         new("no UI", Ui: false),
@@ -101,6 +102,7 @@ public static class LevelWindowBench
             renderer.LevelOfDetail = variant.LevelOfDetail;
             renderer.Shadows = variant.Shadows;
             renderer.DepthPrepass = variant.DepthPrepass;
+            renderer.BakedLamps = variant.BakedLamps;
             scene.Smooth = variant.Smooth;
             scene.FullResolution = variant.FullResolution;
             var probe = world.AllocationProbe;

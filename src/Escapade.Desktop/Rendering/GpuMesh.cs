@@ -20,7 +20,7 @@ internal static class GpuMesh
     }
 
     // Raylib's vertex buffer slots.
-    private const int PositionBuffer = 0, NormalBuffer = 2, ColorBuffer = 3, TangentBuffer = 4;
+    private const int PositionBuffer = 0, TexCoordBuffer = 1, NormalBuffer = 2, ColorBuffer = 3, TangentBuffer = 4;
 
     /// <summary>Sends one placement's positions, normals, colours and extras of an uploaded chunk to the GPU.</summary>
     public static unsafe void UpdateRange(Mesh mesh, MergedGeometry.Chunk chunk, MergedGeometry.Placement at)
@@ -30,6 +30,10 @@ internal static class GpuMesh
         Send(mesh, ColorBuffer, CollectionsMarshal.AsSpan(chunk.Colors).Slice(at.Start, at.Count), at.Start);
         Send(mesh, TangentBuffer, CollectionsMarshal.AsSpan(chunk.Extras).Slice(at.Start, at.Count), at.Start);
     }
+
+    /// <summary>Sends every lamp-map place of an uploaded chunk to the GPU.</summary>
+    public static void UpdateLampUvs(Mesh mesh, MergedGeometry.Chunk chunk) =>
+        Send(mesh, TexCoordBuffer, CollectionsMarshal.AsSpan(chunk.LampUvs), 0);
 
     private static unsafe void Send<T>(Mesh mesh, int buffer, ReadOnlySpan<T> items, int firstVertex) where T : unmanaged
     {
@@ -41,11 +45,13 @@ internal static class GpuMesh
     {
         var mesh = new Mesh(chunk.VertexCount, chunk.Indices.Count / 3);
         mesh.AllocVertices();
+        mesh.AllocTexCoords();
         mesh.AllocNormals();
         mesh.AllocColors();
         mesh.AllocTangents();
         mesh.AllocIndices();
         MemoryMarshal.Cast<System.Numerics.Vector3, float>(CollectionsMarshal.AsSpan(chunk.Positions)).CopyTo(mesh.VerticesAs<float>());
+        MemoryMarshal.Cast<System.Numerics.Vector2, float>(CollectionsMarshal.AsSpan(chunk.LampUvs)).CopyTo(mesh.TexCoordsAs<float>());
         MemoryMarshal.Cast<System.Numerics.Vector3, float>(CollectionsMarshal.AsSpan(chunk.Normals)).CopyTo(mesh.NormalsAs<float>());
         MemoryMarshal.Cast<MergedGeometry.Rgba8, byte>(CollectionsMarshal.AsSpan(chunk.Colors)).CopyTo(mesh.ColorsAs<byte>());
         MemoryMarshal.Cast<System.Numerics.Vector4, float>(CollectionsMarshal.AsSpan(chunk.Extras)).CopyTo(mesh.TangentsAs<float>());

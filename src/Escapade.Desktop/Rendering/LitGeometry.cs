@@ -12,6 +12,12 @@ internal enum LitGeometry
     /// <summary>The merged static layer's boxes and planes: one colour and one normal a face.</summary>
     Faceted,
 
+    /// <summary>
+    /// The same faces in a level with lamps: their light is read from the lamp map (<see cref="LampMap"/>)
+    /// at the place each vertex carries, instead of shading lamps.
+    /// </summary>
+    LampMapped,
+
     /// <summary>Meshes made in code: colours and normals may change across a triangle.</summary>
     Custom,
 }

@@ -7,7 +7,8 @@ namespace Escapade.Desktop.Rendering;
 /// Static meshes baked into world space, in chunks of at most 65,535 vertices (16-bit indices).
 /// Each vertex carries its material: colour and alpha in the vertex colour, emission, the
 /// unlit flag and the surface kind in the tangent, so one chunk draws any number of materials
-/// in one call. A mesh once added can be moved or recoloured in place.
+/// in one call; its texture coordinate is its place in the lamp map (<see cref="LampBake"/>). A
+/// mesh once added can be moved or recoloured in place.
 /// </summary>
 public sealed class MergedGeometry
 {
@@ -51,6 +52,7 @@ public sealed class MergedGeometry
             chunk.Normals.Add(default);
             chunk.Colors.Add(default);
             chunk.Extras.Add(default);
+            chunk.LampUvs.Add(default);
         }
         Move(placement, mesh, model);
         Recolor(placement, material);
@@ -110,6 +112,9 @@ public sealed class MergedGeometry
         public List<Vector3> Normals { get; } = new();
         public List<Rgba8> Colors { get; } = new();
         public List<Vector4> Extras { get; } = new();
+
+        /// <summary>Where each vertex is in the lamp map; written by a bake, kept through moves.</summary>
+        public List<Vector2> LampUvs { get; } = new();
         public List<ushort> Indices { get; } = new();
         public int VertexCount => Positions.Count;
 
@@ -119,6 +124,7 @@ public sealed class MergedGeometry
             Normals.Clear();
             Colors.Clear();
             Extras.Clear();
+            LampUvs.Clear();
             Indices.Clear();
         }
     }

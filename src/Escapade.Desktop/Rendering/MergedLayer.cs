@@ -74,6 +74,19 @@ internal sealed class MergedLayer : IDisposable
         GpuMesh.UpdateRange(_meshes[k][at.Chunk], _geometry[k].Chunks[at.Chunk], at);
     }
 
+    /// <summary>Every chunk of every kind, in the order <see cref="UpdateLampUvs"/> sends them.</summary>
+    public void CollectChunks(List<MergedGeometry.Chunk> into)
+    {
+        foreach (var g in _geometry) into.AddRange(g.Chunks);
+    }
+
+    /// <summary>Sends every chunk's lamp-map places to the GPU (after a bake).</summary>
+    public void UpdateLampUvs()
+    {
+        for (int k = 0; k < KindCount; k++)
+            for (int c = 0; c < _meshes[k].Count; c++) GpuMesh.UpdateLampUvs(_meshes[k][c], _geometry[k].Chunks[c]);
+    }
+
     /// <summary>Draws every chunk with its kind's program, or all with the plain one when detail is off.</summary>
     public void Draw(SceneShaders shaders, bool surfaceDetail, ref RenderStats stats)
     {

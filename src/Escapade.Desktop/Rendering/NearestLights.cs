@@ -37,7 +37,7 @@ internal sealed class NearestLights
         for (int i = 0; i < lights.Count; i++)
         {
             var light = lights[i];
-            if (light.IsDestroyed || !light.SceneObject.ActiveInHierarchy || light.Intensity <= 0 || light.Range <= 0) continue;
+            if (!light.Shines) continue;
             var position = light.Transform.Position;
             if (!view.Touches(position, light.Range)) continue;
             float distance = Vector3.DistanceSquared(position, from);

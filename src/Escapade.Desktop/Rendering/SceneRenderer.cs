@@ -26,6 +26,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly CustomMeshes _custom = new();
     private readonly BlobShadows _shadows = new();
     private readonly NearestLights _lamps = new();
+    private readonly LampMap _lampMap = new();
     private readonly SceneryShadows _scenery;
     private readonly SkyBackdrop _sky = new();
     private RenderStats _stats;
@@ -71,6 +72,12 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     public bool DepthPrepass { get; set; } = true;
 
+    /// <summary>
+    /// The lamps' light on the static scenery is read from a baked map (off: the scenery shades the
+    /// nearest lamps itself, as moving objects do; for comparisons).
+    /// </summary>
+    public bool BakedLamps { get; set; } = true;
+
     /// <summary>Draws the 3D scene into the current target and returns the view used (for overlays).</summary>
     public RenderView Draw(int width, int height)
     {
@@ -102,6 +109,7 @@ public sealed class SceneRenderer : IDisposable
         _static.Refresh(renderers);
         _stats.StaticRebuilds = _static.Rebuilds;
 
+        if (BakedLamps) _lampMap.Refresh(_static, world, world.Time.RealTime);
         _lamps.Pick(world, eye, view * projection);
         var sunDirection = Vector3.Normalize(lighting?.SunDirection ?? new Vector3(-0.4f, -1f, -0.3f));
         if (Shadows) _scenery.Refresh(_static, renderers, sunDirection, world.Time.RealTime);
@@ -115,7 +123,7 @@ public sealed class SceneRenderer : IDisposable
             lighting?.FogDensity ?? 0.008f,
             eye,
             // Wrapped so the flow of water and lava keeps its float precision in long sessions.
-            (float)(world.Time.RealTime % 3600.0)), _lamps, Shadows ? _scenery : null);
+            (float)(world.Time.RealTime % 3600.0)), _lamps, Shadows ? _scenery : null, BakedLamps ? _lampMap : null);
 
         Begin3D(view, projection);
         if (Shadows) _scenery.Bind();
@@ -255,6 +263,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _static.Dispose();
         _scenery.Dispose();
+        _lampMap.Dispose();
         _sky.Dispose();
         _custom.Dispose();
         foreach (var m in _meshes) Raylib.UnloadMesh(m);

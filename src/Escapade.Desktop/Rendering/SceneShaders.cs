@@ -25,6 +25,8 @@ internal sealed unsafe class SceneShaders : IDisposable
     private static readonly int SlotVariants = PointLight.MaxLit / 2 + 1;
 
     private readonly SceneProgram?[] _merged = new SceneProgram?[KindCount * SlotVariants];
+    // Lamp-mapped programs shade no lamps themselves: one a kind.
+    private readonly SceneProgram?[] _lampMapped = new SceneProgram?[KindCount];
     private readonly SceneProgram?[] _custom = new SceneProgram?[KindCount * SlotVariants];
     private readonly SceneProgram?[] _instanced = new SceneProgram?[KindCount * SlotVariants];
     private readonly SceneProgram _shadow;
@@ -32,6 +34,7 @@ internal sealed unsafe class SceneShaders : IDisposable
     private LightingValues _lighting;
     private NearestLights? _lamps;
     private SceneryShadows? _shadows;
+    private LampMap? _lampMap;
     private int _lightingVersion;
 
     public SceneShaders()
@@ -45,8 +48,18 @@ internal sealed unsafe class SceneShaders : IDisposable
 
     public Material ShadowMaterial => _shadow.Material;
 
-    /// <summary>The lit program for the merged static layer (world-space, faceted) painted as <paramref name="kind"/>.</summary>
-    public SceneProgram Merged(Surface kind) => Get(_merged, kind, LitGeometry.Faceted);
+    /// <summary>
+    /// The lit program for the merged static layer (world-space, faceted) painted as <paramref name="kind"/>:
+    /// lit by the lamp map when it holds light, else by the frame's nearest lamps.
+    /// </summary>
+    public SceneProgram Merged(Surface kind)
+    {
+        if (_lampMap is not { Lit: true }) return Get(_merged, kind, LitGeometry.Faceted);
+        var program = Get(_lampMapped, kind, LitGeometry.LampMapped);
+        // Bound with every draw of the material; the texture changes when a bake changes its size.
+        program.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = _lampMap.Texture;
+        return program;
+    }
 
     /// <summary>The lit program for meshes made in code painted as <paramref name="kind"/>.</summary>
     public SceneProgram Custom(Surface kind) => Get(_custom, kind, LitGeometry.Custom);
@@ -58,11 +71,13 @@ internal sealed unsafe class SceneShaders : IDisposable
     /// This frame's lighting. A lit program receives it when it is next asked for, so a frame sends
     /// it only to the programs that draw (each value set is a GL call on the window thread).
     /// </summary>
-    public void SetLighting(in LightingValues lighting, NearestLights lamps, SceneryShadows? shadows)
+    /// <param name="lampMap">Lamp light baked on the static layer, or null to shade the nearest lamps there too.</param>
+    public void SetLighting(in LightingValues lighting, NearestLights lamps, SceneryShadows? shadows, LampMap? lampMap)
     {
         _lighting = lighting;
         _lamps = lamps;
         _shadows = shadows;
+        _lampMap = lampMap;
         _lightingVersion++;
         _shadow.Apply(lighting, lamps, shadows);
     }
@@ -70,7 +85,8 @@ internal sealed unsafe class SceneShaders : IDisposable
     private SceneProgram Get(SceneProgram?[] programs, Surface kind, LitGeometry geometry)
     {
         int k = (uint)kind < (uint)KindCount ? (int)kind : (int)Surface.Plain;
-        int slots = _lamps?.Slots ?? 0;
+        // A lamp-mapped program shades no lamps of its own, whatever the frame's pick.
+        int slots = geometry == LitGeometry.LampMapped ? 0 : _lamps?.Slots ?? 0;
         bool instanced = geometry == LitGeometry.Instanced;
         var program = programs[slots / 2 * KindCount + k] ??= new SceneProgram(
             instanced ? ShaderSources.InstancedVertex : ShaderSources.MeshVertexFor(geometry),
@@ -104,6 +120,7 @@ internal sealed unsafe class SceneShaders : IDisposable
         _shadow.Dispose();
         _depth.Dispose();
         foreach (var program in _merged) program?.Dispose();
+        foreach (var program in _lampMapped) program?.Dispose();
         foreach (var program in _custom) program?.Dispose();
         foreach (var program in _instanced) program?.Dispose();
     }

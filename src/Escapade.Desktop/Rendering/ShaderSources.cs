@@ -1,3 +1,4 @@
+using System.Globalization;
 using Escapade.Engine.Rendering;
 
 namespace Escapade.Desktop.Rendering;
@@ -17,7 +18,11 @@ internal static class ShaderSources
     /// every smooth input for every pixel.
     /// </summary>
     public static string MeshVertexFor(LitGeometry geometry) =>
-        $"{Header}#define FACE {(geometry == LitGeometry.Faceted ? "flat" : "")}\n{MeshVertex}";
+        $"{Header}#define FACE {(Faceted(geometry) ? "flat" : "")}\n#define LAMP_MAP {Mapped(geometry)}\n{MeshVertex}";
+
+    private static bool Faceted(LitGeometry geometry) => geometry is LitGeometry.Faceted or LitGeometry.LampMapped;
+
+    private static int Mapped(LitGeometry geometry) => geometry == LitGeometry.LampMapped ? 1 : 0;
 
     private const string MeshVertex = """
         in vec3 vertexPosition;
@@ -32,9 +37,16 @@ internal static class ShaderSources
         FACE out vec4 fragColor;
         flat out vec4 fragExtra;
         out vec3 fragLight;
+        #if LAMP_MAP
+        in vec2 vertexTexCoord;
+        out vec2 fragLampUv;
+        #endif
         invariant gl_Position;
         void main()
         {
+        #if LAMP_MAP
+            fragLampUv = vertexTexCoord;
+        #endif
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragLight = (lightViewProj * vec4(fragPosition, 1.0)).xyz;
             fragNormal = normalize(mat3(matModel) * vertexNormal);
@@ -98,14 +110,15 @@ internal static class ShaderSources
 
     /// <summary>
     /// Directional sun, hemisphere ambient, a highlight, procedural surface detail for one kind,
-    /// <paramref name="lampSlots"/> lamps and exp-squared fog. The kind and the lamp count are
+    /// <paramref name="lampSlots"/> lamps (or the lamp map's light) and exp-squared fog. The kind and the lamp count are
     /// compiled in, so the painting of the other kinds is folded away and the lamps are unrolled;
     /// the extra vector's w holds the unlit flag (plus twice the kind, which this shader ignores).
     /// </summary>
     public static string LitFragmentFor(Surface kind, int lampSlots, LitGeometry geometry) =>
-        $"{Header}#define SURFACE_KIND {(int)kind}\n#define LAMP_SLOTS {lampSlots}\n" +
+        $"{Header}#define SURFACE_KIND {(int)kind}\n#define LAMP_SLOTS {(geometry == LitGeometry.LampMapped ? 0 : lampSlots)}\n" +
+        $"#define LAMP_MAP {Mapped(geometry)}\n#define LAMP_MAP_SCALE {LampBake.FullScale.ToString("0.0###", CultureInfo.InvariantCulture)}\n" +
         $"#define COLOR_INTERPOLATION {(geometry == LitGeometry.Custom ? "" : "flat")}\n" +
-        $"#define NORMAL_INTERPOLATION {(geometry == LitGeometry.Faceted ? "flat" : "")}\n{LitFragment}";
+        $"#define NORMAL_INTERPOLATION {(Faceted(geometry) ? "flat" : "")}\n{LitFragment}";
 
     private const string LitFragment = """
         in vec3 fragPosition;
@@ -127,6 +140,11 @@ internal static class ShaderSources
         // Slots past the lamps in view hold black lamps.
         uniform vec3 pointPosition[LAMP_SLOTS];
         uniform vec4 pointColor[LAMP_SLOTS];
+        #endif
+        #if LAMP_MAP
+        in vec2 fragLampUv;
+        // The material's own texture slot: the lamp map is bound there with every draw.
+        uniform sampler2D texture0;
         #endif
         uniform float shadowOn;
         uniform sampler2DShadow shadowMap;
@@ -168,7 +186,12 @@ internal static class ShaderSources
             // Lamps: wrapped diffuse with a smooth fall-off to nothing at their range. The count is a
             // constant, so the loop unrolls: software GL ran a loop over a uniform count at least
             // once for every pixel, indexing the arrays lane by lane, even with no lamps at all.
+        #if LAMP_MAP
+            // Every lamp in the level, baked for this face: one filtered lookup.
+            vec3 lamps = texture(texture0, fragLampUv).rgb * LAMP_MAP_SCALE;
+        #else
             vec3 lamps = vec3(0.0);
+        #endif
         #if LAMP_SLOTS > 0
             for (int i = 0; i < LAMP_SLOTS; i++)
             {

@@ -19,6 +19,9 @@ public sealed class PointLight : Component
     /// <summary>Distance in metres where the light has faded out.</summary>
     public float Range { get; set; } = 7f;
 
+    /// <summary>It lights anything: alive, switched on with its object, and bright and wide at all.</summary>
+    public bool Shines => !IsDestroyed && SceneObject.ActiveInHierarchy && Intensity > 0 && Range > 0;
+
     internal override void OnAttached() => ComponentIndex<PointLight>.For(World).Add(this);
 
     internal override void OnDetached() => ComponentIndex<PointLight>.For(World).Remove(this);

@@ -12,7 +12,8 @@ public sealed class DepthPrepassTests
         // Shading is drawn against the depth laid down first: a position computed any other way,
         // or left free to be optimised differently, lets scenery flicker through itself.
         const string position = "gl_Position = mvp * vec4(vertexPosition, 1.0);";
-        foreach (var source in new[] { ShaderSources.DepthVertex, ShaderSources.MeshVertexFor(LitGeometry.Faceted), ShaderSources.MeshVertexFor(LitGeometry.Custom) })
+        var merged = new[] { LitGeometry.Faceted, LitGeometry.LampMapped, LitGeometry.Custom }.Select(ShaderSources.MeshVertexFor);
+        foreach (var source in merged.Prepend(ShaderSources.DepthVertex))
         {
             Assert.Contains("invariant gl_Position;", source);
             Assert.Contains(position, source);
@@ -33,7 +34,9 @@ public sealed class LitShaderInterfaceTests
     {
         string vertex = Expand(geometry == LitGeometry.Instanced ? ShaderSources.InstancedVertex : ShaderSources.MeshVertexFor(geometry));
         string fragment = Expand(ShaderSources.LitFragmentFor(Surface.Plain, 0, geometry));
-        foreach (var input in new[] { "fragPosition", "fragNormal", "fragColor", "fragExtra", "fragLight" })
+        var inputs = new[] { "fragPosition", "fragNormal", "fragColor", "fragExtra", "fragLight" };
+        if (geometry == LitGeometry.LampMapped) inputs = [.. inputs, "fragLampUv"];
+        foreach (var input in inputs)
             Assert.True(Qualifier(vertex, "out", input) == Qualifier(fragment, "in", input), $"{geometry}: {input} differs between the stages");
     }
 
@@ -41,6 +44,7 @@ public sealed class LitShaderInterfaceTests
     public void Only_faceted_geometry_has_flat_normals_and_only_custom_meshes_smooth_colours()
     {
         Assert.Equal("flat", Qualifier(Expand(ShaderSources.MeshVertexFor(LitGeometry.Faceted)), "out", "fragNormal"));
+        Assert.Equal("flat", Qualifier(Expand(ShaderSources.MeshVertexFor(LitGeometry.LampMapped)), "out", "fragNormal"));
         Assert.Equal("", Qualifier(Expand(ShaderSources.InstancedVertex), "out", "fragNormal"));
         Assert.Equal("", Qualifier(Expand(ShaderSources.MeshVertexFor(LitGeometry.Custom)), "out", "fragColor"));
     }
