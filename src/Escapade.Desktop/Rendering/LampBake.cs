@@ -32,7 +32,9 @@ internal readonly record struct Lamp(Vector3 Position, Vector3 Color, float Inve
 /// filtered lookup a pixel for all the lamps in the level, where shading them cost a loop over the
 /// nearest few: the lamps are fixed to the scenery, so the light on it only changes when they do.
 /// Merged geometry is made of quads (the boxes' and planes' faces), four vertices each, with the
-/// second and fourth corner one edge away from the first. Keeps its buffers between bakes.
+/// second and fourth corner one edge away from the first. Keeps its buffers between bakes; its
+/// loops are compiled optimised from the start, as a bake runs about once a level and would
+/// otherwise run as first-call code.
 /// </summary>
 internal sealed class LampBake
 {
@@ -122,8 +124,6 @@ internal sealed class LampBake
     }
 
     private Vector2 Place(float x, float y) => new(x / TextureWidth, y / TextureHeight);
-
-    // A bake runs once a level, so its loops would otherwise run as unoptimised first-call code.
 
     /// <summary>Finds the faces and lamps that reach them, and shelf-packs the lit faces' rectangles; false if they do not fit.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
