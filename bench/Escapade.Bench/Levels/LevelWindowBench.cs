@@ -37,6 +37,7 @@ public static class LevelWindowBench
         new("no smoothing", Smooth: false),
         new("no depth pre-pass", DepthPrepass: false),
         new("lamps shaded per pixel", BakedLamps: false),
+        new("no surface detail", SurfaceDetail: false),
         new("no scenery shadows", Shadows: false),
         new("full detail", LevelOfDetail: false),
         new("no UI", Ui: false),
