@@ -106,13 +106,14 @@ public static class LevelWindowBench
             renderer.BakedLamps = variant.BakedLamps;
             scene.Smooth = variant.Smooth;
             scene.FullResolution = variant.FullResolution;
+            // Without the UI nothing covers the scene, so it is drawn as under no cover.
+            scene.KeepsCoveredPicture = variant.Ui;
             var probe = world.AllocationProbe;
             long mark = probe?.Begin() ?? 0;
             var timed = index == 0 ? phases : null;
             timed?.Start();
             Raylib.BeginDrawing();
-            var (sceneWidth, sceneHeight) = scene.Begin(width, height);
-            var view = renderer.Draw(sceneWidth, sceneHeight) with { Width = width, Height = height };
+            var view = scene.DrawScene(renderer, width, height);
             timed?.Mark(0);
             scene.End();
             timed?.Mark(1);

@@ -88,6 +88,15 @@ internal sealed class EdgeSmoothing : IDisposable
     public void End(int screenWidth, int screenHeight, bool smooth)
     {
         Raylib.EndTextureMode();
+        Show(screenWidth, screenHeight, smooth);
+    }
+
+    /// <summary>The target holds a picture drawn at <paramref name="width"/> × <paramref name="height"/> (it keeps the last one).</summary>
+    public bool HasPicture(int width, int height) => width == _width && height == _height && Raylib.IsRenderTextureValid(_target);
+
+    /// <summary>Draws the target's picture to the screen as <see cref="End"/> does, without a pass into it first.</summary>
+    public void Show(int screenWidth, int screenHeight, bool smooth)
+    {
         var picture = _target;
         bool stretched = screenWidth != _width || screenHeight != _height;
         if (smooth && stretched)

@@ -1,3 +1,5 @@
+using Escapade.Engine.Rendering;
+
 namespace Escapade.Desktop.Rendering;
 
 /// <summary>
@@ -16,12 +18,21 @@ internal sealed class ScenePass : IDisposable
     private EdgeSmoothing? _smoothing;
     private bool _offScreen;
     private int _screenWidth, _screenHeight;
+    // The view of the picture the off-screen target holds, and whether this frame shows it again.
+    private RenderView? _lastView;
+    private bool _keptPicture;
 
     /// <summary>Edge smoothing on (F4).</summary>
     public bool Smooth { get; set; } = true;
 
     /// <summary>The scene at the window's resolution (F5); off, a tall window draws it at <see cref="ReducedLines"/> lines.</summary>
     public bool FullResolution { get; set; } = true;
+
+    /// <summary>
+    /// While the UI hides the scene, its last picture stands in for a new one (off: drawn every
+    /// frame, for comparisons that leave the UI out).
+    /// </summary>
+    public bool KeepsCoveredPicture { get; set; } = true;
 
     /// <summary>The size the scene is drawn at in a window of <paramref name="width"/> × <paramref name="height"/>.</summary>
     public (int Width, int Height) SceneSize(int width, int height)
@@ -48,20 +59,33 @@ internal sealed class ScenePass : IDisposable
     /// <summary>Makes the GPU side now (window thread, after the window opened) rather than at the first frame.</summary>
     public void Prepare() => _smoothing ??= new EdgeSmoothing();
 
-    /// <summary>Starts the scene for a window of the given size; returns the size to draw it at.</summary>
-    public (int Width, int Height) Begin(int width, int height)
+    /// <summary>
+    /// Draws the renderer's 3D scene for a window of the given size, off screen when it is smoothed
+    /// or reduced; <see cref="End"/> then puts it on the screen. While the UI hides the scene
+    /// (<see cref="SceneCover"/>) and the off-screen target still holds a picture of this size,
+    /// that picture stands in for a new one. Returns the view the overlays are drawn with.
+    /// </summary>
+    public RenderView DrawScene(SceneRenderer renderer, int width, int height)
     {
         var size = SceneSize(width, height);
         _offScreen = Smooth || size != (width, height);
         (_screenWidth, _screenHeight) = (width, height);
+        _keptPicture = KeepsCoveredPicture && _offScreen && _lastView is not null && SceneCover.Hides(renderer.World)
+            && _smoothing is not null && _smoothing.HasPicture(size.Width, size.Height);
+        if (_keptPicture) return _lastView!.Value with { Width = width, Height = height };
         if (_offScreen) (_smoothing ??= new EdgeSmoothing()).Begin(size.Width, size.Height);
-        return size;
+        // The camera's view is the same at any size; only the pixel count differs.
+        var view = renderer.Draw(size.Width, size.Height) with { Width = width, Height = height };
+        _lastView = _offScreen ? view : null;
+        return view;
     }
 
     /// <summary>Puts the scene on the screen; the UI is drawn after this, at the window's resolution.</summary>
     public void End()
     {
-        if (_offScreen) _smoothing!.End(_screenWidth, _screenHeight, Smooth);
+        if (!_offScreen) return;
+        if (_keptPicture) _smoothing!.Show(_screenWidth, _screenHeight, Smooth);
+        else _smoothing!.End(_screenWidth, _screenHeight, Smooth);
     }
 
     /// <summary>
@@ -70,9 +94,7 @@ internal sealed class ScenePass : IDisposable
     /// </summary>
     public RenderView Draw(SceneRenderer renderer, IReadOnlyList<IOverlayDrawer> overlays, int width, int height)
     {
-        var (sceneWidth, sceneHeight) = Begin(width, height);
-        // The camera's view is the same at any size; only the pixel count differs.
-        var view = renderer.Draw(sceneWidth, sceneHeight) with { Width = width, Height = height };
+        var view = DrawScene(renderer, width, height);
         End();
         for (int i = 0; i < overlays.Count; i++) overlays[i].Draw(view);
         return view;

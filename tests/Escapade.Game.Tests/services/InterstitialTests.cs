@@ -1,3 +1,4 @@
+using Escapade.Engine.Rendering;
 using Escapade.Game.Economy;
 using Escapade.Game.Services;
 using Escapade.Game.Services.Ads;
@@ -14,12 +15,15 @@ public class InterstitialTests
         t.Step(3);
         Assert.True(AdsManager.isAdOpen);
         Assert.Equal(0, t.World.Time.TimeScale);
+        // Its veil hides the scene, so the window shows the scene's last picture under it.
+        Assert.True(SceneCover.Hides(t.World));
         Assert.Empty(t.Ran);
 
         Assert.True(t.RunUntil(() => t.Ran.Count > 0, 5));
         t.RunSeconds(1);
         Assert.Equal(["next"], t.Ran);
         Assert.Equal(1, t.World.Time.TimeScale);
+        Assert.False(SceneCover.Hides(t.World));
         Assert.Contains("Show Interstitial admob NextClicked", t.Analytics.AdEvents);
         Assert.Equal(["AdMob:iAd:Show", "AdMob:iAd:Shown", "AdMob:iAd:AdOpening"],
             t.Analytics.Design.SkipWhile(e => e != "AdMob:iAd:Show").Where(e => e.StartsWith("AdMob:iAd:")).Take(3));

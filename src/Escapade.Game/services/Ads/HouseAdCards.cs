@@ -49,6 +49,8 @@ internal static class HouseAdCards
         // A modal while open: it takes every touch and the back key, and switches off the player's controls.
         card.Root.AddComponent<UiModal>();
         card.Root.AddComponent<HouseAdBackKey>().Screen = owner;
+        // The veil lets 8 % of the scene's light through: the scene's last picture does for it.
+        card.Root.AddComponent<SceneCover>();
         var body = UiBuilder.Panel(card.Root, "Card", new Vector2(1280, 860));
         body.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1280, 860));
         body.OutlineColor = UiStyle.PanelInset;
