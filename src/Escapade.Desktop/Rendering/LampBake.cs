@@ -4,26 +4,6 @@ using System.Runtime.InteropServices;
 
 namespace Escapade.Desktop.Rendering;
 
-/// <summary>One lamp as the bake and the shaders see it: colour times intensity, and one over its range.</summary>
-internal readonly record struct Lamp(Vector3 Position, Vector3 Color, float InverseRange)
-{
-    /// <summary>
-    /// The light it throws on a point with normal <paramref name="normal"/>: wrapped diffuse with a
-    /// smooth fall-off to nothing at its range, the lit shaders' own formula.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public Vector3 On(Vector3 point, Vector3 normal)
-    {
-        var toLamp = Position - point;
-        float d2 = toLamp.LengthSquared();
-        // Out of range: nothing, without the square root (most of a bake's texels are out of most lamps' reach).
-        if (d2 * InverseRange * InverseRange >= 1f) return Vector3.Zero;
-        float inverse = 1f / MathF.Sqrt(MathF.Max(d2, 1e-8f));
-        float falloff = MathF.Max(1f - d2 * inverse * InverseRange, 0f);
-        return Color * (falloff * falloff * MathF.Max(Vector3.Dot(normal, toLamp) * inverse * 0.75f + 0.25f, 0f));
-    }
-}
-
 /// <summary>
 /// Bakes the lamps' light on merged static geometry into one texture: every face a lamp reaches
 /// gets its own rectangle of texels (half a metre apart: a lamp's light changes smoothly over

@@ -56,10 +56,7 @@ internal sealed unsafe class LampMap : IDisposable
         var lights = ComponentIndex<PointLight>.For(world).Items;
         for (int i = 0; i < lights.Count; i++)
         {
-            var light = lights[i];
-            if (!light.Shines) continue;
-            var c = light.Color;
-            _lamps.Add(new Lamp(light.Transform.Position, new(c.R * light.Intensity, c.G * light.Intensity, c.B * light.Intensity), 1f / light.Range));
+            if (lights[i].Shines) _lamps.Add(Lamp.Of(lights[i]));
         }
     }
 

@@ -38,7 +38,8 @@ internal sealed class NearestLights
         {
             var light = lights[i];
             if (!light.Shines) continue;
-            var position = light.Transform.Position;
+            var lamp = Lamp.Of(light);
+            var position = lamp.Position;
             if (!view.Touches(position, light.Range)) continue;
             float distance = Vector3.DistanceSquared(position, from);
             // Insertion into a short sorted list: the nearest stay, the farthest falls off the end.
@@ -52,10 +53,9 @@ internal sealed class NearestLights
                 Positions[j] = Positions[j - 1];
                 Colors[j] = Colors[j - 1];
             }
-            var c = light.Color;
             _distances[at] = distance;
             Positions[at] = position;
-            Colors[at] = new Vector4(c.R * light.Intensity, c.G * light.Intensity, c.B * light.Intensity, 1f / light.Range);
+            Colors[at] = new Vector4(lamp.Color, lamp.InverseRange);
             if (Count < PointLight.MaxLit) Count++;
         }
         // The slots past the pick hold black lamps (with a range of 1).

@@ -183,15 +183,15 @@ internal static class ShaderSources
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
             vec3 toEye = (viewPosition - fragPosition) / max(dist, 1e-4);
             float highlight = sharpen(max(dot(n, normalize(toLight + toEye)), 0.0)) * 0.12 * detail.shine * step(0.0, ndl) * sun;
-            // Lamps: wrapped diffuse with a smooth fall-off to nothing at their range. The count is a
-            // constant, so the loop unrolls: software GL ran a loop over a uniform count at least
-            // once for every pixel, indexing the arrays lane by lane, even with no lamps at all.
         #if LAMP_MAP
             // Every lamp in the level, baked for this face: one filtered lookup.
             vec3 lamps = texture(texture0, fragLampUv).rgb * LAMP_MAP_SCALE;
         #else
             vec3 lamps = vec3(0.0);
         #endif
+            // Lamps: wrapped diffuse with a smooth fall-off to nothing at their range. The count is a
+            // constant, so the loop unrolls: software GL ran a loop over a uniform count at least
+            // once for every pixel, indexing the arrays lane by lane, even with no lamps at all.
         #if LAMP_SLOTS > 0
             for (int i = 0; i < LAMP_SLOTS; i++)
             {
