@@ -21,7 +21,8 @@ internal static unsafe class GlExtras
     /// Hands the commands submitted so far to the GPU without waiting for them. Software GL only
     /// starts shading at a flush: without one mid-frame, its raster threads wait while the window
     /// thread submits the whole scene, then the window thread waits while they shade it. A flush
-    /// after each large part of the scene lets the two overlap. A GPU driver takes it as a hint.
+    /// after the first large part of the scene lets the two overlap; each one also costs the raster
+    /// threads a pass of their own over the screen's tiles. A GPU driver takes it as a hint.
     /// </summary>
     public static void Flush()
     {

@@ -133,12 +133,12 @@ public sealed class SceneRenderer : IDisposable
         DrawStaticOpaque();
         _sky.Draw(forward, camera.FieldOfView, height, sky, horizon);
         // The static layer covers most of the screen: software GL shades it while the rest is
-        // gathered and submitted.
+        // gathered and submitted. Once only: every flush starts another pass of the raster threads
+        // over the screen's tiles, and the small ones after it cost more than they overlap.
         GlExtras.Flush();
         Collect(renderers, LevelOfDetail ? new DetailPicker(eye, camera.FieldOfView, height) : null, new ViewPlanes(view * projection));
         DrawBatches(_static.Instanced, transparent: false);
         DrawBatches(_batches, transparent: false);
-        GlExtras.Flush();
         _custom.Draw(_shaders, SurfaceDetail, transparent: false, ref _stats);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
