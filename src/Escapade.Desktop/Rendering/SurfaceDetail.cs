@@ -34,19 +34,28 @@ internal static class SurfaceDetail
         #endif
         }
 
-        float hash21(vec2 p)
+        // Value noise over an integer hash of the lattice: a lattice point's hash starts from its
+        // column and row terms, so the four corners share two multiplications instead of each
+        // paying for a float hash of its own (software GL spends most of the detail's time here).
+        const uint column = 0x8da6b343u, row = 0xd8163841u;
+        float scramble(uint h)
         {
-            vec3 p3 = fract(vec3(p.xyx) * 0.1031);
-            p3 += dot(p3, p3.yzx + 33.33);
-            return fract((p3.x + p3.y) * p3.z);
+            h ^= h >> 15u;
+            h *= 0x2c1b3c6du;
+            h ^= h >> 12u;
+            // The top 24 bits fit a float exactly, as a signed whole number: a cheap conversion.
+            return float(int(h >> 8u)) * (1.0 / 16777216.0);
         }
+        float hash21(vec2 p) { return scramble(uint(int(p.x)) * column ^ uint(int(p.y)) * row); }
         float noise(vec2 p)
         {
             vec2 i = floor(p);
-            vec2 f = fract(p);
+            vec2 f = p - i;
             vec2 u = f * f * (3.0 - 2.0 * f);
-            return mix(mix(hash21(i), hash21(i + vec2(1.0, 0.0)), u.x),
-                       mix(hash21(i + vec2(0.0, 1.0)), hash21(i + vec2(1.0, 1.0)), u.x), u.y);
+            uint x0 = uint(int(i.x)) * column, x1 = x0 + column;
+            uint y0 = uint(int(i.y)) * row, y1 = y0 + row;
+            return mix(mix(scramble(x0 ^ y0), scramble(x1 ^ y0), u.x),
+                       mix(scramble(x0 ^ y1), scramble(x1 ^ y1), u.x), u.y);
         }
         float fbm2(vec2 p) { return noise(p) * 0.65 + noise(p * 2.3 + 7.1) * 0.35; }
 
@@ -106,7 +115,7 @@ internal static class SurfaceDetail
                 float inPlank = fract(across / 0.45);
                 float seam = smoothstep(0.0, 0.04, inPlank) * smoothstep(1.0, 0.96, inPlank);
                 float grain = sin(across * 55.0 + noise(vec2(along * 0.7, across * 9.0 + plank * 3.1)) * 7.0) * 0.5 + 0.5;
-                float tone = 0.88 + 0.22 * hash21(vec2(plank, 1.7));
+                float tone = 0.88 + 0.22 * hash21(vec2(plank, 7.0));
                 d.color = base * tone * (0.90 + 0.12 * grain * fine) * mix(0.62, 1.0, seam);
                 d.shine = 0.55;
             }
