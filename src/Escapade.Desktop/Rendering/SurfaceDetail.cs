@@ -36,7 +36,7 @@ internal static class SurfaceDetail
 
         // Value noise over an integer hash of the lattice: a lattice point's hash starts from its
         // column and row terms, so the four corners share two multiplications instead of each
-        // paying for a float hash of its own (software GL spends most of the detail's time here).
+        // paying for a float hash of its own (the hashing is most of the detail's arithmetic).
         const uint column = 0x8da6b343u, row = 0xd8163841u;
         float scramble(uint h)
         {
@@ -46,6 +46,7 @@ internal static class SurfaceDetail
             // The top 24 bits fit a float exactly, as a signed whole number: a cheap conversion.
             return float(int(h >> 8u)) * (1.0 / 16777216.0);
         }
+        // A value in [0, 1) for a lattice point (whole-number coordinates).
         float hash21(vec2 p) { return scramble(uint(int(p.x)) * column ^ uint(int(p.y)) * row); }
         float noise(vec2 p)
         {
