@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Escapade.Desktop.Cli;
 using Escapade.Desktop.Rendering;
 using Escapade.Engine.Core;
+using Escapade.Engine.Input;
 using Escapade.Engine.Rendering;
 using Raylib_cs;
 
@@ -92,23 +93,25 @@ public static class WindowHost
                 if (focused is null) focused = nowFocused;
                 else if (nowFocused != focused) { focused = nowFocused; world.SetFocus(nowFocused); }
 
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) mode.ToggleByKey();
                 mode.ApplyChanges();
-                if (Raylib.IsKeyPressed(KeyboardKey.F3)) debug.Visible = !debug.Visible;
-                if (Raylib.IsKeyPressed(KeyboardKey.F4))
+                int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+                world.Input.ScreenSize = new(width, height);
+                session.Input?.Poll(world.Input, world.Time);
+                // The window's own keys come through the game's input like any other, so scripted
+                // and recorded runs press them too. Fullscreen changes at the next frame's start.
+                var input = world.Input;
+                if (input.WasPressed(Key.F11)) mode.ToggleByKey();
+                if (input.WasPressed(Key.F3)) debug.Visible = !debug.Visible;
+                if (input.WasPressed(Key.F4))
                 {
                     scene.Smooth = !scene.Smooth;
                     guard.PlayerChose = true;
                 }
-                if (Raylib.IsKeyPressed(KeyboardKey.F5))
+                if (input.WasPressed(Key.F5))
                 {
                     scene.FullResolution = !scene.FullResolution;
                     guard.PlayerChose = true;
                 }
-
-                int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-                world.Input.ScreenSize = new(width, height);
-                session.Input?.Poll(world.Input, world.Time);
                 double now = clock.Elapsed.TotalSeconds;
                 float delta = (float)(now - last);
                 last = now;

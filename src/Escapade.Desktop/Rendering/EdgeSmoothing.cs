@@ -107,20 +107,23 @@ internal sealed class EdgeSmoothing : IDisposable
                 Raylib.SetTextureFilter(_smoothed.Texture, TextureFilter.Bilinear);
             }
             Raylib.BeginTextureMode(_smoothed);
-            Copy(_target, _width, _height, smooth: true);
+            DrawQuad(_target, _width, _height, smooth: true);
             Raylib.EndTextureMode();
             picture = _smoothed;
             smooth = false;
         }
-        Copy(picture, screenWidth, screenHeight, smooth);
+        // Copied as it is by a framebuffer blit: software GL copies that way for less than a textured
+        // quad over the screen costs it, whatever the quad's shader (the scene stretched from 720 to
+        // 1080 lines without smoothing: 5-7 % more frames; unstretched, about half the copy's cost).
+        if (smooth || !Blit(picture, screenWidth, screenHeight, stretched)) DrawQuad(picture, screenWidth, screenHeight, smooth);
     }
 
     /// <summary>
-    /// Draws the picture over the whole of the current target, unblended: it covers every pixel,
-    /// so blending would only cost (and would let what lies beneath show through where
-    /// translucent effects left the picture's alpha below one).
+    /// Draws the picture over the whole of the current target, smoothed or as it is, unblended: it
+    /// covers every pixel, so blending would only cost (and would let what lies beneath show
+    /// through where translucent effects left the picture's alpha below one).
     /// </summary>
-    private void Copy(RenderTexture2D picture, int width, int height, bool smooth)
+    private void DrawQuad(RenderTexture2D picture, int width, int height, bool smooth)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
@@ -130,6 +133,13 @@ internal sealed class EdgeSmoothing : IDisposable
         if (smooth) Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>Copies the picture over the whole screen (filtered when stretched); false when the GL library cannot.</summary>
+    private static bool Blit(RenderTexture2D picture, int width, int height, bool stretched)
+    {
+        Rlgl.DrawRenderBatchActive();
+        return GlExtras.BlitToScreen(picture.Id, picture.Texture.Width, picture.Texture.Height, width, height, filtered: stretched);
     }
 
     private void Unload()

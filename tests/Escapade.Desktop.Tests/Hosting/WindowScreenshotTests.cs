@@ -35,7 +35,30 @@ public sealed class WindowScreenshotTests : IDisposable
         var counts = pixels.GroupBy(p => p).Select(g => g.Count()).OrderDescending().ToList();
         Assert.True(counts.Count > 200, $"only {counts.Count} distinct colours");
         Assert.True(counts[0] < pixels.Length * 0.5, "one colour covers half the frame");
-        // The sky is drawn above the scene: the top row is bluish, not black.
+        AssertSkyOnTop(pixels, width);
+    }
+
+    [XvfbFact]
+    public void A_scene_drawn_at_fewer_lines_and_unsmoothed_is_copied_to_the_window_upright()
+    {
+        var script = Path.Combine(_dir, "reduce.json");
+        // F5: the scene at 720 lines, stretched to the window; F4: no smoothing, so it is copied as it is.
+        File.WriteAllText(script, """{"events":[{"at":0.1,"key":"F5","down":true},{"at":0.15,"key":"F5","down":false},{"at":0.2,"key":"F4","down":true},{"at":0.25,"key":"F4","down":false}]}""");
+        var shot = Path.Combine(_dir, "reduced.png");
+
+        var result = Executable.Run(["--level", "0", "--seconds", "1", "--size", "1920x1080", "--input", script, "--screenshot", shot, "--data-dir", _dir],
+            wrapper: "xvfb-run", wrapperArgs: ["-a", "-s", "-screen 0 1920x1080x24"]);
+
+        Assert.True(result.ExitCode == ExitCodes.Ok, $"exit {result.ExitCode}\n{result.Stderr}");
+        var (width, height, pixels) = PngPixels.Read(shot);
+        Assert.Equal((1920, 1080), (width, height));
+        Assert.True(pixels.Distinct().Count() > 200, "the stretched scene reached the window flat");
+        AssertSkyOnTop(pixels, width);
+    }
+
+    // The sky is drawn above the scene: the top row is bluish, not black (nor the ground, upside down).
+    private static void AssertSkyOnTop(uint[] pixels, int width)
+    {
         uint top = pixels[width / 2];
         Assert.True((top & 0xFF) > 150 && (top & 0xFF) > (top >> 16 & 0xFF), $"top of the frame is #{top:X6}, not sky");
     }
