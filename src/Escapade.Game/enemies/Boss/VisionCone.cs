@@ -23,6 +23,9 @@ public sealed class VisionCone : Behaviour
     public MeshRenderer? MeshFilter_;
 
     private float _angleRadians;
+    // The fan's ray directions and lengths, kept between frames so a frame allocates nothing.
+    private Vector3[] _directions = [];
+    private float[] _lengths = [];
 
     protected override void OnStart()
     {
@@ -37,19 +40,29 @@ public sealed class VisionCone : Behaviour
     protected override void OnUpdate()
     {
         if (VisionConeMesh is not { } mesh) return;
-        var physics = PhysicsWorld.For(World);
-        var origin = Transform.Position;
         int rays = Math.Clamp(VisionConeResolution, 2, CustomMesh.MaxVertices - 2);
+        if (_directions.Length != rays)
+        {
+            _directions = new Vector3[rays];
+            _lengths = new float[rays];
+        }
+        var rotation = Transform.Rotation;
+        for (int i = 0; i < rays; i++) _directions[i] = Vector3.Transform(Ray(i, rays), rotation);
+        // One query for the whole fan: it was most of the boss level's frame as a ray cast each.
+        PhysicsWorld.For(World).RaycastFan(Transform.Position, _directions, _lengths, VisionRange, VisionObstructingLayer, includeTriggers: false);
         mesh.Clear();
         int tip = mesh.AddVertex(Vector3.Zero, Vector3.UnitY);
         for (int i = 0; i < rays; i++)
         {
-            float a = -_angleRadians / 2f + _angleRadians * i / (rays - 1);
-            var local = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
-            var world = Transform.TransformDirection(local);
-            float length = physics.Raycast(origin, world, out var hit, VisionRange, VisionObstructingLayer, includeTriggers: false) ? hit.Distance : VisionRange;
-            mesh.AddVertex(local * length, Vector3.UnitY);
+            mesh.AddVertex(Ray(i, rays) * _lengths[i], Vector3.UnitY);
             if (i > 0) mesh.AddTriangle(tip, tip + i, tip + i + 1);
         }
+    }
+
+    /// <summary>Ray <paramref name="i"/> of <paramref name="rays"/> in the cone's own space, spread evenly across its angle.</summary>
+    private Vector3 Ray(int i, int rays)
+    {
+        float a = -_angleRadians / 2f + _angleRadians * i / (rays - 1);
+        return new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
     }
 }
