@@ -179,6 +179,9 @@ public static class LevelWindowBench
         // The work a frame takes on all threads (the rasteriser's included): steadier than frame
         // rates on a shared machine, since waiting for a core does not count.
         output.WriteLine($"     CPU ms per frame, all threads: {string.Join(" | ", cpuPerFrame.Select(c => c.Format()))}");
+        // A variant's blocks ran moments after the shipped ones in each round, so the machine's drift
+        // between rounds cancels out of these ratios: the figure to decide a change by.
+        output.WriteLine($"     fps against {variants[0].Name}, round by round: {string.Join(" | ", blocks.Skip(1).Select(b => FrameBlocks.Ratio(b.Fps, blocks[0].Fps).Format("0.00")))}");
         output.WriteLine($"     window thread ms per frame, {variants[0].Name}: {timedPhases.Format()}; the route started over {restarts} times");
         // The route may reach a checkpoint, a panel or the finish in these frames: what allocates
         // in only a few of them is that event, not the frame (the same rule as on the route).
