@@ -23,7 +23,9 @@ public sealed class VisionCone : Behaviour
     public MeshRenderer? MeshFilter_;
 
     private float _angleRadians;
-    // The fan's ray directions and lengths, kept between frames so a frame allocates nothing.
+    // The fan's rays in the cone's own space (made when the resolution changes), in the world, and
+    // their lengths: kept between frames, so a frame allocates nothing.
+    private Vector3[] _rays = [];
     private Vector3[] _directions = [];
     private float[] _lengths = [];
 
@@ -41,28 +43,30 @@ public sealed class VisionCone : Behaviour
     {
         if (VisionConeMesh is not { } mesh) return;
         int rays = Math.Clamp(VisionConeResolution, 2, CustomMesh.MaxVertices - 2);
-        if (_directions.Length != rays)
-        {
-            _directions = new Vector3[rays];
-            _lengths = new float[rays];
-        }
+        if (_rays.Length != rays) SpreadRays(rays);
         var rotation = Transform.Rotation;
-        for (int i = 0; i < rays; i++) _directions[i] = Vector3.Transform(Ray(i, rays), rotation);
+        for (int i = 0; i < rays; i++) _directions[i] = Vector3.Transform(_rays[i], rotation);
         // One query for the whole fan: it was most of the boss level's frame as a ray cast each.
         PhysicsWorld.For(World).RaycastFan(Transform.Position, _directions, _lengths, VisionRange, VisionObstructingLayer, includeTriggers: false);
         mesh.Clear();
         int tip = mesh.AddVertex(Vector3.Zero, Vector3.UnitY);
         for (int i = 0; i < rays; i++)
         {
-            mesh.AddVertex(Ray(i, rays) * _lengths[i], Vector3.UnitY);
+            mesh.AddVertex(_rays[i] * _lengths[i], Vector3.UnitY);
             if (i > 0) mesh.AddTriangle(tip, tip + i, tip + i + 1);
         }
     }
 
-    /// <summary>Ray <paramref name="i"/> of <paramref name="rays"/> in the cone's own space, spread evenly across its angle.</summary>
-    private Vector3 Ray(int i, int rays)
+    /// <summary>Spreads <paramref name="rays"/> rays evenly across the cone's angle, in its own space.</summary>
+    private void SpreadRays(int rays)
     {
-        float a = -_angleRadians / 2f + _angleRadians * i / (rays - 1);
-        return new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+        _rays = new Vector3[rays];
+        _directions = new Vector3[rays];
+        _lengths = new float[rays];
+        for (int i = 0; i < rays; i++)
+        {
+            float a = -_angleRadians / 2f + _angleRadians * i / (rays - 1);
+            _rays[i] = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+        }
     }
 }
