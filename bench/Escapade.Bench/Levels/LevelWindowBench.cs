@@ -29,11 +29,12 @@ public static class LevelWindowBench
     private const int Blocks = 10;
 
     /// <summary>One way of drawing the frames: what is on and off.</summary>
-    private sealed record Variant(string Name, bool Smooth = true, bool FullResolution = true, bool SurfaceDetail = true, bool LevelOfDetail = true, bool Shadows = true, bool Ui = true, bool DepthPrepass = true, bool BakedLamps = true);
+    private sealed record Variant(string Name, bool Smooth = true, bool FullResolution = true, bool SurfaceDetail = true, bool LevelOfDetail = true, bool Shadows = true, bool Ui = true, bool DepthPrepass = true, bool BakedLamps = true, bool DrawAhead = true);
 
     private static readonly Variant[] Everywhere =
     [
         new("as shipped"),
+        new("drawn in order", DrawAhead: false),
         new("no smoothing", Smooth: false),
         new("no depth pre-pass", DepthPrepass: false),
         new("lamps shaded per pixel", BakedLamps: false),
@@ -92,6 +93,7 @@ public static class LevelWindowBench
         Raylib.SetTargetFPS(0);
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         WindowThreadPhases? phases = null;
+        var presenter = new FramePresenter();
 
         // The world's probe (set only while allocation is measured) is charged for the drawing too.
         void Frame(int index)
@@ -106,17 +108,14 @@ public static class LevelWindowBench
             renderer.BakedLamps = variant.BakedLamps;
             scene.Smooth = variant.Smooth;
             scene.FullResolution = variant.FullResolution;
+            scene.DrawAhead = variant.DrawAhead;
             // Without the UI nothing covers the scene, so it is drawn as under no cover.
             scene.KeepsCoveredPicture = variant.Ui;
             var probe = world.AllocationProbe;
             long mark = probe?.Begin() ?? 0;
             var timed = index == 0 ? phases : null;
             timed?.Start();
-            Raylib.BeginDrawing();
-            var view = scene.DrawScene(renderer, width, height);
-            timed?.Mark(0);
-            scene.End();
-            timed?.Mark(1);
+            var view = presenter.BeginFrame(scene, renderer, width, height, timed);
             probe?.End(mark, typeof(SceneRenderer), "Draw");
             if (variant.Ui)
                 foreach (var overlay in overlays)
@@ -127,7 +126,7 @@ public static class LevelWindowBench
                 }
             timed?.Mark(2);
             mark = probe?.Begin() ?? 0;
-            Raylib.EndDrawing();
+            presenter.EndFrame();
             timed?.Mark(3);
             probe?.End(mark, typeof(Raylib), "EndDrawing");
         }
@@ -171,6 +170,7 @@ public static class LevelWindowBench
 
         var timedPhases = phases;
         phases = null;
+        presenter.ShowPending();
 
         foreach (var overlay in overlays) (overlay as IDisposable)?.Dispose();
         foreach (var drawer in renderer.SceneDrawers) (drawer as IDisposable)?.Dispose();

@@ -1,23 +1,27 @@
+using Escapade.Desktop.Rendering;
 using System.Diagnostics;
 using System.Globalization;
 
 namespace Escapade.Bench.Levels;
 
 /// <summary>
-/// Where the window thread's time goes in a frame, phase by phase: submitting the 3D scene, the
-/// edge smoothing (its first pass reads the scene, so the thread waits there until software GL has
-/// shaded it), the UI, and the present (which waits for the rest to be shaded). The raster threads
-/// shade while the window thread submits, so the waits show how much of the frame's critical path
-/// the shading holds. Timestamps only: measuring allocates nothing.
+/// Where the window thread's time goes in a frame, phase by phase: submitting the 3D scene; putting
+/// it on the back buffer (drawn in order, the copy's first read waits until software GL has shaded
+/// the scene; drawing ahead, the last frame is shown first, which waits for everything queued);
+/// the UI; and the frame's end (in order, the present, which waits for the rest to be shaded;
+/// ahead, a flush). The raster threads shade while the window thread submits, so the waits show
+/// how much of the frame's critical path the shading holds. Timestamps only: measuring allocates nothing.
 /// </summary>
-internal sealed class WindowThreadPhases
+internal sealed class WindowThreadPhases : IFrameMarks
 {
-    private static readonly string[] Names = ["3D submitted", "smoothing (waits for the 3D shading)", "UI", "present (waits for the rest)"];
+    private static readonly string[] Names = ["3D submitted", "scene on the back buffer (waits for the shading)", "UI", "frame ended"];
     private readonly long[] _ticks = new long[Names.Length];
     private long _last;
     private int _frames;
 
     public void Start() => _last = Stopwatch.GetTimestamp();
+
+    public void Mark(FrameMark mark) => Mark((int)mark);
 
     /// <summary>Ends phase <paramref name="phase"/> (in the order of the names) and starts the next.</summary>
     public void Mark(int phase)

@@ -21,6 +21,7 @@ internal sealed class LevelLoader : IDisposable
     private readonly HeadlessHost _host;
     private readonly SceneRenderer? _renderer;
     private readonly ScenePass? _scene;
+    private readonly FramePresenter _presenter = new();
     private readonly List<Desktop.Rendering.IOverlayDrawer> _overlays = new();
 
     public LevelLoader(bool window)
@@ -55,9 +56,10 @@ internal sealed class LevelLoader : IDisposable
     private void Draw(SceneRenderer renderer)
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        Raylib.BeginDrawing();
-        _scene!.Draw(renderer, _overlays, width, height);
-        Raylib.EndDrawing();
+        // In order, as a window at the game's cap draws: the load is timed until its frame is shown.
+        var view = _presenter.BeginFrame(_scene!, renderer, width, height);
+        foreach (var overlay in _overlays) overlay.Draw(view);
+        _presenter.EndFrame();
     }
 
     public void Dispose()

@@ -26,6 +26,7 @@ public static class LaunchCommand
         public readonly Option<string?> Screenshot = new("--screenshot") { HelpName = "FILE", Description = "Save the last frame as a PNG (window mode only)." };
         public readonly Option<string?> Size = new("--size") { HelpName = "WxH", Description = "Window size as WxH, e.g. 1280x720." };
         public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
+        public readonly Option<int?> Fps = Number<int>("--fps", "N", $"Cap the window at N frames a second (0: uncapped; default: the game's {DefaultCapText}).");
         public readonly Option<int?> Level = Number<int>("--level", "N", "Play level N (0 is the first) from its start; the progress reached is left as it is.");
         public readonly Option<string?> Mode = new("--mode") { HelpName = "Easy|Hard", Description = "Play in this game mode (each keeps its own progress)." };
         public readonly Option<string?> Ads = new("--ads") { HelpName = "none|fill|fail", Description = "Local ads: none (no ad fills), fill (every ad fills) or fail (every ad fails to show)." };
@@ -49,6 +50,8 @@ public static class LaunchCommand
     };
 
     public const int MinimumSize = 160;
+    public const int MaximumFps = 1000;
+    private const string DefaultCapText = "60";
     public const int MaximumSize = 16384;
 
     /// <summary>Builds the root command; <paramref name="run"/> gets the checked options and returns the exit code.</summary>
@@ -69,7 +72,7 @@ public static class LaunchCommand
         var o = new Symbols();
         var root = new RootCommand("Escapade, a 3D puzzle-platformer.")
         {
-            o.Headless, o.Frames, o.Seconds, o.DataDir, o.Scene, o.Seed, o.Input, o.Record, o.Screenshot, o.Size, o.Fullscreen, o.Level, o.Mode, o.Ads, o.AdsConfig, o.DumpState, o.Consent,
+            o.Headless, o.Frames, o.Seconds, o.DataDir, o.Scene, o.Seed, o.Input, o.Record, o.Screenshot, o.Size, o.Fullscreen, o.Fps, o.Level, o.Mode, o.Ads, o.AdsConfig, o.DumpState, o.Consent,
         };
         return (root, o);
     }
@@ -146,6 +149,10 @@ public static class LaunchCommand
         if (OutputTargets.Check("--record", record, dataFolder, [("--input", input), ("--dump-state", dump)]) is { } recordError) return (null, recordError);
         if (OutputTargets.Check("--screenshot", screenshot, dataFolder, [("--input", input), ("--dump-state", dump), ("--record", record)]) is { } shotError) return (null, shotError);
 
+        int? fps = r.GetValue(o.Fps);
+        if (fps is < 0 or > MaximumFps) return (null, $"--fps must be 0 (uncapped) to {MaximumFps}, got {fps}.");
+        if (fps is not null && headless) return (null, "--fps caps a window; a headless run steps at a fixed 1/60 s.");
+
         int width = LaunchOptions.DefaultWidth, height = LaunchOptions.DefaultHeight;
         if (r.GetValue(o.Size) is { } size && !TryParseSize(size, out width, out height))
             return (null, $"--size must be WxH with each side {MinimumSize}..{MaximumSize} pixels (e.g. 1280x720), got '{size}'.");
@@ -164,6 +171,7 @@ public static class LaunchCommand
             Width = width,
             Height = height,
             Fullscreen = r.GetValue(o.Fullscreen),
+            FrameRate = fps,
             WindowGiven = r.GetValue(o.Size) is not null || r.GetValue(o.Fullscreen),
             Level = level,
             Mode = mode,

@@ -27,6 +27,9 @@ public sealed record LaunchOptions
     public int Height { get; init; } = DefaultHeight;
     public bool Fullscreen { get; init; }
 
+    /// <summary>The window's frame-rate cap, 0 for none (null: the game's own).</summary>
+    public int? FrameRate { get; init; }
+
     /// <summary>The window's size or mode was given on the command line: the stored window settings wait.</summary>
     public bool WindowGiven { get; init; }
 

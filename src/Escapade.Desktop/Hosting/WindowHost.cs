@@ -13,7 +13,9 @@ namespace Escapade.Desktop.Hosting;
 /// real frame time and draws it (3D scene, scene drawers, overlays, debug panel) each frame.
 /// F11 toggles fullscreen, F3 the debug panel, F4 edge smoothing (it costs a full-screen pass,
 /// which a slow software renderer may want back), F5 drawing the 3D scene at full resolution in a
-/// window taller than 720 lines; the window follows the player's stored window settings.
+/// window taller than 720 lines; the window follows the player's stored window settings. The
+/// frame rate is the game's cap unless the command line gave one; a window that cannot keep it
+/// draws ahead, then gives up look (<see cref="FrameRateGuard"/>).
 /// The session is built on another thread while the window opens and the renderer's GPU side is
 /// made, and runs on the main thread from its first frame on.
 /// </summary>
@@ -69,6 +71,7 @@ public static class WindowHost
         world.Time.RealClock = () => clock.Elapsed.TotalSeconds;
 
         var guard = new FrameRateGuard();
+        var presenter = new FramePresenter();
         foreach (var build in plugins.SceneDrawers) renderer.SceneDrawers.Add(build(world));
         var overlays = plugins.Overlays.Select(build => build(world)).ToList();
         var debug = new DebugOverlay();
@@ -83,10 +86,13 @@ public static class WindowHost
         {
             while (!Raylib.WindowShouldClose())
             {
-                if (world.Time.TargetFrameRate != targetFps)
+                int cap = session.Options.FrameRate ?? world.Time.TargetFrameRate;
+                if (cap != targetFps)
                 {
-                    targetFps = world.Time.TargetFrameRate;
+                    targetFps = cap;
                     Raylib.SetTargetFPS(Math.Max(0, targetFps));
+                    // Uncapped, frames are wanted as fast as they come: drawn ahead from the start.
+                    if (targetFps <= 0) scene.DrawAhead = true;
                 }
                 // A window that never had focus (no window manager) has not lost it either.
                 bool nowFocused = Raylib.IsWindowFocused();
@@ -102,36 +108,28 @@ public static class WindowHost
                 var input = world.Input;
                 if (input.WasPressed(Key.F11)) mode.ToggleByKey();
                 if (input.WasPressed(Key.F3)) debug.Visible = !debug.Visible;
-                if (input.WasPressed(Key.F4))
-                {
-                    scene.Smooth = !scene.Smooth;
-                    guard.PlayerChose = true;
-                }
-                if (input.WasPressed(Key.F5))
-                {
-                    scene.FullResolution = !scene.FullResolution;
-                    guard.PlayerChose = true;
-                }
+                if (input.WasPressed(Key.F4)) scene.ToggleSmoothing();
+                if (input.WasPressed(Key.F5)) scene.ToggleFullResolution();
                 double now = clock.Elapsed.TotalSeconds;
                 float delta = (float)(now - last);
                 last = now;
                 world.RunFrame(delta);
                 if (!firstFrameLogged) StartupTimeline.Mark("first frame run");
                 bool lastFrame = session.ShouldStop;
-                if (guard.ShouldStepDown(delta, scene.CanStepDown(height)))
-                    world.Log.Info($"The window ran at {guard.MeasuredFps:0} fps: {scene.StepDown(height)}");
+                if (guard.ShouldStepDown(delta, scene.CanStepDown(width, height)))
+                    world.Log.Info($"The window ran at {guard.MeasuredFps:0} fps: {scene.StepDown(width, height)}");
 
-                Raylib.BeginDrawing();
-                scene.Draw(renderer, overlays, width, height);
+                var view = presenter.BeginFrame(scene, renderer, width, height);
+                for (int i = 0; i < overlays.Count; i++) overlays[i].Draw(view);
                 debug.Draw(delta, renderer.Stats, registry.Count, width, height);
                 if (lastFrame && session.Options.ScreenshotFile is { } shot)
                 {
                     if (Screenshot.Save(shot)) world.Log.Info($"Screenshot saved to '{shot}'");
                     else world.Log.Error($"Could not save the screenshot to '{shot}'");
                 }
-                Raylib.EndDrawing();
+                presenter.EndFrame();
                 world.Scenes.ReportShown();
-                if (!firstFrameLogged)
+                if (!firstFrameLogged && presenter.FramesShown > 0)
                 {
                     firstFrameLogged = true;
                     // Start-up as a player feels it: from launching the process to the first picture.
@@ -140,6 +138,7 @@ public static class WindowHost
                 }
                 if (lastFrame) break;
             }
+            presenter.ShowPending();
         }
         finally
         {

@@ -56,6 +56,9 @@ internal sealed class EdgeSmoothing : IDisposable
 
     private readonly Shader _shader;
     private RenderTexture2D _target;
+    // Drawing ahead, frames take turns between two targets: the next frame's scene goes into one
+    // while the copy of the last one, still queued, reads the other.
+    private RenderTexture2D _previous;
     // The smoothed picture of a target smaller than the screen: smoothing it at its own size and
     // stretching the result costs one shader run a target pixel, not one a screen pixel.
     private RenderTexture2D _smoothed;
@@ -66,46 +69,51 @@ internal sealed class EdgeSmoothing : IDisposable
         _shader = ShaderLoader.Load(null, Fragment, "anti-aliasing");
     }
 
-    /// <summary>Redirects drawing into the off-screen target, (re)made at the given size.</summary>
-    public void Begin(int width, int height)
+    /// <summary>
+    /// Redirects drawing into the off-screen target, (re)made at the given size; with
+    /// <paramref name="alternate"/>, into the other of two targets than the last frame's.
+    /// </summary>
+    public void Begin(int width, int height, bool alternate)
     {
         if (width != _width || height != _height || !Raylib.IsRenderTextureValid(_target))
         {
             Unload();
-            _target = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
-            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+            _target = MakeTarget(width, height);
             _width = width;
             _height = height;
+        }
+        else if (alternate)
+        {
+            if (!Raylib.IsRenderTextureValid(_previous)) _previous = MakeTarget(width, height);
+            (_target, _previous) = (_previous, _target);
         }
         Raylib.BeginTextureMode(_target);
     }
 
-    /// <summary>
-    /// Ends the off-screen pass and draws it over the whole <paramref name="screenWidth"/> ×
-    /// <paramref name="screenHeight"/> screen (stretched with bilinear filtering when the target
-    /// is smaller), with its edges smoothed or as it is.
-    /// </summary>
-    public void End(int screenWidth, int screenHeight, bool smooth)
+    /// <summary>Ends the off-screen pass; <see cref="Show"/> then puts it on the screen.</summary>
+    public static void EndScene() => Raylib.EndTextureMode();
+
+    private static RenderTexture2D MakeTarget(int width, int height)
     {
-        Raylib.EndTextureMode();
-        Show(screenWidth, screenHeight, smooth);
+        var target = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        return target;
     }
 
     /// <summary>The target holds a picture drawn at <paramref name="width"/> × <paramref name="height"/> (it keeps the last one).</summary>
     public bool HasPicture(int width, int height) => width == _width && height == _height && Raylib.IsRenderTextureValid(_target);
 
-    /// <summary>Draws the target's picture to the screen as <see cref="End"/> does, without a pass into it first.</summary>
+    /// <summary>
+    /// Draws the target's picture over the whole <paramref name="screenWidth"/> × <paramref name="screenHeight"/>
+    /// screen (stretched with bilinear filtering when the target is smaller), with its edges smoothed or as it is.
+    /// </summary>
     public void Show(int screenWidth, int screenHeight, bool smooth)
     {
         var picture = _target;
         bool stretched = screenWidth != _width || screenHeight != _height;
         if (smooth && stretched)
         {
-            if (!Raylib.IsRenderTextureValid(_smoothed))
-            {
-                _smoothed = Raylib.LoadRenderTexture(_width, _height);
-                Raylib.SetTextureFilter(_smoothed.Texture, TextureFilter.Bilinear);
-            }
+            if (!Raylib.IsRenderTextureValid(_smoothed)) _smoothed = MakeTarget(_width, _height);
             Raylib.BeginTextureMode(_smoothed);
             DrawQuad(_target, _width, _height, smooth: true);
             Raylib.EndTextureMode();
@@ -145,8 +153,10 @@ internal sealed class EdgeSmoothing : IDisposable
     private void Unload()
     {
         if (Raylib.IsRenderTextureValid(_target)) Raylib.UnloadRenderTexture(_target);
+        if (Raylib.IsRenderTextureValid(_previous)) Raylib.UnloadRenderTexture(_previous);
         if (Raylib.IsRenderTextureValid(_smoothed)) Raylib.UnloadRenderTexture(_smoothed);
         _target = default;
+        _previous = default;
         _smoothed = default;
     }
 

@@ -3,9 +3,9 @@ namespace Escapade.Desktop.Rendering;
 /// <summary>
 /// Keeps the window at its frame rate on slow machines: when the frame rate stays below
 /// <see cref="MinimumFps"/> for <see cref="WindowSeconds"/> while something can still be given up
-/// (the scene's resolution in a tall window, then edge smoothing; see <see cref="ScenePass"/>),
-/// the guard asks for the next step down, then judges afresh after another warm-up. Loading
-/// hitches are ignored, and a player who chose with F4 or F5 is never overruled.
+/// (drawing in order, then the scene's resolution in a tall window, then edge smoothing; see
+/// <see cref="ScenePass"/>, which also keeps a player's own F4 and F5 choices), the guard asks for
+/// the next step down, then judges afresh after another warm-up. Loading hitches are ignored.
 /// </summary>
 internal sealed class FrameRateGuard
 {
@@ -21,9 +21,6 @@ internal sealed class FrameRateGuard
     private double _elapsed, _windowTime;
     private int _windowFrames;
 
-    /// <summary>The player chose the look themselves: the guard stays out of it from now on.</summary>
-    public bool PlayerChose { get; set; }
-
     /// <summary>How many times the guard has stepped down.</summary>
     public int Steps { get; private set; }
 
@@ -33,7 +30,7 @@ internal sealed class FrameRateGuard
     /// <summary>Counts a frame of <paramref name="delta"/> seconds; true when the next step down should happen now.</summary>
     public bool ShouldStepDown(float delta, bool somethingLeft)
     {
-        if (PlayerChose || !somethingLeft || !(delta > 0) || delta > HitchSeconds) return false;
+        if (!somethingLeft || !(delta > 0) || delta > HitchSeconds) return false;
         _elapsed += delta;
         if (_elapsed < WarmUpSeconds) return false;
         _windowTime += delta;

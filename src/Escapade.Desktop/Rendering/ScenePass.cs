@@ -29,10 +29,34 @@ internal sealed class ScenePass : IDisposable
     public bool FullResolution { get; set; } = true;
 
     /// <summary>
+    /// Each frame's scene is drawn while the last frame is still on its way to the screen (see
+    /// <see cref="FramePresenter"/>): more frames a second for a frame's delay in showing them.
+    /// Only a scene drawn off screen can be; one drawn straight to the screen is drawn in order.
+    /// </summary>
+    public bool DrawAhead { get; set; }
+
+    /// <summary>The player set the look with F4 or F5: the frame-rate guard leaves it as they chose.</summary>
+    public bool PlayerChoseLook { get; private set; }
+
+    /// <summary>
     /// While the UI hides the scene, its last picture stands in for a new one (off: drawn every
     /// frame, for comparisons that leave the UI out).
     /// </summary>
     public bool KeepsCoveredPicture { get; set; } = true;
+
+    /// <summary>F4: edge smoothing on or off, the player's choice from now on.</summary>
+    public void ToggleSmoothing()
+    {
+        Smooth = !Smooth;
+        PlayerChoseLook = true;
+    }
+
+    /// <summary>F5: the scene at full resolution or at <see cref="ReducedLines"/> lines, the player's choice from now on.</summary>
+    public void ToggleFullResolution()
+    {
+        FullResolution = !FullResolution;
+        PlayerChoseLook = true;
+    }
 
     /// <summary>The size the scene is drawn at in a window of <paramref name="width"/> × <paramref name="height"/>.</summary>
     public (int Width, int Height) SceneSize(int width, int height)
@@ -41,12 +65,27 @@ internal sealed class ScenePass : IDisposable
         return (Math.Max(1, (int)MathF.Round(width * (ReducedLines / (float)height))), ReducedLines);
     }
 
-    /// <summary>Something the frame-rate guard can still give up in this window, cheapest loss of look first.</summary>
-    public bool CanStepDown(int height) => (FullResolution && height > ReducedLines) || Smooth;
+    /// <summary>The scene goes through the off-screen target in a window of this size (smoothed or reduced).</summary>
+    public bool DrawsOffScreen(int width, int height) => Smooth || SceneSize(width, height) != (width, height);
+
+    /// <summary>Drawing ahead applies in a window of this size.</summary>
+    public bool DrawsAhead(int width, int height) => DrawAhead && DrawsOffScreen(width, height);
+
+    /// <summary>
+    /// Something the frame-rate guard can still give up in this window: drawing in order first
+    /// (it costs no look), then the look, cheapest loss first, unless the player chose it.
+    /// </summary>
+    public bool CanStepDown(int width, int height) =>
+        (!DrawAhead && DrawsOffScreen(width, height)) || (!PlayerChoseLook && ((FullResolution && height > ReducedLines) || Smooth));
 
     /// <summary>Gives up the next thing for the frame rate; returns what it was, for the log.</summary>
-    public string StepDown(int height)
+    public string StepDown(int width, int height)
     {
+        if (!DrawAhead && DrawsOffScreen(width, height))
+        {
+            DrawAhead = true;
+            return "each frame's scene is now drawn while the last frame is shown";
+        }
         if (FullResolution && height > ReducedLines)
         {
             FullResolution = false;
@@ -61,43 +100,32 @@ internal sealed class ScenePass : IDisposable
 
     /// <summary>
     /// Draws the renderer's 3D scene for a window of the given size, off screen when it is smoothed
-    /// or reduced; <see cref="End"/> then puts it on the screen. While the UI hides the scene
+    /// or reduced; <see cref="Show"/> then puts it on the screen. While the UI hides the scene
     /// (<see cref="SceneCover"/>) and the off-screen target still holds a picture of this size,
     /// that picture stands in for a new one. Returns the view the overlays are drawn with.
     /// </summary>
     public RenderView DrawScene(SceneRenderer renderer, int width, int height)
     {
         var size = SceneSize(width, height);
-        _offScreen = Smooth || size != (width, height);
+        _offScreen = DrawsOffScreen(width, height);
         (_screenWidth, _screenHeight) = (width, height);
         _keptPicture = KeepsCoveredPicture && _offScreen && _lastView is not null && SceneCover.Hides(renderer.World)
             && _smoothing is not null && _smoothing.HasPicture(size.Width, size.Height);
         if (_keptPicture) return _lastView!.Value with { Width = width, Height = height };
-        if (_offScreen) (_smoothing ??= new EdgeSmoothing()).Begin(size.Width, size.Height);
+        // Its bakes draw into targets of their own: done before the scene's target is bound.
+        renderer.Prepare();
+        if (_offScreen) (_smoothing ??= new EdgeSmoothing()).Begin(size.Width, size.Height, alternate: DrawAhead);
         // The camera's view is the same at any size; only the pixel count differs.
         var view = renderer.Draw(size.Width, size.Height) with { Width = width, Height = height };
+        if (_offScreen) EdgeSmoothing.EndScene();
         _lastView = _offScreen ? view : null;
         return view;
     }
 
-    /// <summary>Puts the scene on the screen; the UI is drawn after this, at the window's resolution.</summary>
-    public void End()
+    /// <summary>Puts the scene drawn off screen on the screen; the UI is drawn after this, at the window's resolution.</summary>
+    public void Show()
     {
-        if (!_offScreen) return;
-        if (_keptPicture) _smoothing!.Show(_screenWidth, _screenHeight, Smooth);
-        else _smoothing!.End(_screenWidth, _screenHeight, Smooth);
-    }
-
-    /// <summary>
-    /// Draws a frame's picture between BeginDrawing and EndDrawing: the renderer's scene through
-    /// this pass, then the overlays on top at the window's resolution. Returns the view they used.
-    /// </summary>
-    public RenderView Draw(SceneRenderer renderer, IReadOnlyList<IOverlayDrawer> overlays, int width, int height)
-    {
-        var view = DrawScene(renderer, width, height);
-        End();
-        for (int i = 0; i < overlays.Count; i++) overlays[i].Draw(view);
-        return view;
+        if (_offScreen) _smoothing!.Show(_screenWidth, _screenHeight, Smooth);
     }
 
     public void Dispose() => _smoothing?.Dispose();

@@ -78,12 +78,33 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     public bool BakedLamps { get; set; } = true;
 
+    /// <summary>
+    /// Brings the static layer and the maps baked from it up to date for the next <see cref="Draw"/>.
+    /// The sun's map is drawn into a target of its own and leaves the screen bound after, so a
+    /// frame drawn off screen calls this before binding its target (<see cref="Draw"/> calls it
+    /// itself otherwise).
+    /// </summary>
+    public void Prepare()
+    {
+        var world = World;
+        var renderers = ComponentIndex<MeshRenderer>.For(world).Items;
+        _static.Refresh(renderers);
+        if (BakedLamps) _lampMap.Refresh(_static, world, world.Time.RealTime);
+        if (Shadows) _scenery.Refresh(_static, renderers, SunDirection(CameraMath.ActiveLighting(world)), world.Time.RealTime);
+        _prepared = true;
+    }
+
+    private bool _prepared;
+
+    private static Vector3 SunDirection(SceneLighting? lighting) => Vector3.Normalize(lighting?.SunDirection ?? new Vector3(-0.4f, -1f, -0.3f));
+
     /// <summary>Draws the 3D scene into the current target and returns the view used (for overlays).</summary>
     public RenderView Draw(int width, int height)
     {
+        if (!_prepared) Prepare();
+        _prepared = false;
         var world = World;
-        int rebuilds = _static.Rebuilds;
-        _stats = new RenderStats { StaticRebuilds = rebuilds };
+        _stats = new RenderStats { StaticRebuilds = _static.Rebuilds };
         var lighting = CameraMath.ActiveLighting(world);
         var sky = lighting?.SkyTop ?? new EngineColor(0.38f, 0.62f, 0.92f);
         var horizon = lighting?.SkyHorizon ?? new EngineColor(0.80f, 0.88f, 0.96f);
@@ -106,13 +127,8 @@ public sealed class SceneRenderer : IDisposable
 
         SkyBackdrop.Clear(horizon);
         var renderers = ComponentIndex<MeshRenderer>.For(world).Items;
-        _static.Refresh(renderers);
-        _stats.StaticRebuilds = _static.Rebuilds;
-
-        if (BakedLamps) _lampMap.Refresh(_static, world, world.Time.RealTime);
         _lamps.Pick(world, eye, view * projection);
-        var sunDirection = Vector3.Normalize(lighting?.SunDirection ?? new Vector3(-0.4f, -1f, -0.3f));
-        if (Shadows) _scenery.Refresh(_static, renderers, sunDirection, world.Time.RealTime);
+        var sunDirection = SunDirection(lighting);
         _shaders.SetLighting(new LightingValues(
             sunDirection,
             ToVector(lighting?.SunColor ?? new EngineColor(1f, 0.96f, 0.88f)),

@@ -36,6 +36,10 @@ public class LaunchCommandTests
     [InlineData("--frames", "--frames")]
     [InlineData("--ads some", "--ads")]
     [InlineData("--ads-config /no/such/ads.json", "--ads-config")]
+    [InlineData("--fps -1", "--fps")]
+    [InlineData("--fps 1001", "--fps")]
+    [InlineData("--fps fast", "--fps")]
+    [InlineData("--headless --frames 5 --fps 30", "--fps")]
     public void Bad_options_exit_2_with_a_message_naming_the_option(string commandLine, string option)
     {
         var error = new StringWriter();
@@ -115,6 +119,16 @@ public class LaunchCommandTests
             RecordFile = "/tmp/run.json", Width = 800, Height = 600, Fullscreen = true, WindowGiven = true,
             Level = 3, Mode = Game.Core.GameMode.Hard, DumpStateFile = "/tmp/state.json", Ads = "fail",
         }, options);
+    }
+
+    [Theory]
+    [InlineData("0", 0)]
+    [InlineData("144", 144)]
+    public void A_window_frame_rate_cap_is_read_with_0_for_uncapped(string fps, int cap)
+    {
+        var (options, error) = LaunchCommand.Parse(["--fps", fps]);
+        Assert.Null(error);
+        Assert.Equal(cap, options!.FrameRate);
     }
 
     [Fact]

@@ -36,29 +36,54 @@ public class FrameRateGuardTests
     }
 
     [Fact]
-    public void Loading_hitches_and_a_player_who_chose_are_left_alone()
+    public void Loading_hitches_are_left_alone()
     {
         var hitches = new FrameRateGuard();
         Assert.Equal(-1, Run(hitches, 0.5f, 60));
-        var chose = new FrameRateGuard { PlayerChose = true };
-        Assert.Equal(-1, Run(chose, 1f / 20f, 10));
     }
 
-    // Window height, full resolution, smoothing → the scene's size, then what the steps give up in turn.
+    // Window height, width → the scene's size after every step, then what the steps give up in turn.
     [Theory]
-    [InlineData(720, 1280, "1280x720", "smoothing")]
-    [InlineData(1080, 1920, "1280x720", "lines,smoothing")]
-    [InlineData(1440, 2560, "1280x720", "lines,smoothing")]
-    [InlineData(600, 800, "800x600", "smoothing")]
-    public void The_scene_pass_gives_up_resolution_in_tall_windows_before_smoothing(int height, int width, string reduced, string steps)
+    [InlineData(720, 1280, "1280x720", "ahead,smoothing")]
+    [InlineData(1080, 1920, "1280x720", "ahead,lines,smoothing")]
+    [InlineData(1440, 2560, "1280x720", "ahead,lines,smoothing")]
+    [InlineData(600, 800, "800x600", "ahead,smoothing")]
+    public void The_scene_pass_draws_ahead_first_then_gives_up_resolution_in_tall_windows_before_smoothing(int height, int width, string reduced, string steps)
     {
         using var pass = new ScenePass();
         Assert.Equal((width, height), pass.SceneSize(width, height));
-        var taken = new List<string>();
-        while (pass.CanStepDown(height)) taken.Add(pass.StepDown(height).Contains("lines") ? "lines" : "smoothing");
-        Assert.Equal(steps, string.Join(",", taken));
+        Assert.Equal(steps, string.Join(",", Steps(pass, width, height)));
         var (w, h) = pass.SceneSize(width, height);
         Assert.Equal(reduced, $"{w}x{h}");
         Assert.False(pass.Smooth);
+        // Still drawn off screen when reduced: the frames go on being drawn ahead.
+        Assert.Equal(height > ScenePass.ReducedLines, pass.DrawsAhead(width, height));
+    }
+
+    [Fact]
+    public void A_look_the_player_chose_is_kept_and_a_scene_drawn_straight_to_the_screen_is_drawn_in_order()
+    {
+        using var chose = new ScenePass();
+        chose.ToggleFullResolution();
+        Assert.Equal("ahead", string.Join(",", Steps(chose, 1920, 1080)));
+        Assert.True(chose.Smooth);
+
+        // Unsmoothed at the window's own size, the scene has no off-screen target to draw ahead into.
+        using var direct = new ScenePass();
+        direct.ToggleSmoothing();
+        direct.DrawAhead = true;
+        Assert.False(direct.DrawsAhead(1280, 720));
+        Assert.False(direct.CanStepDown(1280, 720));
+    }
+
+    private static List<string> Steps(ScenePass pass, int width, int height)
+    {
+        var taken = new List<string>();
+        while (pass.CanStepDown(width, height))
+        {
+            string step = pass.StepDown(width, height);
+            taken.Add(step.Contains("lines") ? "lines" : step.Contains("smoothing") ? "smoothing" : "ahead");
+        }
+        return taken;
     }
 }
