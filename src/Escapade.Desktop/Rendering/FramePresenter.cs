@@ -5,14 +5,15 @@ namespace Escapade.Desktop.Rendering;
 
 /// <summary>
 /// Puts each frame on the screen, in order or drawing ahead (<see cref="ScenePass.DrawAhead"/>).
-/// In order, a frame is drawn whole and shown before the next is begun. Software GL then idles
-/// its raster threads twice a frame: while the picture is handed to the window system and while
-/// the window thread runs the next frame and submits its scenery. Drawing ahead, the next frame's
-/// scene goes into the other off-screen target first and the last frame is shown after it, so the
-/// raster threads always have something queued: 8–15 % more frames at 720p here. The price is a
-/// frame's delay in showing each picture, which is why the window draws ahead only when it runs
-/// uncapped or cannot keep its cap. Window thread only; the caller draws the UI between
-/// <see cref="BeginFrame"/> and <see cref="EndFrame"/>.
+/// In order, a frame is drawn whole and shown before the next is begun: software GL's raster
+/// threads then idle while the window thread runs the next frame and submits its scenery, and
+/// again while it submits the UI. Drawing ahead, the next frame's scene goes into the other
+/// off-screen target first and the last frame is shown after it, so the raster threads have that
+/// scene queued meanwhile (only handing a picture to the window system still leaves them idle):
+/// 8–16 % more frames at 720p here, 3–10 % at 1080p. The price is a frame's delay in showing each
+/// picture, which is why the window draws ahead only when it runs uncapped or cannot keep its
+/// cap. Window thread only; the caller draws the UI between <see cref="BeginFrame"/> and
+/// <see cref="EndFrame"/>.
 /// </summary>
 internal sealed class FramePresenter
 {
