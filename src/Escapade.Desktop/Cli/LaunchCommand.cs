@@ -26,7 +26,7 @@ public static class LaunchCommand
         public readonly Option<string?> Screenshot = new("--screenshot") { HelpName = "FILE", Description = "Save the last frame as a PNG (window mode only)." };
         public readonly Option<string?> Size = new("--size") { HelpName = "WxH", Description = "Window size as WxH, e.g. 1280x720." };
         public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
-        public readonly Option<int?> Fps = Number<int>("--fps", "N", $"Cap the window at N frames a second (0: uncapped; default: the game's {DefaultCapText}).");
+        public readonly Option<int?> Fps = Number<int>("--fps", "N", "Cap the window at N frames a second (0: uncapped; default: the game's own, 60).");
         public readonly Option<int?> Level = Number<int>("--level", "N", "Play level N (0 is the first) from its start; the progress reached is left as it is.");
         public readonly Option<string?> Mode = new("--mode") { HelpName = "Easy|Hard", Description = "Play in this game mode (each keeps its own progress)." };
         public readonly Option<string?> Ads = new("--ads") { HelpName = "none|fill|fail", Description = "Local ads: none (no ad fills), fill (every ad fills) or fail (every ad fails to show)." };
@@ -51,7 +51,6 @@ public static class LaunchCommand
 
     public const int MinimumSize = 160;
     public const int MaximumFps = 1000;
-    private const string DefaultCapText = "60";
     public const int MaximumSize = 16384;
 
     /// <summary>Builds the root command; <paramref name="run"/> gets the checked options and returns the exit code.</summary>
