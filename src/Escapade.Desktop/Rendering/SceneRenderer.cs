@@ -30,6 +30,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly SceneryShadows _scenery;
     private readonly SkyBackdrop _sky = new();
     private RenderStats _stats;
+    // Prepare ran for the next Draw (a frame drawn off screen prepares before binding its target).
+    private bool _prepared;
 
     public SceneRenderer(GameWorld world) : this() => _world = world;
 
@@ -93,8 +95,6 @@ public sealed class SceneRenderer : IDisposable
         if (Shadows) _scenery.Refresh(_static, renderers, SunDirection(CameraMath.ActiveLighting(world)), world.Time.RealTime);
         _prepared = true;
     }
-
-    private bool _prepared;
 
     private static Vector3 SunDirection(SceneLighting? lighting) => Vector3.Normalize(lighting?.SunDirection ?? new Vector3(-0.4f, -1f, -0.3f));
 
