@@ -69,11 +69,12 @@ public sealed partial class PhysicsWorld
     private static bool Reaches(in JBoundingBox box, Vector3 origin, Vector3 direction, float reach)
     {
         const float Hair = 1e-4f;
+        Vector3 min = box.Min.ToV() - new Vector3(Hair), max = box.Max.ToV() + new Vector3(Hair);
         float near = 0f, far = reach;
         for (int axis = 0; axis < 3; axis++)
         {
             float o = origin[axis], d = direction[axis];
-            float lo = Axis(box.Min, axis) - Hair, hi = Axis(box.Max, axis) + Hair;
+            float lo = min[axis], hi = max[axis];
             if (MathF.Abs(d) < 1e-12f)
             {
                 if (o < lo || o > hi) return false;
@@ -87,6 +88,4 @@ public sealed partial class PhysicsWorld
         }
         return true;
     }
-
-    private static float Axis(in JVector v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
 }
